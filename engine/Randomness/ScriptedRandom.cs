@@ -24,10 +24,6 @@ public sealed class ScriptedRandom : IRandom
     /// <summary>Every call so far, e.g. "Range(0,4)=2".</summary>
     public IReadOnlyList<string> Calls => _calls;
 
-    public int PendingInts => _ints.Count;
-
-    public int PendingFloats => _floats.Count;
-
     public void EnqueueInt(params int[] values)
     {
         for (int i = 0; i < values.Length; i++)
