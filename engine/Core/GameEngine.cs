@@ -1,0 +1,175 @@
+using System;
+using Engine.Coroutines;
+using Engine.Diagnostics;
+using Engine.Input;
+using Engine.Objects;
+using Engine.Physics;
+using Engine.Randomness;
+using Engine.Scenes;
+using Engine.Storage;
+using Engine.Templates;
+using Engine.Timing;
+using Engine.UI;
+
+namespace Engine.Core;
+
+/// <summary>
+/// One engine instance: every system the game runs on. The static facades (<see cref="Time"/>,
+/// <see cref="Log"/>, <see cref="Rng"/>...) read <see cref="Current"/>, so a test builds a fresh
+/// engine, makes it current and steps it frame by frame with <see cref="Step"/>.
+/// </summary>
+public sealed class GameEngine
+{
+    private int _nextInstanceId;
+
+    public GameEngine(EngineOptions? options = null)
+    {
+        options ??= new EngineOptions();
+        var previous = Current;
+        Current = this;
+        try
+        {
+            Log = new Logger { Enabled = options.LogEnabled };
+            TimeState = new TimeState { FixedDeltaTime = options.FixedDeltaTime };
+            Clock = options.Clock ?? new ManualClock();
+            Random = options.Random ?? new SeededRandom(options.Seed);
+            Store = new KeyValueStore(options.StorePath, Log);
+            MainThread = new MainThreadQueue(Log);
+            Routines = new RoutineScheduler(TimeState, Log);
+            Lifecycle = new LifecycleSystem(Log, Routines);
+            Scenes = new SceneSystem(Lifecycle, TimeState, Log);
+            Templates = new TemplateRegistry(Lifecycle);
+            App = new ApplicationState();
+            Screen = new ScreenState();
+            Input = new InputSystem();
+            Physics = new PhysicsWorld();
+            Ui = new UiSystem();
+        }
+        catch
+        {
+            Current = previous;
+            throw;
+        }
+    }
+
+    /// <summary>The engine the static facades use.</summary>
+    public static GameEngine? Current { get; private set; }
+
+    public static GameEngine RequireCurrent()
+        => Current ?? throw new InvalidOperationException("no engine is current: create a GameEngine first");
+
+    public Logger Log { get; }
+
+    public TimeState TimeState { get; }
+
+    public IClock Clock { get; }
+
+    public IRandom Random { get; }
+
+    public KeyValueStore Store { get; }
+
+    public MainThreadQueue MainThread { get; }
+
+    public RoutineScheduler Routines { get; }
+
+    public LifecycleSystem Lifecycle { get; }
+
+    public SceneSystem Scenes { get; }
+
+    public TemplateRegistry Templates { get; }
+
+    public ApplicationState App { get; }
+
+    public ScreenState Screen { get; }
+
+    public InputSystem Input { get; }
+
+    public PhysicsWorld Physics { get; }
+
+    public UiSystem Ui { get; }
+
+    /// <summary>Frames stepped so far.</summary>
+    public long FrameCount => TimeState.FrameCount;
+
+    public void MakeCurrent() => Current = this;
+
+    internal int NextInstanceId() => ++_nextInstanceId;
+
+    /// <summary>
+    /// One frame, in this order: time; input; queued main-thread work and scene operations; UI
+    /// pointer events; starts; updates; routines waiting on time, conditions or operations; tweens;
+    /// physics steps (each: starts, physics-step calls, simulation and contacts); late updates;
+    /// end-of-frame routines; deferred destroys. The host draws after this returns.
+    /// </summary>
+    public void Step(float frameSeconds)
+    {
+        MakeCurrent();
+        TimeState.BeginFrame(frameSeconds);
+        Input.BeginFrame();
+        MainThread.Drain(TimeState.FrameCount, TimeState.RealtimeSinceStartup);
+        Scenes.ProcessOperations();
+        Ui.ProcessInput();
+        Lifecycle.RunUpdate();
+        Routines.ResumeAfterUpdate();
+        UpdateTweens();
+        while (TimeState.TryBeginFixedStep())
+        {
+            try
+            {
+                Lifecycle.RunFixedUpdate();
+                Physics.Step(TimeState.FixedDeltaTime);
+            }
+            finally
+            {
+                TimeState.EndFixedStep();
+            }
+        }
+
+        Lifecycle.RunLateUpdate();
+        Routines.ResumeEndOfFrame();
+        Lifecycle.FlushDestroys();
+    }
+
+    // Tweens are wired in once the tween system lands.
+    private void UpdateTweens()
+    {
+    }
+
+    /// <summary>The application goes to the background (true) or comes back (false).</summary>
+    public void SetPaused(bool paused)
+    {
+        MakeCurrent();
+        if (App.IsPaused == paused)
+        {
+            return;
+        }
+
+        App.IsPaused = paused;
+        Scenes.Broadcast(paused ? PauseCall : ResumeCall);
+    }
+
+    /// <summary>The application quits: every live behaviour hears it, then the store is saved.</summary>
+    public void Quit()
+    {
+        MakeCurrent();
+        if (App.IsQuitting)
+        {
+            return;
+        }
+
+        App.IsQuitting = true;
+        Scenes.Broadcast(QuitCall);
+        try
+        {
+            Store.Save();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+        }
+    }
+
+    private static readonly Action<Behaviour> PauseCall = static b => b.OnAppPause(true);
+    private static readonly Action<Behaviour> ResumeCall = static b => b.OnAppPause(false);
+    private static readonly Action<Behaviour> QuitCall = static b => b.OnAppQuit();
+}

@@ -1,0 +1,604 @@
+using System;
+using System.Collections.Generic;
+using Engine.Coroutines;
+using Engine.Diagnostics;
+using Engine.Objects;
+using Engine.Scenes;
+
+namespace Engine.Core;
+
+/// <summary>
+/// Runs the hooks of behaviours at the right transitions (see <see cref="Behaviour"/> for the
+/// table), keeps the per-pass lists, the pending starts and the deferred destroys.
+/// </summary>
+public sealed class LifecycleSystem
+{
+    private const int UpdatePhase = 0;
+    private const int FixedPhase = 1;
+    private const int LatePhase = 2;
+
+    private readonly Logger _log;
+    private readonly RoutineScheduler _routines;
+    private readonly PhaseList _update = new(UpdatePhase);
+    private readonly PhaseList _fixed = new(FixedPhase);
+    private readonly PhaseList _late = new(LatePhase);
+    private readonly List<Behaviour> _pendingStart = new(64);
+    private readonly List<Behaviour> _startBatch = new(64);
+    private readonly List<EngineObject> _pendingDestroy = new(32);
+    private readonly Stack<List<Behaviour>> _listPool = new();
+    private readonly Stack<(Scene? Scene, bool Asset)> _targets = new();
+    private readonly Comparison<Behaviour> _byOrder = CompareOrder;
+    private readonly Comparison<Behaviour> _byTreeOrder = CompareTreeOrder;
+    private long _sequence;
+
+    internal LifecycleSystem(Logger log, RoutineScheduler routines)
+    {
+        _log = log;
+        _routines = routines;
+    }
+
+    /// <summary>Number of behaviours in the update pass (after the last commit).</summary>
+    public int UpdateCount => _update.Count;
+
+    // ---- creation targets: where `new SceneObject()` lands ----
+
+    internal Scene? CreationTarget(out bool asAsset)
+    {
+        if (_targets.Count == 0)
+        {
+            asAsset = false;
+            return null;
+        }
+
+        var t = _targets.Peek();
+        asAsset = t.Asset;
+        return t.Scene;
+    }
+
+    /// <summary>Objects created until <see cref="EndBuild"/> join <paramref name="scene"/> without waking.</summary>
+    internal void BeginSceneBuild(Scene scene) => _targets.Push((scene, false));
+
+    /// <summary>Objects created until <see cref="EndBuild"/> are templates.</summary>
+    internal void BeginTemplateBuild() => _targets.Push((null, true));
+
+    internal void EndBuild() => _targets.Pop();
+
+    // ---- activation ----
+
+    internal void OnBehaviourAdded(Behaviour b)
+    {
+        if (!b.SceneObject.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        Wake(b);
+        if (b.EnabledRaw && !b.IsDestroyed && b.SceneObject.ActiveInHierarchy && !b.IsLive)
+        {
+            Enable(b);
+        }
+    }
+
+    internal void OnEnabledChanged(Behaviour b)
+    {
+        if (!b.SceneObject.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        if (b.EnabledRaw)
+        {
+            if (!b.Awoken)
+            {
+                Wake(b);
+            }
+
+            if (!b.IsLive && b.EnabledRaw && !b.IsDestroyed)
+            {
+                Enable(b);
+            }
+        }
+        else if (b.IsLive)
+        {
+            Disable(b);
+        }
+    }
+
+    /// <summary>Wakes and enables the behaviours of a subtree that just became active, in execution order.</summary>
+    internal void ActivateTree(SceneObject root)
+    {
+        var list = RentList();
+        Collect(root, list, true);
+        ActivateCollected(list);
+        ReturnList(list);
+    }
+
+    /// <summary>Wakes and enables the behaviours of several root trees as one batch (a scene load).</summary>
+    internal void ActivateTrees(List<SceneObject> roots)
+    {
+        var list = RentList();
+        for (int i = 0; i < roots.Count; i++)
+        {
+            if (roots[i].ActiveSelf)
+            {
+                Collect(roots[i], list, true);
+            }
+        }
+
+        ActivateCollected(list);
+        ReturnList(list);
+    }
+
+    internal void DeactivateTree(SceneObject root)
+    {
+        var list = RentList();
+        Collect(root, list, true);
+        for (int i = 0; i < list.Count; i++)
+        {
+            var b = list[i];
+            if (b.IsLive && !b.SceneObject.ActiveInHierarchy)
+            {
+                Disable(b);
+            }
+        }
+
+        ReturnList(list);
+    }
+
+    private void ActivateCollected(List<Behaviour> list)
+    {
+        // Stable by order: the list is in tree order and List.Sort is not stable, so sort by (order, index).
+        for (int i = 0; i < list.Count; i++)
+        {
+            list[i].SortKey = i;
+        }
+
+        list.Sort(_byTreeOrder);
+        for (int i = 0; i < list.Count; i++)
+        {
+            var b = list[i];
+            if (b.IsDestroyed || !b.SceneObject.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            if (!b.Awoken)
+            {
+                Wake(b);
+            }
+
+            if (b.EnabledRaw && !b.IsLive && !b.IsDestroyed && b.SceneObject.ActiveInHierarchy)
+            {
+                Enable(b);
+            }
+        }
+    }
+
+    private static int CompareOrder(Behaviour x, Behaviour y)
+    {
+        int c = x.Order.CompareTo(y.Order);
+        return c != 0 ? c : x.Sequence.CompareTo(y.Sequence);
+    }
+
+    private static int CompareTreeOrder(Behaviour x, Behaviour y)
+    {
+        int c = x.Order.CompareTo(y.Order);
+        return c != 0 ? c : x.SortKey.CompareTo(y.SortKey);
+    }
+
+    /// <summary>Behaviours of the subtree in tree order; children are entered only when active themselves.</summary>
+    private static void Collect(SceneObject obj, List<Behaviour> into, bool isRoot)
+    {
+        if (!isRoot && !obj.ActiveSelf)
+        {
+            return;
+        }
+
+        var comps = obj.ComponentList;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is Behaviour b && !b.IsDestroyed)
+            {
+                into.Add(b);
+            }
+        }
+
+        var children = obj.Transform.ChildrenList;
+        for (int i = 0; i < children.Count; i++)
+        {
+            Collect(children[i].SceneObject, into, false);
+        }
+    }
+
+    private void Wake(Behaviour b)
+    {
+        b.Awoken = true;
+        try
+        {
+            b.OnWake();
+        }
+        catch (Exception e)
+        {
+            _log.Exception(e);
+        }
+    }
+
+    private void Enable(Behaviour b)
+    {
+        b.IsLive = true;
+        b.Sequence = ++_sequence;
+        var info = BehaviourTypeInfo.Get(b.GetType());
+        if (info.HasUpdate)
+        {
+            _update.Add(b);
+        }
+
+        if (info.HasFixedUpdate)
+        {
+            _fixed.Add(b);
+        }
+
+        if (info.HasLateUpdate)
+        {
+            _late.Add(b);
+        }
+
+        if (!b.Started && !b.PendingStart)
+        {
+            b.PendingStart = true;
+            _pendingStart.Add(b);
+        }
+
+        try
+        {
+            b.OnEnable();
+        }
+        catch (Exception e)
+        {
+            _log.Exception(e);
+        }
+    }
+
+    private void Disable(Behaviour b)
+    {
+        b.IsLive = false;
+        _update.Remove(b);
+        _fixed.Remove(b);
+        _late.Remove(b);
+        _routines.StopAll(b);
+        try
+        {
+            b.OnDisable();
+        }
+        catch (Exception e)
+        {
+            _log.Exception(e);
+        }
+    }
+
+    // ---- passes ----
+
+    /// <summary>Runs OnStart for every live behaviour that has not started, in execution order.</summary>
+    internal void RunStarts()
+    {
+        while (_pendingStart.Count > 0)
+        {
+            _startBatch.AddRange(_pendingStart);
+            _pendingStart.Clear();
+            _startBatch.Sort(_byOrder);
+            for (int i = 0; i < _startBatch.Count; i++)
+            {
+                var b = _startBatch[i];
+                b.PendingStart = false;
+                if (b.Started || b.IsDestroyed || !b.IsLive)
+                {
+                    continue;
+                }
+
+                b.Started = true;
+                try
+                {
+                    b.OnStart();
+                }
+                catch (Exception e)
+                {
+                    _log.Exception(e);
+                }
+            }
+
+            _startBatch.Clear();
+        }
+    }
+
+    internal void RunUpdate()
+    {
+        RunStarts();
+        _update.Commit();
+        for (int i = 0; i < _update.Count; i++)
+        {
+            var b = _update[i];
+            if (b is null || !b.IsLive || !b.Started)
+            {
+                continue;
+            }
+
+            try
+            {
+                b.OnUpdate();
+            }
+            catch (Exception e)
+            {
+                _log.Exception(e);
+            }
+        }
+    }
+
+    internal void RunFixedUpdate()
+    {
+        RunStarts();
+        _fixed.Commit();
+        for (int i = 0; i < _fixed.Count; i++)
+        {
+            var b = _fixed[i];
+            if (b is null || !b.IsLive || !b.Started)
+            {
+                continue;
+            }
+
+            try
+            {
+                b.OnFixedUpdate();
+            }
+            catch (Exception e)
+            {
+                _log.Exception(e);
+            }
+        }
+    }
+
+    internal void RunLateUpdate()
+    {
+        RunStarts();
+        _late.Commit();
+        for (int i = 0; i < _late.Count; i++)
+        {
+            var b = _late[i];
+            if (b is null || !b.IsLive || !b.Started)
+            {
+                continue;
+            }
+
+            try
+            {
+                b.OnLateUpdate();
+            }
+            catch (Exception e)
+            {
+                _log.Exception(e);
+            }
+        }
+    }
+
+    // ---- application events ----
+
+    /// <summary>Calls <paramref name="call"/> on every live behaviour of the given root trees; one failure does not stop the rest.</summary>
+    internal void Broadcast(List<SceneObject> roots, Action<Behaviour> call)
+    {
+        var list = RentList();
+        for (int i = 0; i < roots.Count; i++)
+        {
+            if (roots[i].ActiveInHierarchy)
+            {
+                Collect(roots[i], list, true);
+            }
+        }
+
+        for (int i = 0; i < list.Count; i++)
+        {
+            var b = list[i];
+            if (!b.IsLive)
+            {
+                continue;
+            }
+
+            try
+            {
+                call(b);
+            }
+            catch (Exception e)
+            {
+                _log.Exception(e);
+            }
+        }
+
+        ReturnList(list);
+    }
+
+    // ---- destruction ----
+
+    internal void DestroyLater(EngineObject obj)
+    {
+        if (obj.DestroyPending)
+        {
+            return;
+        }
+
+        obj.DestroyPending = true;
+        _pendingDestroy.Add(obj);
+    }
+
+    internal void FlushDestroys()
+    {
+        for (int i = 0; i < _pendingDestroy.Count; i++)
+        {
+            var obj = _pendingDestroy[i];
+            if (!obj.IsDestroyed)
+            {
+                DestroyNow(obj);
+            }
+        }
+
+        _pendingDestroy.Clear();
+    }
+
+    internal void DestroyNow(EngineObject obj)
+    {
+        if (obj.IsDestroyed)
+        {
+            return;
+        }
+
+        switch (obj)
+        {
+            case SceneObject so:
+                DestroyObject(so);
+                break;
+            case Transform t:
+                _log.Error("A transform cannot be destroyed on its own; destroying its object instead");
+                DestroyObject(t.SceneObject);
+                break;
+            case Behaviour b:
+                DestroyBehaviour(b);
+                break;
+            case Component c:
+                c.OwnerOrNull?.RemoveComponentRaw(c);
+                c.IsDestroyed = true;
+                break;
+        }
+    }
+
+    private void DestroyBehaviour(Behaviour b)
+    {
+        if (b.IsLive)
+        {
+            Disable(b);
+        }
+
+        _routines.StopAll(b);
+        if (b.Awoken)
+        {
+            b.Awoken = false;
+            try
+            {
+                b.OnDestroy();
+            }
+            catch (Exception e)
+            {
+                _log.Exception(e);
+            }
+        }
+
+        b.OwnerOrNull?.RemoveComponentRaw(b);
+        b.IsDestroyed = true;
+    }
+
+    private void DestroyObject(SceneObject so)
+    {
+        var list = RentList();
+        Collect(so, list, true);
+        CollectInactive(so, list);
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i].IsLive)
+            {
+                Disable(list[i]);
+            }
+        }
+
+        for (int i = 0; i < list.Count; i++)
+        {
+            var b = list[i];
+            _routines.StopAll(b);
+            if (b.Awoken)
+            {
+                b.Awoken = false;
+                try
+                {
+                    b.OnDestroy();
+                }
+                catch (Exception e)
+                {
+                    _log.Exception(e);
+                }
+            }
+        }
+
+        ReturnList(list);
+        if (so.IsDestroyed)
+        {
+            return;
+        }
+
+        var parent = so.Transform.Parent;
+        if (parent is not null)
+        {
+            parent.RemoveChildRaw(so.Transform);
+        }
+        else
+        {
+            so.DetachFromSceneRoots();
+        }
+
+        MarkDestroyed(so);
+    }
+
+    /// <summary>Adds behaviours under inactive children, which <see cref="Collect"/> skips.</summary>
+    private static void CollectInactive(SceneObject obj, List<Behaviour> into)
+    {
+        var children = obj.Transform.ChildrenList;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i].SceneObject;
+            if (!child.ActiveSelf)
+            {
+                CollectAll(child, into);
+            }
+            else
+            {
+                CollectInactive(child, into);
+            }
+        }
+    }
+
+    private static void CollectAll(SceneObject obj, List<Behaviour> into)
+    {
+        var comps = obj.ComponentList;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is Behaviour b && !b.IsDestroyed)
+            {
+                into.Add(b);
+            }
+        }
+
+        var children = obj.Transform.ChildrenList;
+        for (int i = 0; i < children.Count; i++)
+        {
+            CollectAll(children[i].SceneObject, into);
+        }
+    }
+
+    private static void MarkDestroyed(SceneObject so)
+    {
+        so.IsDestroyed = true;
+        var comps = so.ComponentList;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            comps[i].IsDestroyed = true;
+        }
+
+        var children = so.Transform.ChildrenList;
+        for (int i = 0; i < children.Count; i++)
+        {
+            MarkDestroyed(children[i].SceneObject);
+        }
+    }
+
+    private List<Behaviour> RentList() => _listPool.Count > 0 ? _listPool.Pop() : new List<Behaviour>(32);
+
+    private void ReturnList(List<Behaviour> list)
+    {
+        list.Clear();
+        _listPool.Push(list);
+    }
+}

@@ -1,0 +1,27 @@
+using System;
+
+namespace Engine.Core;
+
+/// <summary>Logging of the current engine; silent while the engine's log is switched off.</summary>
+public static class Log
+{
+    public static bool Enabled
+    {
+        get => GameEngine.Current?.Log.Enabled ?? false;
+        set
+        {
+            if (GameEngine.Current is { } e)
+            {
+                e.Log.Enabled = value;
+            }
+        }
+    }
+
+    public static void Info(string message) => GameEngine.Current?.Log.Info(message);
+
+    public static void Warning(string message) => GameEngine.Current?.Log.Warning(message);
+
+    public static void Error(string message) => GameEngine.Current?.Log.Error(message);
+
+    public static void Exception(Exception e) => GameEngine.Current?.Log.Exception(e);
+}

@@ -1,0 +1,9 @@
+namespace Engine.Physics;
+
+/// <summary>Moves bodies and reports contacts once per physics step.</summary>
+public sealed class PhysicsWorld
+{
+    internal void Step(float deltaTime)
+    {
+    }
+}
