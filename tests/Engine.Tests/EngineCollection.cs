@@ -1,0 +1,10 @@
+using Xunit;
+
+namespace Engine.Tests;
+
+/// <summary>Tests that drive an engine share its static facades, so they run one at a time.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class EngineCollection
+{
+    public const string Name = "Engine";
+}
