@@ -1,0 +1,45 @@
+using System;
+using System.Collections.Generic;
+using System.Runtime.InteropServices;
+using System.Threading;
+
+namespace Desktop;
+
+/// <summary>Turns SIGINT and SIGTERM into a quit request the frame loop reads, so the normal quit path runs.</summary>
+public sealed class QuitSignals : IDisposable
+{
+    private readonly List<PosixSignalRegistration> _registrations = new();
+    private int _requested;
+
+    public QuitSignals()
+    {
+        Register(PosixSignal.SIGINT);
+        Register(PosixSignal.SIGTERM);
+    }
+
+    public bool Requested => Volatile.Read(ref _requested) != 0;
+
+    public void Request() => Volatile.Write(ref _requested, 1);
+
+    private void Register(PosixSignal signal)
+    {
+        try
+        {
+            _registrations.Add(PosixSignalRegistration.Create(signal, context =>
+            {
+                // A second signal while the quit path hangs falls through to the default: the process ends.
+                context.Cancel = !Requested;
+                Request();
+            }));
+        }
+        catch (PlatformNotSupportedException)
+        {
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (PosixSignalRegistration registration in _registrations) registration.Dispose();
+        _registrations.Clear();
+    }
+}

@@ -1,0 +1,58 @@
+using System;
+using System.Collections.Generic;
+using System.Diagnostics;
+using System.IO;
+
+namespace Desktop.Tests;
+
+/// <summary>Starts the built executable, optionally under a virtual X server, and collects what it printed.</summary>
+public static class DesktopProcess
+{
+    public static string DesktopDll => Path.Combine(AppContext.BaseDirectory, "Desktop.dll");
+
+    public static (int ExitCode, string Stdout, string Stderr) Run(IReadOnlyList<string> args, bool underXvfb = false,
+        int timeoutSeconds = 120)
+    {
+        string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+        var info = new ProcessStartInfo(underXvfb ? "xvfb-run" : dotnet)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        if (underXvfb)
+        {
+            info.ArgumentList.Add("-a");
+            info.ArgumentList.Add("-s");
+            info.ArgumentList.Add("-screen 0 1280x720x24");
+            info.ArgumentList.Add(dotnet);
+        }
+
+        info.ArgumentList.Add(DesktopDll);
+        foreach (string arg in args) info.ArgumentList.Add(arg);
+
+        using Process process = Process.Start(info) ?? throw new InvalidOperationException("could not start the executable");
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(timeoutSeconds * 1000))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"the executable did not end within {timeoutSeconds} s; stderr: {stderr.Result}");
+        }
+
+        process.WaitForExit();
+        return (process.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    public static bool XvfbRunAvailable()
+    {
+        string? path = Environment.GetEnvironmentVariable("PATH");
+        if (path == null) return false;
+        foreach (string dir in path.Split(Path.PathSeparator))
+        {
+            if (dir.Length > 0 && File.Exists(Path.Combine(dir, "xvfb-run"))) return true;
+        }
+
+        return false;
+    }
+}

@@ -1,0 +1,87 @@
+using Desktop;
+using Xunit;
+
+namespace Desktop.Tests;
+
+public class HostOptionsTests
+{
+    [Fact]
+    public void NoArgumentsMeansAWindowThatRunsUntilClosed()
+    {
+        Assert.True(HostOptions.TryParse([], out HostOptions o, out _));
+        Assert.False(o.Headless);
+        Assert.Null(o.Frames);
+        Assert.Null(o.Seconds);
+        Assert.Null(o.Seed);
+        Assert.Null(o.EventsPath);
+        Assert.Null(o.ScreenshotPath);
+        Assert.Null(o.DataDir);
+    }
+
+    [Fact]
+    public void EveryOptionIsRead()
+    {
+        string[] args = ["--headless", "--seconds", "30.5", "--seed", "-7", "--events", "-", "--data-dir", "/tmp/d"];
+        Assert.True(HostOptions.TryParse(args, out HostOptions o, out string error), error);
+        Assert.True(o.Headless);
+        Assert.Equal(30.5, o.Seconds);
+        Assert.Equal(-7, o.Seed);
+        Assert.Equal("-", o.EventsPath);
+        Assert.Equal("/tmp/d", o.DataDir);
+
+        Assert.True(HostOptions.TryParse(["--frames", "12", "--screenshot", "a.png"], out o, out error), error);
+        Assert.Equal(12, o.Frames);
+        Assert.Equal("a.png", o.ScreenshotPath);
+    }
+
+    [Theory]
+    [InlineData("unknown option '--bogus'", "--bogus")]
+    [InlineData("unknown option 'frames'", "frames", "3")]
+    [InlineData("--frames needs a value", "--frames")]
+    [InlineData("--frames needs a whole number of at least 1, not '0'", "--frames", "0")]
+    [InlineData("--frames needs a whole number of at least 1, not '2.5'", "--frames", "2.5")]
+    [InlineData("--seconds needs a positive number, not '-1'", "--seconds", "-1")]
+    [InlineData("--seconds needs a positive number, not 'NaN'", "--seconds", "NaN")]
+    [InlineData("--seconds needs a positive number, not '1e400'", "--seconds", "1e400")]
+    [InlineData("--seed needs a whole number, not 'x'", "--seed", "x")]
+    [InlineData("--events needs a value", "--events", "--headless")]
+    [InlineData("--data-dir needs a value", "--data-dir", "")]
+    [InlineData("give --frames or --seconds, not both", "--frames", "1", "--seconds", "1")]
+    [InlineData("--screenshot needs a window; drop --headless", "--headless", "--screenshot", "a.png")]
+    public void BadOptionsAreRefusedWithAReason(string expected, params string[] args)
+    {
+        Assert.False(HostOptions.TryParse(args, out _, out string error));
+        Assert.Equal(expected, error);
+    }
+
+    [Fact]
+    public void SecondsIgnoreTheMachineCulture()
+    {
+        var saved = System.Globalization.CultureInfo.CurrentCulture;
+        try
+        {
+            System.Globalization.CultureInfo.CurrentCulture = new System.Globalization.CultureInfo("de-DE");
+            Assert.True(HostOptions.TryParse(["--seconds", "1.5"], out HostOptions o, out _));
+            Assert.Equal(1.5, o.Seconds);
+        }
+        finally
+        {
+            System.Globalization.CultureInfo.CurrentCulture = saved;
+        }
+    }
+
+    [Theory]
+    [InlineData(3L, null, 2L, 0.0, false)]
+    [InlineData(3L, null, 3L, 0.0, true)]
+    [InlineData(null, 30.0, 1799L, 1799 / 60.0, false)]
+    [InlineData(null, 30.0, 1800L, 1800 / 60.0, true)]
+    [InlineData(null, null, 1_000_000L, 1e6, false)]
+    public void FrameLimitEndsTheRunOnTime(long? frames, double? seconds, long done, double time, bool reached)
+    {
+        var args = new System.Collections.Generic.List<string>();
+        if (frames is long f) args.AddRange(["--frames", f.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+        if (seconds is double s) args.AddRange(["--seconds", s.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+        Assert.True(HostOptions.TryParse(args, out HostOptions o, out _));
+        Assert.Equal(reached, FrameLimit.Reached(o, done, time));
+    }
+}
