@@ -1,0 +1,104 @@
+using Engine.Core;
+using Engine.Hosting;
+using Engine.Mathx;
+using Engine.Objects;
+using Engine.Rendering;
+using Xunit;
+
+namespace Engine.Tests.Rendering;
+
+[Collection(EngineCollection.Name)]
+public class RenderWorldTests
+{
+    [Fact]
+    public void RenderersAreListedOnlyWhileActiveAndEnabled()
+    {
+        var host = new HeadlessHost();
+        var world = RenderWorld.For(host.Engine);
+        var a = new SceneObject("a").AddComponent<MeshRenderer>();
+        var parent = new SceneObject("parent");
+        var b = new SceneObject("b", parent.Transform).AddComponent<MeshRenderer>();
+        host.RunFrames(1);
+        Assert.Equal(new[] { a, b }, world.MeshRenderers);
+
+        a.Enabled = false;
+        Assert.Equal(new[] { b }, world.MeshRenderers);
+        parent.SetActive(false);
+        Assert.Empty(world.MeshRenderers);
+
+        a.Enabled = true;
+        parent.SetActive(true);
+        Assert.Equal(new[] { a, b }, world.MeshRenderers);
+
+        EngineObject.Destroy(a.SceneObject);
+        host.RunFrames(1);
+        Assert.Equal(new[] { b }, world.MeshRenderers);
+    }
+
+    [Fact]
+    public void EachEngineHasItsOwnWorldAndSettings()
+    {
+        var first = new HeadlessHost();
+        new SceneObject("lamp").AddComponent<Light>();
+        RenderSettings.Current.AmbientLight = Color.Red;
+
+        var second = new HeadlessHost();
+        Assert.Empty(RenderWorld.Current.Lights);
+        Assert.NotEqual(Color.Red, RenderSettings.Current.AmbientLight);
+
+        Assert.Single(RenderWorld.For(first.Engine).Lights);
+        Assert.Equal(Color.Red, RenderWorld.For(first.Engine).Settings.AmbientLight);
+        Assert.Same(RenderWorld.For(second.Engine), RenderWorld.Current);
+    }
+
+    [Fact]
+    public void MainCameraIsTheFirstTaggedOneAndTheActiveCameraFallsBackToAnyCamera()
+    {
+        var host = new HeadlessHost();
+        var world = RenderWorld.For(host.Engine);
+        Assert.Null(Camera.Main);
+        Assert.Null(world.ActiveCamera);
+
+        var plain = new SceneObject("plain").AddComponent<Camera>();
+        Assert.Null(Camera.Main);
+        Assert.Same(plain, world.ActiveCamera);
+
+        var tagged = new SceneObject("main") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
+        var second = new SceneObject("main2") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
+        Assert.Same(tagged, Camera.Main);
+        Assert.Same(tagged, world.ActiveCamera);
+
+        tagged.Enabled = false;
+        Assert.Same(second, Camera.Main);
+    }
+
+    [Fact]
+    public void ClonedRendererHasItsOwnMaterial()
+    {
+        var host = new HeadlessHost();
+        var original = new SceneObject("box").AddComponent<MeshRenderer>();
+        original.Material.Color = Color.Blue;
+        original.Material.TextureName = "wood";
+
+        var copy = EngineObject.Instantiate(original.SceneObject).GetComponent<MeshRenderer>()!;
+        Assert.NotSame(original.Material, copy.Material);
+        Assert.Equal(Color.Blue, copy.Material.Color);
+        Assert.Equal("wood", copy.Material.TextureName);
+        copy.Material.Color = Color.Green;
+        Assert.Equal(Color.Blue, original.Material.Color);
+        Assert.Equal(2, RenderWorld.For(host.Engine).MeshRenderers.Count);
+    }
+
+    [Theory]
+    [InlineData(0f, 1f)]
+    [InlineData(500f, 179f)]
+    public void CameraKeepsItsFieldOfViewUsable(float asked, float kept)
+    {
+        new HeadlessHost();
+        var camera = new SceneObject("cam").AddComponent<Camera>();
+        camera.FieldOfView = asked;
+        Assert.Equal(kept, camera.FieldOfView);
+        camera.Aspect = 0f;
+        Assert.Equal(16f / 9f, camera.Aspect);
+    }
+}
