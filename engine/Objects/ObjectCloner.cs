@@ -77,23 +77,11 @@ internal static class ObjectCloner
         return root;
     }
 
-    /// <summary>The component of <paramref name="clone"/>'s tree that copies <paramref name="original"/>.</summary>
+    /// <summary>The component of <paramref name="clone"/> (a copy of the original's object) that copies <paramref name="original"/>.</summary>
     public static Component MatchingComponent(Component original, SceneObject clone)
     {
-        var path = new List<int>();
-        for (var t = original.Transform; t.Parent is not null && t != original.Transform.Root; t = t.Parent)
-        {
-            path.Add(t.GetSiblingIndex());
-        }
-
-        var target = clone.Transform;
-        for (int i = path.Count - 1; i >= 0; i--)
-        {
-            target = target.GetChild(path[i]);
-        }
-
         int index = original.SceneObject.ComponentList.IndexOf(original);
-        return target.SceneObject.ComponentList[index];
+        return clone.ComponentList[index];
     }
 
     private static SceneObject CopyTree(SceneObject source, Transform? parent, Dictionary<object, object> map, bool asAsset)

@@ -1,0 +1,261 @@
+using System.Collections.Generic;
+using System.Linq;
+using Engine.Core;
+using Engine.Hosting;
+using Engine.Objects;
+using Xunit;
+
+namespace Engine.Tests.Objects;
+
+[Collection(EngineCollection.Name)]
+public sealed class LifecycleTests
+{
+    private readonly HeadlessHost _host = new(new EngineOptions { FixedDeltaTime = 1f / 60f });
+    private readonly List<string> _journal = new();
+
+    private T Add<T>(SceneObject obj, string label) where T : Recorder, new()
+    {
+        // Set the journal before the hooks can fire: add to an inactive object, then activate.
+        bool wasActive = obj.ActiveSelf;
+        obj.SetActive(false);
+        var r = obj.AddComponent<T>();
+        r.Journal = _journal;
+        r.Label = label;
+        obj.SetActive(wasActive);
+        return r;
+    }
+
+    [Fact]
+    public void Component_added_to_an_active_object_wakes_and_enables_inside_the_call_and_starts_before_its_first_update()
+    {
+        var obj = new SceneObject("a");
+        var r = obj.AddComponent<Recorder>();
+        r.Journal = _journal;
+        Assert.Empty(_journal); // hooks ran with the component's own journal before it was swapped
+        var fresh = new SceneObject("b");
+        var seen = new List<string>();
+        fresh.SetActive(false);
+        var rec = fresh.AddComponent<Recorder>();
+        rec.Journal = seen;
+        Assert.Empty(seen);
+        fresh.SetActive(true);
+        Assert.Equal(new[] { "r:Wake", "r:Enable" }, seen);
+        _host.RunFrames(1);
+        Assert.Equal(new[] { "r:Wake", "r:Enable", "r:Start", "r:Update", "r:Fixed", "r:Late" }, seen);
+    }
+
+    [Fact]
+    public void Execution_order_applies_to_wake_enable_start_update_and_fixed_calls()
+    {
+        var obj = new SceneObject("managers");
+        obj.SetActive(false);
+        Add<LateRecorder>(obj, "late");
+        Add<Recorder>(obj, "plain");
+        Add<SecondRecorder>(obj, "second");
+        Add<EarlyRecorder>(obj, "early");
+        obj.SetActive(false);
+        obj.SetActive(true);
+        _host.RunFrames(1);
+
+        string[] Phase(string hook) => _journal.Where(j => j.EndsWith(":" + hook)).Select(j => j.Split(':')[0]).ToArray();
+        var expected = new[] { "early", "second", "plain", "late" };
+        Assert.Equal(expected, Phase("Wake"));
+        Assert.Equal(expected, Phase("Start"));
+        Assert.Equal(expected, Phase("Update"));
+        Assert.Equal(expected, Phase("Fixed"));
+    }
+
+    [Fact]
+    public void Deactivating_a_parent_disables_children_and_reactivating_enables_them_without_a_second_wake_or_start()
+    {
+        var parent = new SceneObject("parent");
+        var child = new SceneObject("child", parent.Transform);
+        Add<Recorder>(child, "c");
+        _host.RunFrames(1);
+        _journal.Clear();
+
+        parent.SetActive(false);
+        Assert.False(child.ActiveInHierarchy);
+        Assert.True(child.ActiveSelf);
+        _host.RunFrames(2);
+        parent.SetActive(true);
+        _host.RunFrames(1);
+
+        Assert.Equal(new[] { "c:Disable", "c:Enable", "c:Update", "c:Fixed", "c:Late" }, _journal);
+    }
+
+    [Fact]
+    public void A_component_disabled_before_its_first_frame_starts_only_when_enabled()
+    {
+        var obj = new SceneObject("o");
+        var r = Add<Recorder>(obj, "r");
+        r.Enabled = false;
+        _host.RunFrames(2);
+        Assert.DoesNotContain("r:Start", _journal);
+        r.Enabled = true;
+        _host.RunFrames(1);
+        Assert.Equal(new[] { "r:Wake", "r:Enable", "r:Disable", "r:Enable", "r:Start", "r:Update", "r:Fixed", "r:Late" }, _journal);
+    }
+
+    [Fact]
+    public void Components_added_or_enabled_during_a_pass_are_called_from_the_next_pass_never_twice()
+    {
+        var spawner = new SceneObject("spawner").AddComponent<SpawnOnUpdate>();
+        spawner.Journal = _journal;
+        _host.RunFrames(1);
+        // The spawned recorder woke inside AddComponent during Update, was not updated in that pass,
+        // but started before the physics step and took part in it and in the late pass.
+        Assert.Equal(new[] { "spawned:Wake", "spawned:Enable", "spawned:Start", "spawned:Fixed", "spawned:Late" }, _journal);
+        _host.RunFrames(1);
+        Assert.Equal(1, _journal.Count(j => j == "spawned:Start"));
+        Assert.Equal(1, _journal.Count(j => j == "spawned:Update"));
+    }
+
+    [Fact]
+    public void A_behaviour_disabled_during_the_update_pass_by_an_earlier_one_is_not_called_in_it()
+    {
+        var obj = new SceneObject("o");
+        var killer = obj.AddComponent<DisableOtherOnUpdate>();
+        var victim = Add<Recorder>(new SceneObject("v"), "v");
+        killer.Target = victim;
+        _host.RunFrames(1);
+        Assert.DoesNotContain("v:Update", _journal);
+        Assert.Contains("v:Disable", _journal);
+    }
+
+    [Fact]
+    public void Deferred_destroy_takes_effect_at_the_end_of_the_frame_and_runs_disable_then_destroy()
+    {
+        var obj = new SceneObject("o");
+        var child = new SceneObject("child", obj.Transform);
+        Add<Recorder>(obj, "p");
+        Add<Recorder>(child, "c");
+        _host.RunFrames(1);
+        _journal.Clear();
+
+        EngineObject.Destroy(obj);
+        Assert.False(obj.IsDestroyed);
+        Assert.True(obj.Alive());
+        _host.RunFrames(1);
+
+        Assert.True(obj.IsDestroyed);
+        Assert.True(child.IsDestroyed);
+        Assert.False(obj.Alive());
+        Assert.Equal(new[] { "p:Update", "c:Update", "p:Fixed", "c:Fixed", "p:Late", "c:Late", "p:Disable", "c:Disable", "p:Destroy", "c:Destroy" }, _journal);
+        Assert.Equal(0, _host.Engine.Scenes.ActiveScene.RootCount);
+    }
+
+    [Fact]
+    public void Immediate_destroy_of_a_component_runs_its_hooks_now_and_hides_it_from_lookups()
+    {
+        var obj = new SceneObject("o");
+        var r = Add<Recorder>(obj, "r");
+        EngineObject.DestroyImmediate(r);
+        Assert.Equal(new[] { "r:Wake", "r:Enable", "r:Disable", "r:Destroy" }, _journal);
+        Assert.True(r.IsDestroyed);
+        Assert.Null(obj.GetComponent<Recorder>());
+        Assert.False(obj.IsDestroyed);
+    }
+
+    [Fact]
+    public void An_object_that_never_woke_gets_no_destroy_hook()
+    {
+        var obj = new SceneObject("o");
+        obj.SetActive(false);
+        var r = Add<Recorder>(obj, "r");
+        obj.SetActive(false);
+        _journal.Clear();
+        EngineObject.DestroyImmediate(obj);
+        Assert.Empty(_journal);
+        Assert.True(r.IsDestroyed);
+    }
+
+    [Fact]
+    public void A_throwing_hook_is_logged_and_the_frame_goes_on()
+    {
+        _host.Engine.Log.CaptureWhileDisabled = true;
+        new SceneObject("bad").AddComponent<ThrowOnUpdate>();
+        var r = Add<Recorder>(new SceneObject("good"), "good");
+        _host.RunFrames(2);
+        Assert.Equal(2, _journal.Count(j => j == "good:Update"));
+        Assert.True(_host.Engine.Log.Contains(Diagnostics.LogLevel.Exception, "boom"));
+    }
+
+    [Fact]
+    public void Application_pause_resume_and_quit_reach_every_live_behaviour_even_after_one_throws()
+    {
+        new SceneObject("bad").AddComponent<ThrowOnPause>();
+        Add<Recorder>(new SceneObject("a"), "a");
+        var inactive = new SceneObject("off");
+        Add<Recorder>(inactive, "off");
+        inactive.SetActive(false);
+        _journal.Clear();
+
+        _host.Engine.SetPaused(true);
+        _host.Engine.SetPaused(true);
+        _host.Engine.SetPaused(false);
+        _host.Engine.Quit();
+        Assert.Equal(new[] { "a:Pause", "a:Resume", "a:Quit" }, _journal);
+    }
+
+    [Fact]
+    public void Instance_ids_are_unique_and_stable()
+    {
+        var a = new SceneObject("a");
+        var b = new SceneObject("b");
+        var t = a.AddComponent<Recorder>();
+        Assert.NotEqual(a.InstanceId, b.InstanceId);
+        Assert.NotEqual(a.InstanceId, t.InstanceId);
+        Assert.NotEqual(a.InstanceId, a.Transform.InstanceId);
+        int id = a.InstanceId;
+        a.SetActive(false);
+        a.SetActive(true);
+        Assert.Equal(id, a.InstanceId);
+    }
+
+    private sealed class SpawnOnUpdate : Behaviour
+    {
+        public List<string> Journal { get; set; } = new();
+
+        private bool _done;
+
+        protected override void OnUpdate()
+        {
+            if (_done)
+            {
+                return;
+            }
+
+            _done = true;
+            var obj = new SceneObject("spawned");
+            obj.SetActive(false);
+            var r = obj.AddComponent<Recorder>();
+            r.Journal = Journal;
+            r.Label = "spawned";
+            obj.SetActive(true);
+        }
+    }
+
+    private sealed class DisableOtherOnUpdate : Behaviour
+    {
+        public Behaviour? Target { get; set; }
+
+        protected override void OnUpdate()
+        {
+            if (Target is not null)
+            {
+                Target.Enabled = false;
+            }
+        }
+    }
+
+    private sealed class ThrowOnUpdate : Behaviour
+    {
+        protected override void OnUpdate() => throw new System.InvalidOperationException("boom");
+    }
+
+    private sealed class ThrowOnPause : Behaviour
+    {
+        protected override void OnAppPause(bool paused) => throw new System.InvalidOperationException("pause boom");
+    }
+}
