@@ -9,6 +9,7 @@ using Engine.Scenes;
 using Engine.Storage;
 using Engine.Templates;
 using Engine.Timing;
+using Engine.Tweens;
 using Engine.UI;
 
 namespace Engine.Core;
@@ -39,6 +40,7 @@ public sealed class GameEngine
             Lifecycle = new LifecycleSystem(Log, Routines);
             Scenes = new SceneSystem(Lifecycle, TimeState, Log);
             Templates = new TemplateRegistry(Lifecycle);
+            Tweens = new TweenSystem(Log);
             App = new ApplicationState();
             Screen = new ScreenState();
             Input = new InputSystem();
@@ -78,6 +80,8 @@ public sealed class GameEngine
 
     public TemplateRegistry Templates { get; }
 
+    public TweenSystem Tweens { get; }
+
     public ApplicationState App { get; }
 
     public ScreenState Screen { get; }
@@ -111,7 +115,7 @@ public sealed class GameEngine
         Ui.ProcessInput();
         Lifecycle.RunUpdate();
         Routines.ResumeAfterUpdate();
-        UpdateTweens();
+        Tweens.Update(TimeState.DeltaTime, TimeState.UnscaledDeltaTime);
         while (TimeState.TryBeginFixedStep())
         {
             try
@@ -128,11 +132,6 @@ public sealed class GameEngine
         Lifecycle.RunLateUpdate();
         Routines.ResumeEndOfFrame();
         Lifecycle.FlushDestroys();
-    }
-
-    // Tweens are wired in once the tween system lands.
-    private void UpdateTweens()
-    {
     }
 
     /// <summary>The application goes to the background (true) or comes back (false).</summary>

@@ -1,0 +1,77 @@
+using System;
+using System.Collections;
+using System.Numerics;
+using Engine.Coroutines;
+using Engine.Core;
+using Engine.Hosting;
+using Engine.Objects;
+using Engine.Tweens;
+using Xunit;
+
+namespace Engine.Tests.Core;
+
+[Collection(EngineCollection.Name)]
+public sealed class AllocationTests
+{
+    [Fact]
+    public void A_running_scene_allocates_nothing_per_frame_once_warm()
+    {
+        var host = new HeadlessHost(new EngineOptions { LogEnabled = false });
+        var engine = host.Engine;
+        engine.Scenes.Register(0, "bench", () =>
+        {
+            for (int i = 0; i < 50; i++)
+            {
+                var o = new SceneObject("mover" + i);
+                o.AddComponent<Mover>();
+                var child = new SceneObject("child", o.Transform);
+                child.AddComponent<Waiter>();
+            }
+        });
+        engine.Scenes.LoadScene(0);
+        host.RunFrames(2);
+        var target = engine.Scenes.ActiveScene.GetRoot(0).Transform;
+        engine.Tweens.MoveLocal(target, new Vector3(0, 0, 10), 2f).SetLoops(-1, LoopType.Yoyo);
+        engine.Tweens.Float(0f, 1f, 1f, _ => { }).SetLoops(-1).SetIgnoreTimeScale();
+        host.RunFrames(200);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.RunFrames(1000);
+        long after = GC.GetAllocatedBytesForCurrentThread();
+
+        Assert.Equal(0, after - before);
+    }
+
+    private sealed class Mover : Behaviour
+    {
+        private float _angle;
+
+        protected override void OnUpdate()
+        {
+            _angle += Time.DeltaTime;
+            Transform.LocalPosition = new Vector3(MathF.Cos(_angle), 0, MathF.Sin(_angle));
+            Transform.Rotate(new Vector3(0, 1, 0));
+        }
+
+        protected override void OnFixedUpdate() => _ = Transform.Position;
+
+        protected override void OnLateUpdate() => _ = Transform.Forward;
+    }
+
+    private sealed class Waiter : Behaviour
+    {
+        private readonly WaitSeconds _wait = new(0.25f);
+
+        protected override void OnStart() => StartRoutine(Loop());
+
+        private IEnumerator Loop()
+        {
+            while (true)
+            {
+                yield return null;
+                yield return _wait;
+                yield return WaitEndOfFrame.Instance;
+            }
+        }
+    }
+}
