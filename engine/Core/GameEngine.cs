@@ -34,7 +34,7 @@ public sealed class GameEngine
             TimeState = new TimeState { FixedDeltaTime = options.FixedDeltaTime };
             Clock = options.Clock ?? new ManualClock();
             Random = options.Random ?? new SeededRandom(options.Seed);
-            Store = new KeyValueStore(options.StorePath, Log);
+            Store = new KeyValueStore(options.StorePath, Log, Clock);
             MainThread = new MainThreadQueue(Log);
             Routines = new RoutineScheduler(TimeState, Log);
             Lifecycle = new LifecycleSystem(Log, Routines);

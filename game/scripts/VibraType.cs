@@ -1,0 +1,6 @@
+/// <summary>Haptic presets.</summary>
+public enum VibraType
+{
+    all = 0,
+    win = 1,
+}
