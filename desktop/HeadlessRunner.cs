@@ -1,21 +1,24 @@
+using System;
+using Engine.Core;
+
 namespace Desktop;
 
 /// <summary>Runs the game without a window or sound device, at a fixed 1/60 s frame time, as fast as it can.</summary>
 public static class HeadlessRunner
 {
-    public const double FrameSeconds = 1.0 / 60.0;
+    public const float FrameSeconds = 1f / 60f;
 
-    public static int Run(HostOptions options)
+    public static int Run(HostOptions options, Action<GameEngine>? boot)
     {
         using var signals = new QuitSignals();
-        long frame = 0;
-        double time = 0;
-        while (!signals.Requested && !FrameLimit.Reached(options, frame, time))
+        using var session = new GameSession(options, "Headless", boot);
+        while (!signals.Requested && !session.QuitRequested
+               && !FrameLimit.Reached(options, session.Frames, session.SimulatedSeconds))
         {
-            frame++;
-            time = frame * FrameSeconds;
+            session.Step(FrameSeconds);
         }
 
+        session.Quit();
         return 0;
     }
 }

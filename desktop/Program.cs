@@ -1,10 +1,14 @@
 using System;
+using Engine.Core;
 
 namespace Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args)
+    public static int Main(string[] args) => Run(args, null);
+
+    /// <summary>Runs the host with <paramref name="boot"/> building the first scenes of the engine.</summary>
+    public static int Run(string[] args, Action<GameEngine>? boot)
     {
         if (!HostOptions.TryParse(args, out HostOptions options, out string error))
         {
@@ -12,6 +16,6 @@ public static class Program
             return 2;
         }
 
-        return options.Headless ? HeadlessRunner.Run(options) : WindowHost.Run(options);
+        return options.Headless ? HeadlessRunner.Run(options, boot) : WindowHost.Run(options, boot);
     }
 }

@@ -1,31 +1,132 @@
 using System;
+using System.Numerics;
+using Engine.Rendering;
 using Raylib_cs;
+using EngineCamera = Engine.Rendering.Camera;
 
 namespace Desktop;
 
-/// <summary>Draws one frame of the game world and its UI.</summary>
+/// <summary>Draws the engine's world: sky, lit primitives, particles and 3D labels, through the active camera.</summary>
 public sealed class SceneDrawer : IDisposable
 {
     private readonly LightingShader? _shader;
-    private readonly TextDrawer _text;
+    private readonly PrimitiveMeshes _meshes;
+    private Raylib_cs.Material _material;
 
-    public SceneDrawer()
+    public SceneDrawer(TextDrawer text)
     {
+        Text = text;
         _shader = LightingShader.Load();
-        _text = new TextDrawer(FontLocator.Find());
+        _meshes = new PrimitiveMeshes();
+        _material = Raylib.LoadMaterialDefault();
+        if (_shader != null) _material.Shader = _shader.Shader;
     }
 
-    public void Draw()
+    public TextDrawer Text { get; }
+
+    /// <summary>False when no lighting shader compiled and primitives are drawn flat.</summary>
+    public bool IsLit => _shader != null;
+
+    public void Draw(RenderWorld world, int width, int height)
     {
-        int w = Raylib.GetScreenWidth();
-        int h = Raylib.GetScreenHeight();
-        Raylib.ClearBackground(Color.Black);
-        Raylib.DrawRectangleGradientV(0, 0, w, h, new Color(110, 170, 235, 255), new Color(225, 235, 245, 255));
+        RenderSettings settings = world.Settings;
+        Raylib.ClearBackground(WorldSpace.ToColor(settings.SkyBottom));
+        // No sky box images ship with the game, so a named sky box also shows the two colours.
+        Raylib.DrawRectangleGradientV(0, 0, width, height, WorldSpace.ToColor(settings.SkyTop), WorldSpace.ToColor(settings.SkyBottom));
+
+        EngineCamera? camera = world.ActiveCamera;
+        if (camera == null || width <= 0 || height <= 0) return;
+        camera.Aspect = width / (float)height;
+        Camera3D view = ToCamera3D(camera);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetClipPlanes(camera.NearClipPlane, camera.FarClipPlane);
+        Raylib.BeginMode3D(view);
+        SetLight(world, settings);
+        DrawMeshes(world);
+        DrawParticles(world);
+        Raylib.EndMode3D();
+        DrawLabels(world, camera, view, height);
+    }
+
+    private static Camera3D ToCamera3D(EngineCamera camera)
+    {
+        var t = camera.Transform;
+        Vector3 position = t.Position;
+        return new Camera3D
+        {
+            Position = WorldSpace.Mirror(position),
+            Target = WorldSpace.Mirror(position + t.Forward),
+            Up = WorldSpace.Mirror(t.Up),
+            FovY = camera.Orthographic ? camera.OrthographicSize * 2f : camera.FieldOfView,
+            Projection = camera.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective,
+        };
+    }
+
+    private void SetLight(RenderWorld world, RenderSettings settings)
+    {
+        if (_shader == null) return;
+        Light? light = world.MainLight;
+        Vector3 direction = light != null ? WorldSpace.Mirror(light.Transform.Forward) : -Vector3.UnitY;
+        Vector3 color = light != null ? WorldSpace.ToVector3(light.Color) * light.Intensity : Vector3.Zero;
+        _shader.SetLight(direction, color, WorldSpace.ToVector3(settings.AmbientLight));
+    }
+
+    private unsafe void DrawMeshes(RenderWorld world)
+    {
+        var renderers = world.MeshRenderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            MeshRenderer r = renderers[i];
+            Engine.Rendering.Material m = r.Material;
+            _material.Maps[(int)MaterialMapIndex.Albedo].Color = WorldSpace.ToColor(m.Color);
+            _shader?.SetTextureOffset(m.TextureOffset);
+            Matrix4x4 model = r.Transform.LocalToWorld;
+            _meshes.Draw(r.Shape, model, _material);
+        }
+    }
+
+    private static void DrawParticles(RenderWorld world)
+    {
+        var systems = world.ParticleSystems;
+        for (int i = 0; i < systems.Count; i++)
+        {
+            ParticleSystemData ps = systems[i];
+            for (int p = 0; p < ps.ParticleCount; p++)
+            {
+                ref readonly Particle particle = ref ps.GetParticle(p);
+                Raylib.DrawCube(WorldSpace.Mirror(particle.Position), particle.Size, particle.Size, particle.Size,
+                    WorldSpace.ToColor(particle.Color));
+            }
+        }
+    }
+
+    // Labels are drawn flat on the screen at their projected point, so they always face the camera.
+    private void DrawLabels(RenderWorld world, EngineCamera camera, Camera3D view, int height)
+    {
+        var labels = world.Labels;
+        Vector3 camPos = camera.Transform.Position;
+        Vector3 camForward = camera.Transform.Forward;
+        float halfFovTan = MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
+        for (int i = 0; i < labels.Count; i++)
+        {
+            TextLabel3D label = labels[i];
+            if (string.IsNullOrEmpty(label.Text)) continue;
+            Vector3 pos = label.Transform.Position;
+            float depth = Vector3.Dot(pos - camPos, camForward);
+            if (depth <= camera.NearClipPlane || depth >= camera.FarClipPlane) continue;
+            float worldPerScreen = camera.Orthographic ? camera.OrthographicSize * 2f : 2f * depth * halfFovTan;
+            float size = label.Size * height / worldPerScreen;
+            if (size < 4f) continue;
+            Vector2 at = Raylib.GetWorldToScreen(WorldSpace.Mirror(pos), view);
+            Vector2 extent = Text.Measure(label.Text, size);
+            Text.Draw(label.Text, at - extent / 2f, size, WorldSpace.ToColor(label.Color));
+        }
     }
 
     public void Dispose()
     {
+        _meshes.Dispose();
         _shader?.Dispose();
-        _text.Dispose();
     }
 }

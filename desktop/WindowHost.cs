@@ -1,4 +1,5 @@
 using System;
+using Engine.Core;
 using Raylib_cs;
 
 namespace Desktop;
@@ -6,7 +7,7 @@ namespace Desktop;
 /// <summary>The windowed host: opens the window, runs the frame loop, draws, and closes down through the quit path.</summary>
 public static class WindowHost
 {
-    public static int Run(HostOptions options)
+    public static int Run(HostOptions options, Action<GameEngine>? boot)
     {
         using var signals = new QuitSignals();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -21,42 +22,64 @@ public static class WindowHost
         Raylib.SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
         // Escape is the game's pause button, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(WindowSettings.DefaultTargetFps);
+        int targetFps = WindowSettings.DefaultTargetFps;
+        Raylib.SetTargetFPS(targetFps);
 
         var audio = AudioOutput.Open();
-        var drawing = new SceneDrawer();
-        bool minimised = false;
-        long frame = 0;
-        double time = 0;
-        bool quitting = false;
-        while (true)
+        var text = new TextDrawer(FontLocator.Find());
+        var drawer = new SceneDrawer(text);
+        var session = new GameSession(options, "Desktop", boot);
+        try
         {
-            if (Raylib.WindowShouldClose() || signals.Requested) quitting = true;
-
-            bool nowMinimised = Raylib.IsWindowMinimized();
-            if (nowMinimised != minimised)
+            bool minimised = false;
+            bool quitting = false;
+            while (true)
             {
-                minimised = nowMinimised;
+                if (Raylib.WindowShouldClose() || signals.Requested || session.QuitRequested) quitting = true;
+
+                // Minimised is the background; losing focus is not.
+                bool nowMinimised = Raylib.IsWindowMinimized();
+                if (nowMinimised != minimised)
+                {
+                    minimised = nowMinimised;
+                    session.SetPaused(minimised);
+                }
+
+                int wanted = session.Engine.App.TargetFrameRate > 0 ? session.Engine.App.TargetFrameRate : WindowSettings.DefaultTargetFps;
+                if (wanted != targetFps)
+                {
+                    targetFps = wanted;
+                    Raylib.SetTargetFPS(targetFps);
+                }
+
+                int width = Raylib.GetScreenWidth();
+                int height = Raylib.GetScreenHeight();
+                if (!quitting && !minimised)
+                {
+                    session.Engine.Screen.Width = width;
+                    session.Engine.Screen.Height = height;
+                    session.Step(Raylib.GetFrameTime());
+                    if (FrameLimit.Reached(options, session.Frames, session.SimulatedSeconds)) quitting = true;
+                }
+
+                Raylib.BeginDrawing();
+                drawer.Draw(session.World, width, height);
+                if (quitting && options.ScreenshotPath != null) ScreenCapture.SavePng(options.ScreenshotPath);
+                Raylib.EndDrawing();
+                if (quitting) break;
             }
 
-            if (!quitting)
-            {
-                float dt = Raylib.GetFrameTime();
-                frame++;
-                time += dt;
-                if (FrameLimit.Reached(options, frame, time)) quitting = true;
-            }
-
-            Raylib.BeginDrawing();
-            drawing.Draw();
-            if (quitting && options.ScreenshotPath != null) ScreenCapture.SavePng(options.ScreenshotPath);
-            Raylib.EndDrawing();
-            if (quitting) break;
+            session.Quit();
+        }
+        finally
+        {
+            session.Dispose();
+            drawer.Dispose();
+            text.Dispose();
+            audio.Dispose();
+            Raylib.CloseWindow();
         }
 
-        drawing.Dispose();
-        audio.Dispose();
-        Raylib.CloseWindow();
         return 0;
     }
 }

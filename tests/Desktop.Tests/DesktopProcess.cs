@@ -10,8 +10,15 @@ public static class DesktopProcess
 {
     public static string DesktopDll => Path.Combine(AppContext.BaseDirectory, "Desktop.dll");
 
+    /// <summary>Environment that makes the executable draw <see cref="SmokeScene"/> in place of the game.</summary>
+    public static IReadOnlyDictionary<string, string> SmokeSceneEnvironment => new Dictionary<string, string>
+    {
+        ["DOTNET_STARTUP_HOOKS"] = Path.Combine(AppContext.BaseDirectory, "Desktop.Tests.dll"),
+        [StartupHook.SwitchVariable] = "1",
+    };
+
     public static (int ExitCode, string Stdout, string Stderr) Run(IReadOnlyList<string> args, bool underXvfb = false,
-        int timeoutSeconds = 120)
+        int timeoutSeconds = 120, IReadOnlyDictionary<string, string>? environment = null)
     {
         string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
         var info = new ProcessStartInfo(underXvfb ? "xvfb-run" : dotnet)
@@ -26,6 +33,11 @@ public static class DesktopProcess
             info.ArgumentList.Add("-s");
             info.ArgumentList.Add("-screen 0 1280x720x24");
             info.ArgumentList.Add(dotnet);
+        }
+
+        if (environment != null)
+        {
+            foreach (var pair in environment) info.Environment[pair.Key] = pair.Value;
         }
 
         info.ArgumentList.Add(DesktopDll);

@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using System.IO;
 using Xunit;
 
@@ -20,8 +21,61 @@ public class ExecutableTests
         Assert.Contains("usage: ", line);
     }
 
+    [Fact]
+    public void HeadlessRunPrintsOnlyJsonLinesAndExitsWithZero()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "desktop-headless-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var (code, stdout, stderr) = DesktopProcess.Run(["--headless", "--seconds", "30", "--events", "-", "--data-dir", dir]);
+            Assert.True(code == 0, $"exit code {code}; stderr: {stderr}");
+            foreach (string line in stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries))
+            {
+                using var doc = System.Text.Json.JsonDocument.Parse(line);
+                Assert.True(doc.RootElement.TryGetProperty("t", out _), line);
+            }
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        }
+    }
+
     [WindowFact]
     public void WindowDrawsSomethingThatIsNotOneFlatColour()
+    {
+        PngPixels png = Screenshot(null);
+        Assert.Equal((1280, 720), (png.Width, png.Height));
+        Assert.True(png.DistinctColours(16) >= 16, "the screenshot is (nearly) one flat colour");
+    }
+
+    [WindowFact]
+    public void SceneIsDrawnLitAndNotMirrored()
+    {
+        PngPixels png = Screenshot(DesktopProcess.SmokeSceneEnvironment);
+
+        // The red box stands at +X and must show on the right, the blue ball on the left.
+        var (redX, redCount) = MeanX(png, (r, g, b) => r > 150 && g < 80 && b < 80);
+        var (blueX, blueCount) = MeanX(png, (r, g, b) => b > 120 && r < 80 && g < 90);
+        Assert.True(redCount > 2000, $"red box not seen ({redCount} pixels)");
+        Assert.True(blueCount > 2000, $"blue ball not seen ({blueCount} pixels)");
+        Assert.True(redX > png.Width / 2, $"red box drawn at x={redX}");
+        Assert.True(blueX < png.Width / 2, $"blue ball drawn at x={blueX}");
+
+        // Lit: the ball has bright and dark sides, not one flat blue.
+        int darkest = 255, brightest = 0;
+        ForEach(png, (x, y, r, g, b) =>
+        {
+            if (b > 60 && r < 80 && g < 90 && b > 2 * r)
+            {
+                darkest = Math.Min(darkest, b);
+                brightest = Math.Max(brightest, b);
+            }
+        });
+        Assert.True(brightest - darkest > 60, $"ball shading spans {darkest}..{brightest}");
+    }
+
+    private static PngPixels Screenshot(IReadOnlyDictionary<string, string>? environment)
     {
         string dir = Path.Combine(Path.GetTempPath(), "desktop-smoke-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
@@ -29,15 +83,41 @@ public class ExecutableTests
         {
             string shot = Path.Combine(dir, "shot.png");
             var (code, _, stderr) = DesktopProcess.Run(
-                ["--seconds", "2", "--screenshot", shot, "--data-dir", Path.Combine(dir, "data")], underXvfb: true);
+                ["--seconds", "2", "--screenshot", shot, "--data-dir", Path.Combine(dir, "data")],
+                underXvfb: true, environment: environment);
             Assert.True(code == 0, $"exit code {code}; stderr: {stderr}");
-            PngPixels png = PngPixels.Decode(File.ReadAllBytes(shot));
-            Assert.Equal((1280, 720), (png.Width, png.Height));
-            Assert.True(png.DistinctColours(16) >= 16, "the screenshot is (nearly) one flat colour");
+            return PngPixels.Decode(File.ReadAllBytes(shot));
         }
         finally
         {
             Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    private static (double MeanX, int Count) MeanX(PngPixels png, Func<int, int, int, bool> match)
+    {
+        long sum = 0;
+        int count = 0;
+        ForEach(png, (x, y, r, g, b) =>
+        {
+            if (match(r, g, b))
+            {
+                sum += x;
+                count++;
+            }
+        });
+        return (count == 0 ? 0 : sum / (double)count, count);
+    }
+
+    private static void ForEach(PngPixels png, Action<int, int, int, int, int> visit)
+    {
+        for (int y = 0; y < png.Height; y++)
+        {
+            for (int x = 0; x < png.Width; x++)
+            {
+                int o = (y * png.Width + x) * 4;
+                visit(x, y, png.Rgba[o], png.Rgba[o + 1], png.Rgba[o + 2]);
+            }
         }
     }
 }

@@ -1,0 +1,80 @@
+using System;
+using System.IO;
+using Engine.Core;
+using Engine.Rendering;
+using Engine.Scenes;
+using Engine.Timing;
+
+namespace Desktop;
+
+/// <summary>
+/// The engine a host runs: made with the data folder, seed and clock, booted by the game, stepped
+/// each frame, and closed through the quit path that runs the quit handlers and then saves the store.
+/// </summary>
+public sealed class GameSession : IDisposable
+{
+    public const string StoreFileName = "store.json";
+
+    private readonly EventLog? _events;
+    private bool _quit;
+
+    public GameSession(HostOptions options, string platform, Action<GameEngine>? boot)
+    {
+        DataPath = DataFolder.Resolve(options.DataDir);
+        Directory.CreateDirectory(DataPath);
+        Engine = new GameEngine(new EngineOptions
+        {
+            Clock = new SystemClock(),
+            Seed = options.Seed ?? Environment.TickCount,
+            StorePath = Path.Combine(DataPath, StoreFileName),
+        });
+        Engine.Log.AddSink(new StderrLogSink());
+        Engine.App.Platform = platform;
+        Engine.App.DataPath = DataPath;
+        if (options.EventsPath != null)
+        {
+            _events = EventLog.Open(options.EventsPath, () => Engine.TimeState.RealtimeSinceStartup);
+            Engine.Scenes.SceneLoaded += OnSceneLoaded;
+            Engine.Scenes.SceneUnloaded += OnSceneUnloaded;
+        }
+
+        boot?.Invoke(Engine);
+    }
+
+    public GameEngine Engine { get; }
+
+    public RenderWorld World => RenderWorld.For(Engine);
+
+    public string DataPath { get; }
+
+    public EventLog? Events => _events;
+
+    /// <summary>The game asked to close.</summary>
+    public bool QuitRequested => Engine.App.QuitRequested;
+
+    public double SimulatedSeconds => Engine.TimeState.RealtimeSinceStartup;
+
+    public long Frames => Engine.FrameCount;
+
+    public void Step(float frameSeconds) => Engine.Step(frameSeconds);
+
+    public void SetPaused(bool paused) => Engine.SetPaused(paused);
+
+    /// <summary>Runs the quit handlers, then saves the store; only the first call does anything.</summary>
+    public void Quit()
+    {
+        if (_quit) return;
+        _quit = true;
+        Engine.Quit();
+    }
+
+    private void OnSceneLoaded(Scene scene) => _events?.SceneLoaded(scene.Name);
+
+    private void OnSceneUnloaded(Scene scene) => _events?.SceneUnloaded(scene.Name);
+
+    public void Dispose()
+    {
+        Quit();
+        _events?.Dispose();
+    }
+}

@@ -1,0 +1,111 @@
+using System;
+using System.Collections.Generic;
+using System.IO;
+using System.Text.Json;
+using Desktop;
+using Engine.Core;
+using Engine.Objects;
+using Xunit;
+
+namespace Desktop.Tests;
+
+[Collection(EngineCollection.Name)]
+public class HeadlessRunnerTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "desktop-headless-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
+    }
+
+    private sealed class QuitRecorder : Behaviour
+    {
+        public static List<string> Calls { get; } = new();
+
+        protected override void OnAppQuit()
+        {
+            Calls.Add("quit");
+            Engine.Core.Store.SetInt("quits", Engine.Core.Store.GetInt("quits") + 1);
+        }
+    }
+
+    private static HostOptions Parse(params string[] args)
+    {
+        Assert.True(HostOptions.TryParse(args, out HostOptions o, out string error), error);
+        return o;
+    }
+
+    [Fact]
+    public void RunStopsAfterTheSimulatedTimeAndSavesTheStoreAfterTheQuitHandlers()
+    {
+        GameEngine? engine = null;
+        QuitRecorder.Calls.Clear();
+        int code = HeadlessRunner.Run(Parse("--headless", "--seconds", "2", "--data-dir", _dir), e =>
+        {
+            engine = e;
+            new SceneObject("recorder").AddComponent<QuitRecorder>();
+        });
+
+        Assert.Equal(0, code);
+        Assert.Equal(120, engine!.FrameCount);
+        Assert.Equal(new[] { "quit" }, QuitRecorder.Calls);
+        Assert.Equal(_dir, engine.App.DataPath);
+
+        // A new engine on the same folder reads what the quit handler stored.
+        HeadlessRunner.Run(Parse("--headless", "--frames", "1", "--data-dir", _dir), e => engine = e);
+        Assert.Equal(1, engine!.Store.GetInt("quits"));
+    }
+
+    [Fact]
+    public void TheGameAskingToQuitEndsTheRun()
+    {
+        GameEngine? engine = null;
+        HeadlessRunner.Run(Parse("--headless", "--data-dir", _dir), e =>
+        {
+            engine = e;
+            e.Routines.Start(new SceneObject("q").AddComponent<QuitRecorder>(), QuitSoon(e));
+        });
+        Assert.Equal(30, engine!.FrameCount);
+    }
+
+    private static System.Collections.IEnumerator QuitSoon(GameEngine e)
+    {
+        while (e.FrameCount < 30) yield return null;
+        e.App.RequestQuit();
+    }
+
+    [Fact]
+    public void EventsFileHasOneJsonObjectPerSceneLoadAndUnloadWithTheSimulatedTime()
+    {
+        string events = Path.Combine(_dir, "events.jsonl");
+        HeadlessRunner.Run(Parse("--headless", "--frames", "10", "--seed", "3", "--events", events, "--data-dir", _dir), e =>
+        {
+            e.Scenes.Register("Home", () => new SceneObject("home"));
+            e.Scenes.Register("Level \"1\"", () => new SceneObject("level"));
+            e.Scenes.LoadScene("Home");
+            var loader = new SceneObject("loader");
+            e.Scenes.KeepAcrossLoads(loader);
+            e.Routines.Start(loader.AddComponent<QuitRecorder>(), LoadLater(e));
+        });
+
+        string[] lines = File.ReadAllLines(events);
+        var seen = new List<string>();
+        foreach (string line in lines)
+        {
+            using var doc = JsonDocument.Parse(line);
+            var root = doc.RootElement;
+            seen.Add($"{root.GetProperty("type").GetString()} {root.GetProperty("name").GetString()} {root.GetProperty("t").GetDouble():0.000}");
+        }
+
+        Assert.Contains("scene_loaded Home 0.017", seen);
+        Assert.Contains("scene_unloaded Home 0.100", seen);
+        Assert.Contains("scene_loaded Level \"1\" 0.100", seen);
+    }
+
+    private static System.Collections.IEnumerator LoadLater(GameEngine e)
+    {
+        while (e.FrameCount < 5) yield return null;
+        e.Scenes.LoadScene("Level \"1\"");
+    }
+}
