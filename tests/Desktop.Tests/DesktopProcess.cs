@@ -56,6 +56,21 @@ public static class DesktopProcess
         return (process.ExitCode, stdout.Result, stderr.Result);
     }
 
+    /// <summary>Starts the executable without waiting; its output is discarded.</summary>
+    public static Process Start(IReadOnlyList<string> args, IReadOnlyDictionary<string, string>? environment = null)
+    {
+        string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+        var info = new ProcessStartInfo(dotnet) { UseShellExecute = false };
+        if (environment != null)
+        {
+            foreach (var pair in environment) info.Environment[pair.Key] = pair.Value;
+        }
+
+        info.ArgumentList.Add(DesktopDll);
+        foreach (string arg in args) info.ArgumentList.Add(arg);
+        return Process.Start(info) ?? throw new InvalidOperationException("could not start the executable");
+    }
+
     public static bool XvfbRunAvailable()
     {
         string? path = Environment.GetEnvironmentVariable("PATH");

@@ -41,6 +41,51 @@ public class ExecutableTests
         }
     }
 
+    [Theory]
+    [InlineData("TERM")]
+    [InlineData("INT")]
+    public void SignalQuitsThroughTheQuitPathAndSavesTheStore(string signal)
+    {
+        if (OperatingSystem.IsWindows()) return; // no POSIX signals to send
+        string dir = Path.Combine(Path.GetTempPath(), "desktop-signal-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            string events = Path.Combine(dir, "events.jsonl");
+            using var process = DesktopProcess.Start(["--headless", "--events", events, "--data-dir", dir],
+                DesktopProcess.SmokeSceneEnvironment);
+            // The scene's load event shows the run is past start-up and its signal handlers are in place.
+            var deadline = DateTime.UtcNow.AddSeconds(60);
+            while (!(File.Exists(events) && ReadShared(events).Contains("\"scene_loaded\"", StringComparison.Ordinal)))
+            {
+                Assert.False(process.HasExited, "the run ended by itself");
+                Assert.True(DateTime.UtcNow < deadline, "the scene never loaded");
+                System.Threading.Thread.Sleep(50);
+            }
+
+            using (var kill = System.Diagnostics.Process.Start("kill", ["-" + signal, process.Id.ToString()]))
+            {
+                kill.WaitForExit();
+            }
+
+            Assert.True(process.WaitForExit(60_000), "the run did not end after the signal");
+            Assert.Equal(0, process.ExitCode);
+            string store = File.ReadAllText(Path.Combine(dir, GameSession.StoreFileName));
+            Assert.Contains(SmokeScene.QuitKey, store);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    private static string ReadShared(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd();
+    }
+
     [WindowFact]
     public void WindowDrawsSomethingThatIsNotOneFlatColour()
     {

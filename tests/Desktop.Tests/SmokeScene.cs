@@ -6,10 +6,30 @@ using Engine.Rendering;
 
 namespace Desktop.Tests;
 
-/// <summary>A small lit scene: a red box on the right (+X), a blue sphere on the left, a green floor, a label.</summary>
+/// <summary>
+/// A small lit scene, "Smoke": a red box on the right (+X), a blue sphere on the left, a green
+/// floor, a label; and a kept object that stores "smoke_quits" when the application quits.
+/// </summary>
 public static class SmokeScene
 {
+    public const string SceneName = "Smoke";
+    public const string QuitKey = "smoke_quits";
+
+    private sealed class QuitMarker : Behaviour
+    {
+        protected override void OnAppQuit() => Store.SetInt(QuitKey, Store.GetInt(QuitKey) + 1);
+    }
+
     public static void Build(GameEngine engine)
+    {
+        var marker = new SceneObject("quit marker");
+        marker.AddComponent<QuitMarker>();
+        engine.Scenes.KeepAcrossLoads(marker);
+        engine.Scenes.Register(SceneName, BuildScene);
+        engine.Scenes.LoadScene(SceneName);
+    }
+
+    private static void BuildScene()
     {
         var camera = new SceneObject("camera") { Tag = Camera.MainCameraTag };
         camera.Transform.Position = new Vector3(0f, 1.5f, -6f);
