@@ -1,6 +1,5 @@
 using System;
 using System.Globalization;
-using Engine.Core;
 using Engine.Platform;
 
 namespace TolvaGame.Core.Runtime.Utils;
@@ -15,7 +14,7 @@ public class DisplayMetricsAndroid
 
     static DisplayMetricsAndroid()
     {
-        Load(DeviceBridge.Current, IsAndroid());
+        Load(DeviceBridge.Current, RunningPlatform.IsAndroid);
     }
 
     public static float Density { get; protected set; }
@@ -92,9 +91,6 @@ public class DisplayMetricsAndroid
             ReleaseAll(bridge, display, windowManager, activity, metrics, metricsClass, playerClass);
         }
     }
-
-    internal static bool IsAndroid()
-        => string.Equals(GameEngine.Current?.App.Platform, "Android", StringComparison.OrdinalIgnoreCase);
 
     private static void ReleaseAll(INativeBridge bridge, params object?[] handles)
     {
