@@ -14,7 +14,7 @@ public class DisplayMetricsAndroid
 
     static DisplayMetricsAndroid()
     {
-        Load(DeviceBridge.Current, RunningPlatform.IsAndroid);
+        Load(NativeBridgeService.CurrentBridge, RunningPlatform.IsAndroid);
     }
 
     public static float Density { get; protected set; }

@@ -19,7 +19,7 @@ public static class VibrationUtils
 
     static VibrationUtils()
     {
-        Connect(DeviceBridge.Current);
+        Connect(NativeBridgeService.CurrentBridge);
     }
 
     public static void Vibrate()
