@@ -92,6 +92,8 @@ public sealed class GameEngine
 
     public UiSystem Ui { get; }
 
+    public Engine.Sdk.SdkRegistry Sdks => field ??= new Engine.Sdk.SdkRegistry(this);
+
     /// <summary>Frames stepped so far.</summary>
     public long FrameCount => TimeState.FrameCount;
 

@@ -1,0 +1,9 @@
+namespace Engine.Sdk.Ads;
+
+public enum AdFormat
+{
+    AppOpen,
+    Interstitial,
+    Rewarded,
+    Banner,
+}

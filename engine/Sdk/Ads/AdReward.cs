@@ -1,0 +1,3 @@
+namespace Engine.Sdk.Ads;
+
+public readonly record struct AdReward(string Label, int Amount);

@@ -1,0 +1,392 @@
+using System;
+using System.Collections.Generic;
+using System.IO;
+using System.Text.Json;
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Mathx;
+using Engine.Randomness;
+using Engine.Timing;
+
+namespace Engine.Sdk.Ads;
+
+/// <summary>
+/// Stand-in ad-mediation service. Loads fill (or fail) per <see cref="Script"/>; a shown ad becomes
+/// <see cref="Showing"/> and stays until the viewer (an overlay or a test) clicks, earns the
+/// reward or closes it, or until its scripted timings fire. Every notification goes through the
+/// main-thread queue. <see cref="Calls"/> lists what the caller asked for, in order; the SDK key
+/// is kept but never listed or logged.
+/// </summary>
+public sealed class SimulatedAdSdk : IAdMediationSdk
+{
+    public const string SettingsFileName = "ads.json";
+
+    private readonly MainThreadQueue _queue;
+    private readonly IClock _clock;
+    private readonly IRandom _random;
+    private readonly Logger? _log;
+    private readonly AdFormatScript[] _scripts = { new(), new(), new(), new() };
+    private readonly AdFormatNotifications[] _notifications =
+    {
+        new(AdFormat.AppOpen), new(AdFormat.Interstitial), new(AdFormat.Rewarded), new(AdFormat.Banner),
+    };
+
+    private readonly HashSet<(AdFormat, string)> _ready = new();
+    private readonly Dictionary<string, BannerState> _banners = new(StringComparer.Ordinal);
+    private readonly List<string> _calls = new();
+    private string? _sdkKey;
+    private int _creatives;
+
+    public SimulatedAdSdk(MainThreadQueue queue, IClock clock, IRandom random, Logger? log = null)
+    {
+        _queue = queue ?? throw new ArgumentNullException(nameof(queue));
+        _clock = clock ?? throw new ArgumentNullException(nameof(clock));
+        _random = random ?? throw new ArgumentNullException(nameof(random));
+        _log = log;
+    }
+
+    public event Action<AdSdkConfiguration>? Initialized;
+
+    public AdFormatNotifications AppOpen => _notifications[(int)AdFormat.AppOpen];
+
+    public AdFormatNotifications Interstitial => _notifications[(int)AdFormat.Interstitial];
+
+    public AdFormatNotifications Rewarded => _notifications[(int)AdFormat.Rewarded];
+
+    public AdFormatNotifications Banner => _notifications[(int)AdFormat.Banner];
+
+    public bool IsInitialized { get; private set; }
+
+    public string CountryCode { get; private set; } = string.Empty;
+
+    /// <summary>Country the configuration reports once initialised.</summary>
+    public string ConfiguredCountryCode { get; set; } = "US";
+
+    public SdkTiming InitTiming { get; set; } = SdkTiming.Now;
+
+    /// <summary>The key handed over, for tests that check it arrived; never logged.</summary>
+    public bool HasSdkKey => !string.IsNullOrEmpty(_sdkKey);
+
+    public bool IsSdkKey(string key) => string.Equals(_sdkKey, key, StringComparison.Ordinal);
+
+    public int DebuggerOpened { get; private set; }
+
+    public IReadOnlyList<string> Calls => _calls;
+
+    /// <summary>The full-screen ad on screen, or null.</summary>
+    public ShownAd? Showing { get; private set; }
+
+    public bool IsFullScreenAdShowing => Showing is not null;
+
+    public IReadOnlyDictionary<string, BannerState> Banners => _banners;
+
+    public AdFormatScript Script(AdFormat format) => _scripts[(int)format];
+
+    public AdFormatNotifications Notifications(AdFormat format) => _notifications[(int)format];
+
+    /// <summary>Applies one script change to every format.</summary>
+    public void ScriptAll(Action<AdFormatScript> change)
+    {
+        ArgumentNullException.ThrowIfNull(change);
+        for (int i = 0; i < _scripts.Length; i++)
+        {
+            change(_scripts[i]);
+        }
+    }
+
+    /// <summary>
+    /// Desktop set-up from a file such as <c>{"delay": 1.5, "fillRate": 0.8, "revenue": 0.002}</c>
+    /// (load delay in seconds, chance of a fill, revenue per impression). No file keeps the defaults.
+    /// </summary>
+    public void ConfigureFromFile(string path)
+    {
+        if (!File.Exists(path))
+        {
+            return;
+        }
+
+        try
+        {
+            using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(path));
+            JsonElement root = doc.RootElement;
+            if (root.TryGetProperty("delay", out JsonElement d) && d.TryGetDouble(out double delay) && delay >= 0)
+            {
+                ScriptAll(s => s.LoadTiming = SdkTiming.AfterSeconds(delay));
+            }
+
+            if (root.TryGetProperty("fillRate", out JsonElement f) && f.TryGetDouble(out double fill))
+            {
+                ScriptAll(s => s.FillRate = Math.Clamp(fill, 0, 1));
+            }
+
+            if (root.TryGetProperty("revenue", out JsonElement r) && r.TryGetDouble(out double revenue) && revenue >= 0)
+            {
+                ScriptAll(s => s.Revenue = revenue);
+            }
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            _log?.Warning("ads: unreadable " + Path.GetFileName(path) + ": " + e.Message);
+        }
+    }
+
+    public void SetSdkKey(string sdkKey)
+    {
+        _sdkKey = sdkKey;
+        _calls.Add("SetSdkKey");
+    }
+
+    public void Initialize()
+    {
+        _calls.Add("Initialize");
+        InitTiming.Schedule(_queue, () =>
+        {
+            IsInitialized = true;
+            CountryCode = ConfiguredCountryCode;
+            Initialized?.Invoke(new AdSdkConfiguration(CountryCode));
+        });
+    }
+
+    public void ShowMediationDebugger()
+    {
+        _calls.Add("ShowMediationDebugger");
+        DebuggerOpened++;
+        _log?.Info("ads: mediation debugger opened (simulated)");
+    }
+
+    public void LoadAd(AdFormat format, string adUnit)
+    {
+        RequireFullScreen(format);
+        _calls.Add($"Load {format} {adUnit}");
+        AdFormatScript script = Script(format);
+        bool fills = Fills(script);
+        script.LoadTiming.Schedule(_queue, () =>
+        {
+            AdFormatNotifications n = Notifications(format);
+            if (fills)
+            {
+                _ready.Add((format, adUnit));
+                n.RaiseLoaded(adUnit, NewInfo(format, adUnit, string.Empty));
+            }
+            else
+            {
+                n.RaiseLoadFailed(adUnit, script.LoadError);
+            }
+        });
+    }
+
+    public bool IsAdReady(AdFormat format, string adUnit) => _ready.Contains((format, adUnit));
+
+    public void ShowAd(AdFormat format, string adUnit, string? placement)
+    {
+        RequireFullScreen(format);
+        _calls.Add($"Show {format} {adUnit} {placement}");
+        AdFormatScript script = Script(format);
+        AdFormatNotifications n = Notifications(format);
+        var info = NewInfo(format, adUnit, placement ?? string.Empty);
+        if (Showing is not null || !_ready.Remove((format, adUnit)))
+        {
+            _queue.Post(() => n.RaiseDisplayFailed(adUnit, new AdError(-24, "ad not ready"), info));
+            return;
+        }
+
+        var shown = new ShownAd(format, adUnit, placement ?? string.Empty, info);
+        Showing = shown;
+        script.DisplayTiming.Schedule(_queue, () =>
+        {
+            if (Showing != shown)
+            {
+                return;
+            }
+
+            if (script.DisplayFails)
+            {
+                Showing = null;
+                n.RaiseDisplayFailed(adUnit, script.DisplayError, info);
+                return;
+            }
+
+            shown.IsDisplayed = true;
+            shown.DisplayedAt = _clock.MonotonicSeconds;
+            n.RaiseDisplayed(adUnit, info);
+            n.RaiseRevenuePaid(adUnit, info);
+            if (format == AdFormat.Rewarded)
+            {
+                script.RewardTiming.Schedule(_queue, () => GrantReward(shown));
+            }
+
+            script.CloseTiming.Schedule(_queue, () => CloseAd(shown));
+        });
+    }
+
+    /// <summary>The viewer taps the ad on screen.</summary>
+    public void Click()
+    {
+        ShownAd? shown = Showing;
+        if (shown is null)
+        {
+            return;
+        }
+
+        _queue.Post(() =>
+        {
+            if (Showing == shown && shown.IsDisplayed)
+            {
+                Notifications(shown.Format).RaiseClicked(shown.AdUnit, shown.Info);
+            }
+        });
+    }
+
+    /// <summary>The viewer has watched the rewarded ad on screen long enough to earn its reward.</summary>
+    public void EarnReward()
+    {
+        ShownAd? shown = Showing;
+        if (shown is not null)
+        {
+            _queue.Post(() => GrantReward(shown));
+        }
+    }
+
+    /// <summary>The viewer closes the ad on screen.</summary>
+    public void Close()
+    {
+        ShownAd? shown = Showing;
+        if (shown is not null)
+        {
+            _queue.Post(() => CloseAd(shown));
+        }
+    }
+
+    public void CreateBanner(string adUnit, AdBannerAnchor anchor)
+    {
+        _calls.Add($"CreateBanner {adUnit} {anchor}");
+        if (!_banners.TryGetValue(adUnit, out BannerState? banner))
+        {
+            banner = new BannerState(adUnit, anchor);
+            _banners[adUnit] = banner;
+        }
+
+        banner.Anchor = anchor;
+        AdFormatScript script = Script(AdFormat.Banner);
+        bool fills = Fills(script);
+        script.LoadTiming.Schedule(_queue, () =>
+        {
+            if (fills)
+            {
+                banner.IsLoaded = true;
+                Banner.RaiseLoaded(adUnit, NewInfo(AdFormat.Banner, adUnit, string.Empty));
+                ReportBannerRevenue(banner);
+            }
+            else
+            {
+                Banner.RaiseLoadFailed(adUnit, script.LoadError);
+            }
+        });
+    }
+
+    public void SetBannerExtraParameter(string adUnit, string key, string value)
+    {
+        _calls.Add($"BannerExtra {adUnit} {key}={value}");
+        if (_banners.TryGetValue(adUnit, out BannerState? banner) && key == "adaptive_banner")
+        {
+            banner.Adaptive = value;
+        }
+    }
+
+    public void SetBannerBackgroundColor(string adUnit, Color color)
+    {
+        _calls.Add($"BannerColor {adUnit}");
+        if (_banners.TryGetValue(adUnit, out BannerState? banner))
+        {
+            banner.BackgroundColor = color;
+        }
+    }
+
+    public void ShowBanner(string adUnit)
+    {
+        _calls.Add($"ShowBanner {adUnit}");
+        if (_banners.TryGetValue(adUnit, out BannerState? banner))
+        {
+            banner.IsVisible = true;
+            _queue.Post(() => ReportBannerRevenue(banner));
+        }
+    }
+
+    public void HideBanner(string adUnit)
+    {
+        _calls.Add($"HideBanner {adUnit}");
+        if (_banners.TryGetValue(adUnit, out BannerState? banner))
+        {
+            banner.IsVisible = false;
+        }
+    }
+
+    public void UpdateBannerPosition(string adUnit, AdBannerAnchor anchor)
+    {
+        _calls.Add($"MoveBanner {adUnit} {anchor}");
+        if (_banners.TryGetValue(adUnit, out BannerState? banner))
+        {
+            banner.Anchor = anchor;
+        }
+    }
+
+    private void GrantReward(ShownAd shown)
+    {
+        if (Showing != shown || !shown.IsDisplayed || shown.RewardGranted || shown.Format != AdFormat.Rewarded)
+        {
+            return;
+        }
+
+        shown.RewardGranted = true;
+        Rewarded.RaiseRewardReceived(shown.AdUnit, Script(AdFormat.Rewarded).Reward, shown.Info);
+    }
+
+    private void CloseAd(ShownAd shown)
+    {
+        if (Showing != shown || !shown.IsDisplayed)
+        {
+            return;
+        }
+
+        Showing = null;
+        Notifications(shown.Format).RaiseHidden(shown.AdUnit, shown.Info);
+    }
+
+    // One impression per loaded banner once it is on screen.
+    private void ReportBannerRevenue(BannerState banner)
+    {
+        if (!banner.IsLoaded || !banner.IsVisible || banner.RevenueReported)
+        {
+            return;
+        }
+
+        banner.RevenueReported = true;
+        Banner.RaiseRevenuePaid(banner.AdUnit, NewInfo(AdFormat.Banner, banner.AdUnit, string.Empty));
+    }
+
+    private bool Fills(AdFormatScript script)
+        => script.FillRate >= 1 || (script.FillRate > 0 && _random.Value < script.FillRate);
+
+    private AdInfo NewInfo(AdFormat format, string adUnit, string placement)
+    {
+        AdFormatScript script = Script(format);
+        string label = format switch
+        {
+            AdFormat.AppOpen => "APPOPEN",
+            AdFormat.Interstitial => "INTER",
+            AdFormat.Rewarded => "REWARDED",
+            _ => "BANNER",
+        };
+        _creatives++;
+        return new AdInfo(adUnit, label, script.NetworkName, "sim-" + label.ToLowerInvariant(), placement,
+            "creative-" + _creatives, script.Revenue, "exact");
+    }
+
+    private static void RequireFullScreen(AdFormat format)
+    {
+        if (format == AdFormat.Banner)
+        {
+            throw new ArgumentException("banners are created, not loaded or shown as full-screen ads", nameof(format));
+        }
+    }
+}

@@ -1,0 +1,8 @@
+namespace Engine.Sdk.Analytics;
+
+public enum AnalyticsParameterKind
+{
+    Text,
+    Long,
+    Double,
+}

@@ -1,0 +1,7 @@
+namespace Engine.Sdk.Analytics;
+
+public enum AnalyticsRecordKind
+{
+    Event,
+    UserProperty,
+}

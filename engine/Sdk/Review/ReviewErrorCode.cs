@@ -1,0 +1,10 @@
+namespace Engine.Sdk.Review;
+
+public enum ReviewErrorCode
+{
+    NoError,
+    ErrorRequestingFlow,
+    ErrorLaunchingFlow,
+    PlayStoreNotFound,
+    ErrorUnknown,
+}

@@ -1,0 +1,125 @@
+using System.Collections.Generic;
+using System.IO;
+using Engine.Core;
+using Engine.Hosting;
+using Engine.Sdk;
+using Engine.Sdk.Analytics;
+using Engine.Sdk.Push;
+using Engine.Sdk.Review;
+using Xunit;
+
+namespace Engine.Tests.Sdk;
+
+[Collection(EngineCollection.Name)]
+public sealed class ServiceSdkTests
+{
+    private readonly HeadlessHost _host = new(new EngineOptions());
+
+    [Theory]
+    [InlineData(ReviewErrorCode.NoError, true)]
+    [InlineData(ReviewErrorCode.ErrorRequestingFlow, false)]
+    public void Review_request_ends_later_with_its_error_and_only_a_clean_end_carries_information(ReviewErrorCode error, bool hasInfo)
+    {
+        var sdk = new SimulatedReviewSdk(_host.Engine.MainThread) { RequestError = error, RequestTiming = SdkTiming.AfterFrames(2) };
+        ReviewOperation op = sdk.RequestReviewFlow();
+        _host.RunFrames(1);
+        Assert.False(op.IsDone);
+
+        _host.RunFrames(1);
+
+        Assert.True(op.IsDone);
+        Assert.Equal(error, op.Error);
+        Assert.Equal(hasInfo, op.Result is not null);
+    }
+
+    [Fact]
+    public void Review_launch_left_open_ends_when_the_viewer_closes_the_card_and_the_store_page_only_logs()
+    {
+        var sdk = new SimulatedReviewSdk(_host.Engine.MainThread, _host.Engine.Log) { LaunchTiming = SdkTiming.Never };
+        ReviewOperation request = sdk.RequestReviewFlow();
+        _host.RunFrames(1);
+        ReviewOperation launch = sdk.LaunchReviewFlow(request.Result!);
+        _host.RunFrames(3);
+        Assert.False(launch.IsDone);
+        Assert.Same(launch, sdk.OpenLaunch);
+
+        sdk.FinishLaunch();
+        _host.RunFrames(1);
+        sdk.OpenStorePage("https://store.example/store/apps/details?id=x");
+
+        Assert.True(launch.IsDone);
+        Assert.Null(sdk.OpenLaunch);
+        Assert.Single(sdk.StorePages);
+        Assert.True(_host.Engine.Log.Contains(Engine.Diagnostics.LogLevel.Info, "store page not opened"));
+    }
+
+    [Fact]
+    public void Push_tokens_and_messages_reach_handlers_through_the_queue()
+    {
+        var sdk = new SimulatedPushSdk(_host.Engine.MainThread);
+        var heard = new List<string>();
+        sdk.TokenReceived += (_, e) => heard.Add("token " + e.Token);
+        sdk.MessageReceived += (_, e) => heard.Add("message " + e.From + " " + e.Data["k"]);
+
+        sdk.RaiseToken("t1");
+        sdk.RaiseMessage("server", new Dictionary<string, string> { ["k"] = "v" }, SdkTiming.AfterFrames(2));
+        Assert.Empty(heard);
+        _host.RunFrames(2);
+
+        Assert.Equal(new[] { "token t1", "message server v" }, heard);
+    }
+
+    [Theory]
+    [InlineData("https://example.com/a?b=c", true)]
+    [InlineData("https://example.com/x y", false)]
+    [InlineData("http://example.com/", false)]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("javascript:alert(1)", false)]
+    [InlineData("https://user:pw@example.com/", false)]
+    [InlineData("-https://example.com", false)]
+    [InlineData("", false)]
+    [InlineData(null, false)]
+    public void Url_opener_passes_only_https_addresses_as_one_argument(string? url, bool opens)
+    {
+        var got = new List<string>();
+        _host.Engine.App.UrlOpener = got.Add;
+
+        Assert.Equal(opens, _host.Engine.Sdks.Urls.Open(url));
+        Assert.Equal(opens ? 1 : 0, got.Count);
+    }
+
+    [Fact]
+    public void Registry_makes_each_stand_in_once_and_on_a_data_folder_appends_analytics_to_the_jsonl_file()
+    {
+        string dir = Directory.CreateTempSubdirectory("sdk").FullName;
+        try
+        {
+            _host.Engine.App.DataPath = dir;
+            SdkRegistry sdks = Sdks.Current;
+            Assert.Same(sdks.Analytics, sdks.Analytics);
+            Assert.Same(_host.Engine.Sdks, sdks);
+            Assert.True(sdks.Urls.Open("https://example.com/"));
+            Assert.Equal(new[] { "https://example.com/" }, sdks.Urls.Recorded);
+
+            sdks.Analytics.LogEvent("check_point_00");
+            sdks.Analytics.SetUserProperty("is_developer", "false");
+            Assert.NotNull(sdks.SimulatedAnalytics);
+            Assert.Equal(AnalyticsRecordKind.UserProperty, sdks.SimulatedAnalytics!.Records[1].Kind);
+
+            string[] lines = ReadShared(Path.Combine(dir, SdkRegistry.AnalyticsFileName));
+            Assert.Equal(2, lines.Length);
+            Assert.Contains("check_point_00", lines[0]);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    private static string[] ReadShared(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd().TrimEnd().Split('\n');
+    }
+}
