@@ -50,6 +50,47 @@ public sealed class EventLog : IDisposable
 
     public void PanelHidden(string name) => Simple("panel_hidden", name);
 
+    /// <summary>
+    /// One record line of the analytics service, {"event":..,"params":[{"name":..,"text"|"long"|"double":..}]}
+    /// or {"user_property":..,"value":..}, written as an "analytics_event" or "user_property" entry.
+    /// </summary>
+    public void AnalyticsRecord(string recordLine)
+    {
+        using var doc = JsonDocument.Parse(recordLine);
+        JsonElement root = doc.RootElement;
+        if (root.TryGetProperty("event", out JsonElement eventName))
+        {
+            var parameters = new List<KeyValuePair<string, object?>>();
+            if (root.TryGetProperty("params", out JsonElement list) && list.ValueKind == JsonValueKind.Array)
+            {
+                foreach (JsonElement p in list.EnumerateArray())
+                {
+                    string key = p.TryGetProperty("name", out JsonElement n) ? n.GetString() ?? "" : "";
+                    object? value = null;
+                    foreach (JsonProperty field in p.EnumerateObject())
+                    {
+                        if (field.Name == "name") continue;
+                        value = field.Value.ValueKind switch
+                        {
+                            JsonValueKind.String => field.Value.GetString(),
+                            JsonValueKind.Number when field.Name == "long" && field.Value.TryGetInt64(out long l) => l,
+                            JsonValueKind.Number => field.Value.GetDouble(),
+                            _ => field.Value.ToString(),
+                        };
+                    }
+
+                    parameters.Add(new KeyValuePair<string, object?>(key, value));
+                }
+            }
+
+            AnalyticsEvent(eventName.GetString() ?? "", parameters);
+        }
+        else if (root.TryGetProperty("user_property", out JsonElement property))
+        {
+            UserProperty(property.GetString() ?? "", root.TryGetProperty("value", out JsonElement v) ? v.GetString() : null);
+        }
+    }
+
     public void AnalyticsEvent(string name, IEnumerable<KeyValuePair<string, object?>>? parameters)
     {
         Write("analytics_event", name, w =>

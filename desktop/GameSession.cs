@@ -36,6 +36,7 @@ public sealed class GameSession : IDisposable
             _events = EventLog.Open(options.EventsPath, () => Engine.TimeState.RealtimeSinceStartup);
             Engine.Scenes.SceneLoaded += OnSceneLoaded;
             Engine.Scenes.SceneUnloaded += OnSceneUnloaded;
+            Engine.Sdks.SimulatedAnalytics?.AddWriter(new AnalyticsEventWriter(_events));
         }
 
         boot?.Invoke(Engine);

@@ -76,6 +76,41 @@ public class HeadlessRunnerTests : IDisposable
     }
 
     [Fact]
+    public void AnalyticsEventsAndUserPropertiesGoToTheEventLogWithTheirParameters()
+    {
+        string events = Path.Combine(_dir, "events.jsonl");
+        HeadlessRunner.Run(Parse("--headless", "--frames", "3", "--events", events, "--data-dir", _dir), e =>
+        {
+            e.Sdks.Analytics.SetUserProperty("segment", "a\"b");
+            e.Sdks.Analytics.LogEvent("level_start",
+            [
+                new Engine.Sdk.Analytics.AnalyticsParameter("level", 3L),
+                new Engine.Sdk.Analytics.AnalyticsParameter("mode", "baby"),
+                new Engine.Sdk.Analytics.AnalyticsParameter("ratio", 0.5),
+            ]);
+        });
+
+        string[] lines = File.ReadAllLines(events);
+        Assert.Equal(2, lines.Length);
+        using var property = JsonDocument.Parse(lines[0]);
+        Assert.Equal("user_property", property.RootElement.GetProperty("type").GetString());
+        Assert.Equal("segment", property.RootElement.GetProperty("name").GetString());
+        Assert.Equal("a\"b", property.RootElement.GetProperty("value").GetString());
+        Assert.Equal(0, property.RootElement.GetProperty("t").GetDouble());
+
+        using var ev = JsonDocument.Parse(lines[1]);
+        Assert.Equal("analytics_event", ev.RootElement.GetProperty("type").GetString());
+        Assert.Equal("level_start", ev.RootElement.GetProperty("name").GetString());
+        var p = ev.RootElement.GetProperty("params");
+        Assert.Equal(3, p.GetProperty("level").GetInt64());
+        Assert.Equal("baby", p.GetProperty("mode").GetString());
+        Assert.Equal(0.5, p.GetProperty("ratio").GetDouble());
+
+        // The service still keeps its own record file in the data folder.
+        Assert.Equal(2, File.ReadAllLines(Path.Combine(_dir, Engine.Sdk.SdkRegistry.AnalyticsFileName)).Length);
+    }
+
+    [Fact]
     public void EventsFileHasOneJsonObjectPerSceneLoadAndUnloadWithTheSimulatedTime()
     {
         string events = Path.Combine(_dir, "events.jsonl");
