@@ -1,0 +1,51 @@
+using System.Collections.Generic;
+using System.Runtime.CompilerServices;
+using Engine.Core;
+using Engine.Scenes;
+
+namespace Engine.Navigation;
+
+/// <summary>The navigation surfaces of one engine that are live, in the order they were enabled.</summary>
+public sealed class NavWorld
+{
+    // One registry per engine instance, dropped with the engine.
+    private static readonly ConditionalWeakTable<GameEngine, NavWorld> Worlds = new();
+
+    private readonly List<NavSurface> _surfaces = new();
+
+    public IReadOnlyList<NavSurface> Surfaces => _surfaces;
+
+    public static NavWorld For(GameEngine engine) => Worlds.GetValue(engine, static _ => new NavWorld());
+
+    /// <summary>The graph of the newest live surface in <paramref name="scene"/>; else of the newest live surface anywhere; else null.</summary>
+    public NavGraph? FindGraph(Scene? scene)
+    {
+        NavGraph? fallback = null;
+        for (int i = _surfaces.Count - 1; i >= 0; i--)
+        {
+            var surface = _surfaces[i];
+            var graph = surface.Graph;
+            if (graph is null)
+            {
+                continue;
+            }
+
+            if (scene is not null && ReferenceEquals(surface.SceneObject.Scene, scene))
+            {
+                return graph;
+            }
+
+            fallback ??= graph;
+        }
+
+        return fallback;
+    }
+
+    internal void Add(NavSurface surface)
+    {
+        _surfaces.Remove(surface);
+        _surfaces.Add(surface);
+    }
+
+    internal void Remove(NavSurface surface) => _surfaces.Remove(surface);
+}

@@ -1,0 +1,266 @@
+using System;
+using System.Collections.Generic;
+using System.Numerics;
+using Engine.Core;
+using Engine.Mathx;
+using Engine.Objects;
+
+namespace Engine.Navigation;
+
+/// <summary>
+/// Walks its object to a destination over the navigation graph of its map (see <see cref="NavWorld.FindGraph"/>;
+/// straight at the destination when there is none). The transform's position is the agent's feet.
+/// Every frame, while it may move, it moves its own transform at <see cref="MaxSpeed"/> along the path
+/// in scaled time and turns to face where it goes; physics may push it, and it carries on from wherever
+/// it was put (a push, a tween, <see cref="Warp"/>). Arrival rules:
+/// <code>
+/// rule                                               effect
+/// every Destination set (same spot too)              arms one arrival
+/// own update, may move, armed, within stopping       disarms, then OnTargetReached (a destination set
+///   distance of the path's end                         inside it arms the next one)
+/// partial path (destination off the graph or cut)    its end counts as the destination
+/// may not move / setting the destination             never reports
+/// </code>
+/// </summary>
+public class PathAgent : Behaviour
+{
+    // A move of the transform by more than this between two updates was not the agent's walk: plan again.
+    private const float DisplacedDistance = 0.5f;
+
+    private List<Vector3> _path = new();
+    private int _index;
+    private Vector3 _destination;
+    private Vector3 _plannedDestination;
+    private bool _hasDestination;
+    private bool _armed;
+    private bool _needsPath;
+    private bool _hasLastPosition;
+    private Vector3 _lastPosition;
+    private NavPathStatus _status;
+    private bool _moving;
+    private float _stoppingDistance = 0.1f;
+
+    /// <summary>Raised by the default <see cref="OnTargetReached"/>.</summary>
+    public event Action? TargetReached;
+
+    /// <summary>Where the agent heads. Each set arms one arrival; the path is planned at the agent's next update.</summary>
+    public Vector3 Destination
+    {
+        get => _destination;
+        set
+        {
+            _destination = value;
+            _hasDestination = true;
+            _armed = true;
+            _needsPath = true;
+        }
+    }
+
+    public bool HasDestination => _hasDestination;
+
+    /// <summary>Metres per second.</summary>
+    public float MaxSpeed { get; set; } = 3f;
+
+    /// <summary>Off: the agent neither moves nor reports arrival; it keeps its destination and path.</summary>
+    public bool CanMove { get; set; } = true;
+
+    /// <summary>Off: new destinations are remembered but no path is planned until it is on again.</summary>
+    public bool CanSearch { get; set; } = true;
+
+    /// <summary>Horizontal distance from the path's end at which the agent stops and arrives. Keep it below the characters' contact distance.</summary>
+    public float StoppingDistance
+    {
+        get => _stoppingDistance;
+        set => _stoppingDistance = MathF.Max(0f, value);
+    }
+
+    /// <summary>Move only along X and Z and leave the height to something else (falling, a tween).</summary>
+    public bool HorizontalOnly { get; set; }
+
+    /// <summary>Degrees per second the agent turns toward its motion; 0 keeps its rotation.</summary>
+    public float AngularSpeed { get; set; } = 720f;
+
+    /// <summary>Whether the agent moved in its last update.</summary>
+    public bool IsMoving => _moving;
+
+    /// <summary>Whether a planned path is being followed (also after its end was reached).</summary>
+    public bool HasPath => _path.Count > 0;
+
+    public NavPathStatus PathStatus => _status;
+
+    /// <summary>Whether the agent stands within the stopping distance of its path's end.</summary>
+    public bool ReachedEndOfPath => _path.Count > 0 && !_needsPath && AtEnd(Transform.Position);
+
+    /// <summary>Length of the rest of the path from the agent's position; 0 without a path.</summary>
+    public float RemainingDistance
+    {
+        get
+        {
+            if (_path.Count == 0 || _index >= _path.Count)
+            {
+                return 0f;
+            }
+
+            var pos = Transform.Position;
+            float sum = 0f;
+            for (int i = _index; i < _path.Count; i++)
+            {
+                var to = Flatten(_path[i], pos.Y);
+                sum += i == _index ? Vector3.Distance(pos, to) : Vector3.Distance(Flatten(_path[i - 1], pos.Y), to);
+            }
+
+            return sum;
+        }
+    }
+
+    /// <summary>Puts the agent at <paramref name="position"/> at once; it plans again from there.</summary>
+    public void Warp(Vector3 position)
+    {
+        Transform.Position = position;
+        _lastPosition = position;
+        _hasLastPosition = true;
+        _path.Clear();
+        _index = 0;
+        _needsPath = _hasDestination;
+    }
+
+    /// <summary>The arrival notification; the default raises <see cref="TargetReached"/>.</summary>
+    protected virtual void OnTargetReached() => TargetReached?.Invoke();
+
+    protected internal override void OnUpdate()
+    {
+        if (!CanMove)
+        {
+            _moving = false;
+            return;
+        }
+
+        var pos = Transform.Position;
+        if (_hasLastPosition && _path.Count > 0 && Vector3.DistanceSquared(pos, _lastPosition) > DisplacedDistance * DisplacedDistance)
+        {
+            _path.Clear();
+            _index = 0;
+            _needsPath = _hasDestination;
+        }
+
+        if (_needsPath && CanSearch)
+        {
+            Plan(pos);
+        }
+
+        var moved = Advance(pos, Time.DeltaTime);
+        _moving = moved != pos;
+        if (_moving)
+        {
+            Transform.Position = moved;
+            Face(moved - pos);
+        }
+
+        _lastPosition = moved;
+        _hasLastPosition = true;
+        if (_armed && _path.Count > 0 && !_needsPath && AtEnd(moved))
+        {
+            _armed = false;
+            _moving = false;
+            OnTargetReached();
+        }
+    }
+
+    protected internal override void OnDisable()
+    {
+        _moving = false;
+    }
+
+    protected internal override void OnCloned()
+    {
+        _path = new List<Vector3>();
+        _index = 0;
+        _hasDestination = false;
+        _armed = false;
+        _needsPath = false;
+        _hasLastPosition = false;
+        _status = NavPathStatus.None;
+        _moving = false;
+    }
+
+    private void Plan(Vector3 pos)
+    {
+        _needsPath = false;
+
+        // A destination that crept only a little (a followed target) keeps the path and moves its end.
+        if (_status == NavPathStatus.Complete && _path.Count > 0
+            && NavGraph.HorizontalDistance(_destination, _plannedDestination) <= DisplacedDistance * 0.5f
+            && MathF.Abs(_destination.Y - _plannedDestination.Y) <= DisplacedDistance)
+        {
+            var end = _path[_path.Count - 1];
+            _path[_path.Count - 1] = new Vector3(_destination.X, end.Y, _destination.Z);
+            return;
+        }
+
+        _plannedDestination = _destination;
+        _index = 0;
+        var graph = NavWorld.For(GameEngine.RequireCurrent()).FindGraph(SceneObject.Scene);
+        if (graph is null)
+        {
+            _path.Clear();
+            _path.Add(_destination);
+            _status = NavPathStatus.Complete;
+            return;
+        }
+
+        _status = graph.FindPath(pos, _destination, _path);
+    }
+
+    private Vector3 Advance(Vector3 pos, float dt)
+    {
+        float step = MaxSpeed * dt;
+        while (step > 0f && _index < _path.Count)
+        {
+            var target = Flatten(_path[_index], pos.Y);
+            if (_index < _path.Count - 1)
+            {
+                float d = Vector3.Distance(pos, target);
+                if (d <= step)
+                {
+                    pos = target;
+                    step -= d;
+                    _index++;
+                    continue;
+                }
+
+                return pos + (target - pos) * (step / d);
+            }
+
+            // The last leg ends at the stopping distance, measured horizontally.
+            float h = NavGraph.HorizontalDistance(pos, target);
+            if (h <= _stoppingDistance)
+            {
+                return pos;
+            }
+
+            var delta = target - pos;
+            float full = delta.Length();
+            float travel = MathF.Min(step, full * (h - _stoppingDistance) / h);
+            return pos + delta * (travel / full);
+        }
+
+        return pos;
+    }
+
+    private bool AtEnd(Vector3 pos)
+        => _index >= _path.Count - 1 && NavGraph.HorizontalDistance(pos, _path[_path.Count - 1]) <= _stoppingDistance + 1e-4f;
+
+    private void Face(Vector3 motion)
+    {
+        motion.Y = 0f;
+        if (AngularSpeed <= 0f || motion.LengthSquared() < 1e-10f)
+        {
+            return;
+        }
+
+        var goal = MathX.LookRotation(Vector3.Normalize(motion));
+        Transform.Rotation = MathX.RotateTowards(Transform.Rotation, goal, AngularSpeed * Time.DeltaTime);
+    }
+
+    private Vector3 Flatten(Vector3 p, float y) => HorizontalOnly ? new Vector3(p.X, y, p.Z) : p;
+}
