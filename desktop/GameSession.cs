@@ -18,7 +18,8 @@ public sealed class GameSession : IDisposable
     private readonly EventLog? _events;
     private bool _quit;
 
-    public GameSession(HostOptions options, string platform, Action<GameEngine>? boot)
+    /// <param name="urlOpener">How web addresses are opened; null (headless) only records them.</param>
+    public GameSession(HostOptions options, string platform, Action<GameEngine>? boot, Action<string>? urlOpener = null)
     {
         DataPath = DataFolder.Resolve(options.DataDir);
         Directory.CreateDirectory(DataPath);
@@ -31,6 +32,7 @@ public sealed class GameSession : IDisposable
         Engine.Log.AddSink(new StderrLogSink());
         Engine.App.Platform = platform;
         Engine.App.DataPath = DataPath;
+        Engine.App.UrlOpener = urlOpener;
         if (options.EventsPath != null)
         {
             _events = EventLog.Open(options.EventsPath, () => Engine.TimeState.RealtimeSinceStartup);

@@ -28,7 +28,7 @@ public static class WindowHost
         var audio = AudioOutput.Open();
         var text = new TextDrawer(FontLocator.Find());
         var drawer = new SceneDrawer(text);
-        var session = new GameSession(options, "Desktop", boot);
+        var session = new GameSession(options, "Desktop", boot, BrowserOpener.Open);
         try
         {
             bool minimised = false;
