@@ -1,0 +1,35 @@
+using Engine.Objects;
+
+namespace TolvaGame.Core.Runtime.Singleton;
+
+/// <summary>
+/// Base of a manager that exists once and whose data fields (tables) content code fills. Same
+/// rule as <see cref="Singleton{T}"/>: the first copy that wakes while no live instance is
+/// registered becomes the instance and runs <see cref="Init"/>; later copies remove themselves.
+/// </summary>
+public abstract class SerializedSingleton<T> : Behaviour
+    where T : SerializedSingleton<T>
+{
+    private static T? _instance;
+
+    /// <summary>The registered instance; null until one has woken. Never creates one.</summary>
+    public static T Instance
+    {
+        get => _instance!;
+        set => _instance = value;
+    }
+
+    /// <summary>Resolves the instance: the live one, else the first found in the scenes, else a clone of the named template.</summary>
+    public static void GetInstance() => SingletonRules.Resolve(ref _instance);
+
+    protected override void OnWake()
+    {
+        if (SingletonRules.Wake((T)this, ref _instance))
+        {
+            Init();
+        }
+    }
+
+    /// <summary>Start-up work; runs once, when this object wakes as the instance.</summary>
+    protected abstract void Init();
+}
