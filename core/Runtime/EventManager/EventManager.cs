@@ -1,0 +1,79 @@
+using System;
+using System.Collections.Generic;
+
+namespace TolvaGame.Core.Runtime.EventManager;
+
+/// <summary>
+/// The event bus: listeners register per event class and hear, synchronously and in
+/// registration order, every event raised of exactly that class. Chains are immutable delegates,
+/// so a raise keeps the chain it started with while listeners come and go.
+/// </summary>
+public class EventManager
+{
+    public delegate void EventDelegate(GameEvent e);
+
+    public delegate void EventDelegate<T>(T e)
+        where T : GameEvent;
+
+    private static EventManager? instance;
+
+    private readonly Dictionary<Type, EventDelegate> delegates = new();
+
+    // Delegate equality is target plus method, so two delegate objects binding the same method
+    // of the same object are one listener.
+    private readonly Dictionary<Delegate, EventDelegate> delegateLookup = new();
+
+    public static EventManager Instance => instance ??= new EventManager();
+
+    /// <summary>Number of registered typed listeners over all event classes.</summary>
+    public int DelegateLookupCount => delegateLookup.Count;
+
+    public void AddListener<T>(EventDelegate<T> del)
+        where T : GameEvent
+    {
+        ArgumentNullException.ThrowIfNull(del);
+        if (delegateLookup.ContainsKey(del))
+        {
+            return;
+        }
+
+        EventDelegate wrapper = e => del((T)e);
+        delegateLookup[del] = wrapper;
+        delegates[typeof(T)] = delegates.TryGetValue(typeof(T), out var chain) ? chain + wrapper : wrapper;
+    }
+
+    public void RemoveListener<T>(EventDelegate<T> del)
+        where T : GameEvent
+    {
+        ArgumentNullException.ThrowIfNull(del);
+        if (!delegateLookup.TryGetValue(del, out var wrapper))
+        {
+            return;
+        }
+
+        if (delegates.TryGetValue(typeof(T), out var chain))
+        {
+            var rest = chain - wrapper;
+            if (rest is null)
+            {
+                delegates.Remove(typeof(T));
+            }
+            else
+            {
+                delegates[typeof(T)] = rest;
+            }
+        }
+
+        delegateLookup.Remove(del);
+    }
+
+    /// <summary>Calls the listeners of <paramref name="e"/>'s exact class; a failing listener ends the raise.</summary>
+    public void Raise(GameEvent e)
+    {
+        ArgumentNullException.ThrowIfNull(e);
+        if (delegates.TryGetValue(e.GetType(), out var chain))
+        {
+            chain(e);
+        }
+    }
+}
