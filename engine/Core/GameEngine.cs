@@ -92,6 +92,8 @@ public sealed class GameEngine
 
     public UiSystem Ui { get; }
 
+    public Engine.Audio.AudioSystem Audio { get; } = new();
+
     public Engine.Sdk.SdkRegistry Sdks => field ??= new Engine.Sdk.SdkRegistry(this);
 
     /// <summary>Frames stepped so far.</summary>

@@ -1,0 +1,188 @@
+using System.Collections.Generic;
+using Engine.Audio;
+using Engine.Hosting;
+using Engine.Objects;
+using Xunit;
+
+namespace Engine.Tests.Audio;
+
+[Collection(EngineCollection.Name)]
+public sealed class AudioSourceTests
+{
+    private readonly HeadlessHost _host = new();
+    private readonly Recorder _out = new();
+    private readonly AudioClip _track = new("menu", 2f);
+    private readonly AudioClip _click = new("click", 0.25f);
+
+    public AudioSourceTests()
+    {
+        _host.Engine.Audio.Backend = _out;
+    }
+
+    private static AudioSource Make() => new SceneObject("sound").AddComponent<AudioSource>();
+
+    [Theory]
+    [InlineData(false, 1.0, true)]
+    [InlineData(false, 2.1, false)]
+    [InlineData(true, 9.0, true)]
+    public void Playing_follows_the_clip_length_in_real_time(bool loop, double seconds, bool playing)
+    {
+        var source = Make();
+        source.Clip = _track;
+        source.Loop = loop;
+        source.Play();
+        _host.Engine.TimeState.TimeScale = 0f;
+
+        _host.RunSeconds(seconds);
+
+        Assert.Equal(playing, source.IsPlaying);
+    }
+
+    [Fact]
+    public void Looping_is_taken_when_the_clip_starts()
+    {
+        var source = Make();
+        source.Clip = _track;
+        source.Loop = true;
+        source.Play();
+        source.Loop = false;
+        _host.RunSeconds(3);
+        Assert.True(source.IsPlaying);
+
+        source.Stop();
+        source.Clip = new AudioClip("win", 1f);
+        source.Play();
+        _host.RunSeconds(1.1);
+        Assert.False(source.IsPlaying);
+        Assert.False(_out.Loops[_out.Loops.Count - 1]);
+    }
+
+    [Fact]
+    public void One_shots_play_on_top_of_each_other_and_stop_with_the_source()
+    {
+        var source = Make();
+        source.PlayOneShot(_click);
+        _host.RunSeconds(0.1);
+        source.PlayOneShot(_click, 0.5f);
+        Assert.Equal(2, _out.Live.Count);
+        _host.RunSeconds(0.2);
+        Assert.True(source.IsPlaying); // the second one still sounds
+        _host.RunSeconds(0.1);
+        Assert.False(source.IsPlaying);
+
+        _out.Live.Clear(); // those two ended on their own
+        source.Clip = _track;
+        source.Play();
+        source.PlayOneShot(_click);
+        source.Stop();
+        Assert.False(source.IsPlaying);
+        Assert.Empty(_out.Live);
+    }
+
+    [Fact]
+    public void Mute_and_volume_reach_every_voice_without_stopping_it()
+    {
+        var source = Make();
+        source.Clip = _track;
+        source.Volume = 0.8f;
+        source.Play();
+        source.PlayOneShot(_click, 0.5f);
+
+        source.Mute = true;
+        Assert.All(_out.Live.Values, v => Assert.Equal(0f, v));
+        Assert.True(source.IsPlaying);
+
+        source.Mute = false;
+        source.Volume = 2f;
+        Assert.Equal(1f, source.Volume);
+        Assert.Equal(new[] { 1f, 0.5f }, _out.Live.Values);
+    }
+
+    [Fact]
+    public void Playing_twice_restarts_and_a_new_clip_stops_the_old_one()
+    {
+        var source = Make();
+        source.Clip = _track;
+        source.Play();
+        _host.RunSeconds(1.5);
+        source.Play();
+        _host.RunSeconds(1.5);
+        Assert.True(source.IsPlaying);
+        Assert.Single(_out.Live);
+
+        source.Clip = _click;
+        Assert.False(source.IsPlaying);
+        Assert.Empty(_out.Live);
+    }
+
+    [Fact]
+    public void A_source_that_is_not_live_stays_silent_and_disabling_stops_it()
+    {
+        var source = Make();
+        source.Clip = _track;
+        source.Play();
+        source.Enabled = false;
+        Assert.False(source.IsPlaying);
+
+        source.Play();
+        source.PlayOneShot(_click);
+        Assert.False(source.IsPlaying);
+        Assert.Empty(_out.Live);
+    }
+
+    [Fact]
+    public void Clips_are_found_by_name_and_sample_data_sets_the_length()
+    {
+        var library = _host.Engine.Audio.Clips;
+        library.Add(_click);
+        library.Add(new AudioClip("click", new float[44100], 22050, 2));
+
+        Assert.Equal(1f, library.Get("click")!.Length);
+        Assert.Null(library.Get("Click"));
+        Assert.Equal(1, library.Count);
+    }
+
+    [Fact]
+    public void The_silent_backend_counts_voices()
+    {
+        var silent = new SilentAudioBackend();
+        _host.Engine.Audio.Backend = silent;
+        var source = Make();
+        source.PlayOneShot(_click);
+        source.PlayOneShot(_click);
+
+        Assert.Equal(2, silent.Started);
+        Assert.Same(_click, silent.LastClip);
+        Assert.True(source.IsPlaying);
+    }
+
+    private sealed class Recorder : IAudioBackend
+    {
+        private int _next;
+
+        public SortedDictionary<int, float> Live { get; } = new();
+
+        public List<bool> Loops { get; } = new();
+
+        public int Play(AudioClip clip, float volume, bool loop)
+        {
+            Live[++_next] = volume;
+            Loops.Add(loop);
+            return _next;
+        }
+
+        public void Stop(int voice) => Live.Remove(voice);
+
+        public void SetVolume(int voice, float volume)
+        {
+            if (Live.ContainsKey(voice))
+            {
+                Live[voice] = volume;
+            }
+        }
+
+        public void Update()
+        {
+        }
+    }
+}
