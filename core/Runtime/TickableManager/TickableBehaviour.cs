@@ -1,0 +1,56 @@
+using Engine.Objects;
+
+namespace TolvaGame.Core.Runtime.TickManager;
+
+/// <summary>
+/// A component that <see cref="TickManager"/> drives instead of the engine's own per-frame calls;
+/// it is registered exactly while it is enabled.
+/// </summary>
+public abstract class TickableBehaviour : Behaviour, ITickable
+{
+    // One bucket for every tickable behaviour, whatever its subclass.
+    private static readonly int BucketId = typeof(TickableBehaviour).MetadataToken;
+
+    private bool isAdded;
+    private int listIndex = -1;
+
+    public virtual void OnTickableDisabled()
+    {
+        if (isAdded)
+        {
+            TickManager.Instance.RemoveTickable(this);
+            isAdded = false;
+        }
+    }
+
+    public virtual void OnTickableEnabled()
+    {
+        TickManager.Instance.AddTickable(this);
+        isAdded = true;
+    }
+
+    public virtual void OnTickableUpdated(float dt)
+    {
+    }
+
+    public virtual void OnTickableFixedUpdated(float dt)
+    {
+    }
+
+    public virtual int GetId() => BucketId;
+
+    public void SetListIndex(int index) => listIndex = index;
+
+    public int GetListIndex() => listIndex;
+
+    protected override void OnEnable() => OnTickableEnabled();
+
+    protected override void OnDisable() => OnTickableDisabled();
+
+    // A clone of a registered object is not registered itself.
+    protected override void OnCloned()
+    {
+        isAdded = false;
+        listIndex = -1;
+    }
+}
