@@ -44,7 +44,7 @@ public sealed class GameEngine
             App = new ApplicationState();
             Screen = new ScreenState();
             Input = new InputSystem();
-            Physics = new PhysicsWorld();
+            Physics = new PhysicsWorld(Log);
             Ui = new UiSystem();
         }
         catch

@@ -1,10 +1,69 @@
+using System;
+using System.Numerics;
+using Engine.Core;
 using Engine.Objects;
 
 namespace Engine.Physics;
 
-/// <summary>Base of the physics shapes. Contacts are reported to the behaviours of its object.</summary>
+/// <summary>
+/// Base of the physics shapes. Takes part in contacts and queries while active and enabled, on its
+/// object's layer. Contacts are reported to the behaviours of its object and of its body's object.
+/// </summary>
 public abstract class Collider : Behaviour
 {
+    private PhysicsWorld? _world;
+
     /// <summary>A trigger reports overlaps but never blocks.</summary>
     public bool IsTrigger { get; set; }
+
+    /// <summary>The live body this collider moves with: the first one on its object or up its parents.</summary>
+    public Rigidbody? AttachedRigidbody => PhysicsWorld.FindBody(this);
+
+    /// <summary>Changes at every registration, so contacts of an earlier registration are known stale; 0 while unregistered.</summary>
+    internal int Generation { get; set; }
+
+    /// <summary>Index of this collider in the current physics step's tables.</summary>
+    internal int StepIndex { get; set; } = -1;
+
+    /// <summary>The body this collider belonged to in the current physics step.</summary>
+    internal Rigidbody? StepBody { get; set; }
+
+    /// <summary>The shape in world space, from the transform as it is now.</summary>
+    internal abstract WorldShape ComputeShape();
+
+    protected internal sealed override void OnEnable()
+    {
+        _world = GameEngine.RequireCurrent().Physics;
+        _world.Add(this);
+    }
+
+    protected internal sealed override void OnDisable()
+    {
+        _world?.Remove(this);
+        _world = null;
+    }
+
+    protected internal override void OnCloned()
+    {
+        _world = null;
+        Generation = 0;
+        StepIndex = -1;
+        StepBody = null;
+    }
+
+    /// <summary>World centre of a local point and the world length of the transform's three local axes.</summary>
+    internal static Vector3 Frame(Transform t, Vector3 localCenter, out Vector3 axisX, out Vector3 axisY, out Vector3 axisZ, out Vector3 scale)
+    {
+        var m = t.LocalToWorld;
+        axisX = new Vector3(m.M11, m.M12, m.M13);
+        axisY = new Vector3(m.M21, m.M22, m.M23);
+        axisZ = new Vector3(m.M31, m.M32, m.M33);
+        scale = new Vector3(axisX.Length(), axisY.Length(), axisZ.Length());
+        axisX = scale.X > 1e-9f ? axisX / scale.X : Vector3.UnitX;
+        axisY = scale.Y > 1e-9f ? axisY / scale.Y : Vector3.UnitY;
+        axisZ = scale.Z > 1e-9f ? axisZ / scale.Z : Vector3.UnitZ;
+        return Vector3.Transform(localCenter, m);
+    }
+
+    internal static float MaxOf(Vector3 v) => MathF.Max(v.X, MathF.Max(v.Y, v.Z));
 }

@@ -1,0 +1,270 @@
+using System.Linq;
+using System.Numerics;
+using Engine.Objects;
+using Engine.Physics;
+using Engine.Tweens;
+using Xunit;
+
+namespace Engine.Tests.Physics;
+
+[Collection(EngineCollection.Name)]
+public sealed class ContactTests : PhysicsFixture
+{
+    // Each side: trigger or solid, and its body: none, kinematic or dynamic.
+    [Theory]
+    [InlineData(true, "none", false, "dynamic", "TriggerEnter")]
+    [InlineData(true, "none", false, "kinematic", "TriggerEnter")]
+    [InlineData(true, "kinematic", true, "kinematic", "TriggerEnter")]
+    [InlineData(true, "dynamic", false, "none", "TriggerEnter")]
+    [InlineData(true, "none", true, "kinematic", "TriggerEnter")]
+    [InlineData(true, "none", true, "none", null)]
+    [InlineData(true, "none", false, "none", null)]
+    [InlineData(false, "none", false, "dynamic", "CollisionEnter")]
+    [InlineData(false, "kinematic", false, "dynamic", "CollisionEnter")]
+    [InlineData(false, "dynamic", false, "dynamic", "CollisionEnter")]
+    [InlineData(false, "kinematic", false, "kinematic", null)]
+    [InlineData(false, "none", false, "kinematic", null)]
+    public void Pair_kinds_report_the_contact_to_both_sides(bool triggerA, string bodyA, bool triggerB, string bodyB, string? expected)
+    {
+        var a = Ball("a", Vector3.Zero, triggerA, bodyA);
+        var b = Ball("b", new Vector3(5, 0, 0), triggerB, bodyB);
+        Log(a, "A");
+        Log(b, "B");
+        Frames(2);
+        Assert.Empty(Journal);
+
+        b.Transform.Position = new Vector3(0.6f, 0, 0);
+        Frames(3);
+
+        if (expected is null)
+        {
+            Assert.Empty(Journal);
+            return;
+        }
+
+        Assert.Equal($"A:{expected}:b:Untagged", Journal[0]);
+        Assert.Equal($"B:{expected}:a:Untagged", Journal[1]);
+        Assert.Equal(1, Journal.Count(l => l.Contains("Enter")) / 2);
+    }
+
+    [Fact]
+    public void Trigger_stays_every_step_and_exits_once_on_leaving()
+    {
+        StaticBox("zone", Vector3.Zero, new Vector3(2, 2, 2), trigger: true);
+        var body = Ball("body", new Vector3(5, 0, 0), false, "kinematic");
+        Log(body, "B");
+        body.Transform.Position = Vector3.Zero;
+        Frames(5);
+        body.Transform.Position = new Vector3(5, 0, 0);
+        Frames(3);
+
+        Assert.Equal(
+            new[] { "TriggerEnter", "TriggerStay", "TriggerStay", "TriggerStay", "TriggerStay", "TriggerExit" },
+            Journal.Select(l => l.Split(':')[1]));
+    }
+
+    [Fact]
+    public void Collision_ends_when_the_dynamic_body_is_moved_away()
+    {
+        StaticBox("wall", Vector3.Zero, new Vector3(1, 4, 4));
+        var body = Ball("body", new Vector3(1f, 0, 0), false, "dynamic");
+        var log = Log(body, "B");
+        Frames(3);
+        Assert.Equal(1, log.Count("CollisionEnter"));
+
+        body.Transform.Position = new Vector3(3, 0, 0);
+        Frames(3);
+        Assert.Equal(new[] { "B:CollisionEnter:wall:Untagged", "B:CollisionExit:wall:Untagged" }, Journal);
+    }
+
+    public enum Drop
+    {
+        DisableCollider,
+        DeactivateObject,
+        DestroyObject,
+    }
+
+    [Theory]
+    [InlineData(Drop.DisableCollider)]
+    [InlineData(Drop.DeactivateObject)]
+    [InlineData(Drop.DestroyObject)]
+    public void A_dropped_collider_ends_its_contacts_without_exit_calls(Drop how)
+    {
+        var zone = StaticBox("zone", Vector3.Zero, new Vector3(2, 2, 2), trigger: true);
+        Log(zone, "Z");
+        var body = Ball("body", Vector3.Zero, false, "kinematic");
+        Log(body, "B");
+        Frames(2);
+        Assert.Equal(2, Journal.Count(l => l.Contains("Enter")));
+        Journal.Clear();
+
+        switch (how)
+        {
+            case Drop.DisableCollider:
+                body.GetComponent<SphereCollider>()!.Enabled = false;
+                break;
+            case Drop.DeactivateObject:
+                body.SetActive(false);
+                break;
+            default:
+                EngineObject.Destroy(body);
+                break;
+        }
+
+        // A deferred destroy still lets this frame's step see the contact.
+        Frames(5);
+        Assert.DoesNotContain(Journal, l => l.Contains("Exit"));
+        Assert.Equal(0, Engine.Physics.ContactCount);
+        Journal.Clear();
+        if (how == Drop.DestroyObject)
+        {
+            return;
+        }
+
+        // Back in the world, it is a new contact.
+        body.GetComponent<SphereCollider>()!.Enabled = true;
+        body.SetActive(true);
+        Frames(1);
+        Assert.Equal(new[] { "Z:TriggerEnter:body:Untagged", "B:TriggerEnter:zone:Untagged" }, Journal);
+    }
+
+    [Fact]
+    public void A_collider_disabled_and_enabled_again_between_steps_enters_anew()
+    {
+        StaticBox("zone", Vector3.Zero, new Vector3(2, 2, 2), trigger: true);
+        var body = Ball("body", Vector3.Zero, false, "kinematic");
+        var log = Log(body, "B");
+        Frames(2);
+        var sphere = body.GetComponent<SphereCollider>()!;
+        sphere.Enabled = false;
+        sphere.Enabled = true;
+        Frames(1);
+
+        Assert.Equal(2, log.Count("TriggerEnter"));
+        Assert.Equal(0, log.Count("TriggerExit"));
+    }
+
+    [Fact]
+    public void Pairs_are_delivered_one_after_another_with_tags_read_at_delivery()
+    {
+        var zone = StaticBox("zone", Vector3.Zero, new Vector3(4, 2, 2), trigger: true);
+        var first = Ball("first", new Vector3(9, 0, 0), false, "kinematic");
+        var second = Ball("second", new Vector3(9, 3, 0), false, "kinematic");
+        var third = Ball("third", new Vector3(9, 6, 0), false, "kinematic");
+        first.Tag = second.Tag = third.Tag = "Player";
+        var catcher = zone.AddComponent<Catcher>();
+        catcher.Untag = second;
+        catcher.Drop = third.GetComponent<SphereCollider>();
+        Log(zone, "Z");
+        Log(third, "T");
+
+        // All three enter in the same step; the catch on the first pair changes the later ones.
+        first.Transform.Position = new Vector3(-1, 0, 0);
+        second.Transform.Position = new Vector3(0, 0, 0);
+        third.Transform.Position = new Vector3(1, 0, 0);
+        Frames(1);
+
+        Assert.Equal(new[] { "Z:TriggerEnter:first:Player", "Z:TriggerEnter:second:Untagged" }, Journal);
+
+        // A tag changed while inside is what the exit sees.
+        Journal.Clear();
+        first.Tag = "Enemy";
+        first.Transform.Position = new Vector3(9, 0, 0);
+        Frames(1);
+        Assert.Contains("Z:TriggerExit:first:Enemy", Journal);
+    }
+
+    [Fact]
+    public void Contacts_reach_every_live_behaviour_of_the_collider_object_and_of_the_body_object()
+    {
+        var root = new SceneObject("root");
+        root.AddComponent<Rigidbody>().IsKinematic = true;
+        var child = new SceneObject("child", root.Transform);
+        child.AddComponent<SphereCollider>();
+        Log(root, "Root");
+        Log(child, "Child");
+        Log(root, "Off").Enabled = false;
+        root.Transform.Position = new Vector3(5, 0, 0);
+        var zone = StaticBox("zone", Vector3.Zero, new Vector3(2, 2, 2), trigger: true);
+        Frames(1);
+
+        root.Transform.Position = Vector3.Zero;
+        Frames(1);
+        Assert.Equal(
+            new[] { "Child:TriggerEnter:zone:Untagged", "Root:TriggerEnter:zone:Untagged" },
+            Journal.Where(l => !l.StartsWith("Z", System.StringComparison.Ordinal)));
+
+        // A component added while inside hears the rest of the contact.
+        Journal.Clear();
+        Log(root, "Late");
+        root.Transform.Position = new Vector3(5, 0, 0);
+        Frames(1);
+        Assert.Equal(new[] { "Child:TriggerExit:zone:Untagged", "Root:TriggerExit:zone:Untagged", "Late:TriggerExit:zone:Untagged" }, Journal);
+        Assert.NotNull(zone);
+    }
+
+    [Fact]
+    public void A_throwing_contact_hook_is_logged_and_the_next_behaviours_still_hear_it()
+    {
+        StaticBox("zone", Vector3.Zero, new Vector3(2, 2, 2), trigger: true);
+        var body = Ball("body", new Vector3(5, 0, 0), false, "kinematic");
+        body.AddComponent<Thrower>();
+        var log = Log(body, "B");
+        body.Transform.Position = Vector3.Zero;
+        Frames(1);
+
+        Assert.Equal(1, log.Count("TriggerEnter"));
+        Assert.True(Engine.Log.Contains(global::Engine.Diagnostics.LogLevel.Exception, "contact hook failed"));
+    }
+
+    [Fact]
+    public void A_trigger_moved_by_a_tween_meets_a_resting_body_and_leaves_it()
+    {
+        var zone = StaticBox("lava", new Vector3(0, -5, 0), new Vector3(4, 1, 4), trigger: true);
+        var body = Ball("body", Vector3.Zero, false, "kinematic");
+        var log = Log(body, "B");
+        Engine.Tweens.MoveLocal(zone.Transform, new Vector3(0, 5, 0), 2f).SetEase(Ease.Linear);
+        Frames(60);
+        Assert.Equal(1, log.Count("TriggerEnter"));
+        Assert.Equal(0, log.Count("TriggerExit"));
+        Frames(60);
+        Assert.Equal(1, log.Count("TriggerExit"));
+    }
+
+    [Fact]
+    public void No_contacts_are_evaluated_while_time_stands_still()
+    {
+        StaticBox("zone", Vector3.Zero, new Vector3(2, 2, 2), trigger: true);
+        var body = Ball("body", new Vector3(5, 0, 0), false, "kinematic");
+        var log = Log(body, "B");
+        Engine.TimeState.TimeScale = 0f;
+        body.Transform.Position = Vector3.Zero;
+        Frames(10);
+        Assert.Empty(Journal);
+
+        Engine.TimeState.TimeScale = 1f;
+        Frames(1);
+        Assert.Equal(1, log.Count("TriggerEnter"));
+    }
+
+    private sealed class Catcher : Behaviour
+    {
+        public SceneObject? Untag { get; set; }
+
+        public Collider? Drop { get; set; }
+
+        protected override void OnTriggerEnter(Collider other)
+        {
+            if (other.Name == "first")
+            {
+                Untag!.Tag = "Untagged";
+                Drop!.Enabled = false;
+            }
+        }
+    }
+
+    private sealed class Thrower : Behaviour
+    {
+        protected override void OnTriggerEnter(Collider other) => throw new System.InvalidOperationException("contact hook failed");
+    }
+}
