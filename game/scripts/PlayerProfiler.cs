@@ -1,0 +1,138 @@
+using System;
+using System.Collections.Generic;
+using System.Globalization;
+using Engine.Core;
+using TolvaGame.Core.Runtime.EventManager;
+
+/// <summary>
+/// The saved player state, one key-value store entry per value. Loaded once at start-up, changed
+/// in memory, written by <see cref="Save"/>.
+/// </summary>
+public sealed class PlayerProfiler
+{
+    /// <summary>One entry per mode (and, for characters, the same length).</summary>
+    public const int EntryCount = 14;
+
+    /// <summary>Days of the daily reward.</summary>
+    public const int DailyRewardDays = 7;
+
+    // Dates are written in this invariant form; older saves hold the device culture's general form.
+    private const string DateFormat = "O";
+
+    public int level;
+    public int[] levelMode;
+    public int[] unlockMode;
+    public int[] unlockCharactor;
+    public List<int> DailyRewards;
+    public DateTime dayFirstOpen;
+    public DateTime dayRotateSpine;
+    public GameType gameType;
+    public int gold;
+
+    private readonly string s_level;
+    private readonly string s_gametype;
+    private readonly string s_gold;
+    private readonly string s_daily_reward;
+    private readonly string s_spine_first;
+    private readonly string s_rotate_spine;
+
+    public PlayerProfiler()
+    {
+        s_level = "s_lv";
+        s_gametype = "s_type";
+        s_gold = "s_gold";
+        s_daily_reward = "d_reward";
+        s_spine_first = "spin_first";
+        s_rotate_spine = "s_r_spine";
+
+        level = Store.GetInt(s_level, 1);
+        gameType = (GameType)Store.GetInt(s_gametype, 0);
+        gold = Store.GetInt(s_gold, 0);
+
+        levelMode = new int[EntryCount];
+        unlockMode = new int[EntryCount];
+        unlockCharactor = new int[EntryCount];
+        for (int i = 0; i < EntryCount; i++)
+        {
+            // The level indexes the mode's level table; a negative one is not a level.
+            levelMode[i] = Math.Max(0, Store.GetInt(LevelModeKey(i), 0));
+            unlockMode[i] = IsAlwaysUnlocked(i) ? 1 : Store.GetInt(UnlockModeKey(i), 0);
+            unlockCharactor[i] = Store.GetInt(CharactorKey(i), 0);
+        }
+
+        // The reward screens index the list by day, so it always has all seven days.
+        DailyRewards = (Store.HasKey(s_daily_reward) ? KeyValueStoreExtension.GetListInt(s_daily_reward) : null) ?? new List<int>(DailyRewardDays);
+        while (DailyRewards.Count < DailyRewardDays)
+        {
+            DailyRewards.Add(0);
+        }
+
+        DateTime now = GameEngine.RequireCurrent().Clock.UtcNow;
+        dayFirstOpen = ReadDate(s_spine_first, now);
+        dayRotateSpine = ReadDate(s_rotate_spine, now.AddDays(-10));
+    }
+
+    /// <summary>Writes every field to the key-value store.</summary>
+    public void Save()
+    {
+        Store.SetInt(s_level, level);
+        Store.SetInt(s_gametype, (int)gameType);
+        Store.SetInt(s_gold, gold);
+        for (int i = 0; i < levelMode.Length; i++)
+        {
+            Store.SetInt(LevelModeKey(i), levelMode[i]);
+        }
+
+        for (int i = 0; i < unlockMode.Length; i++)
+        {
+            Store.SetInt(UnlockModeKey(i), unlockMode[i]);
+        }
+
+        for (int i = 0; i < unlockCharactor.Length; i++)
+        {
+            Store.SetInt(CharactorKey(i), unlockCharactor[i]);
+        }
+
+        KeyValueStoreExtension.SetListInt(s_daily_reward, DailyRewards);
+        Store.SetString(s_spine_first, dayFirstOpen.ToString(DateFormat, CultureInfo.InvariantCulture));
+        Store.SetString(s_rotate_spine, dayRotateSpine.ToString(DateFormat, CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>Adds <paramref name="value"/> (negative spends) and announces the new balance.</summary>
+    public void ChangeGold(int value)
+    {
+        gold += value;
+        EventManager.Instance.Raise(new GoldEvent(gold));
+    }
+
+    private static bool IsAlwaysUnlocked(int index)
+        => index == (int)GameType.BabyCollectObject || index == (int)GameType.FindBaby;
+
+    private static string LevelModeKey(int index) => "lv_" + index.ToString(CultureInfo.InvariantCulture);
+
+    private static string UnlockModeKey(int index) => "lm_" + index.ToString(CultureInfo.InvariantCulture);
+
+    private static string CharactorKey(int index) => "cha_" + index.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// The invariant form first, then the device's current culture (saves made before the
+    /// invariant form), else <paramref name="fallback"/>: a change of region never stops the load.
+    /// </summary>
+    private static DateTime ReadDate(string key, DateTime fallback)
+    {
+        if (!Store.HasKey(key))
+        {
+            return fallback;
+        }
+
+        string text = Store.GetString(key, string.Empty);
+        if (DateTime.TryParseExact(text, DateFormat, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out DateTime date)
+            || DateTime.TryParse(text, CultureInfo.CurrentCulture, DateTimeStyles.None, out date))
+        {
+            return date;
+        }
+
+        Log.Warning("PlayerProfiler: unreadable date under " + key + ", using the default");
+        return fallback;
+    }
+}
