@@ -1,5 +1,6 @@
 using System;
 using System.IO;
+using Engine.Audio;
 using Engine.Core;
 using Engine.Rendering;
 using Engine.Scenes;
@@ -19,7 +20,9 @@ public sealed class GameSession : IDisposable
     private bool _quit;
 
     /// <param name="urlOpener">How web addresses are opened; null (headless) only records them.</param>
-    public GameSession(HostOptions options, string platform, Action<GameEngine>? boot, Action<string>? urlOpener = null)
+    /// <param name="audio">The sound output; null keeps the engine's silent backend.</param>
+    public GameSession(HostOptions options, string platform, Action<GameEngine>? boot, Action<string>? urlOpener = null,
+        IAudioBackend? audio = null)
     {
         DataPath = DataFolder.Resolve(options.DataDir);
         Directory.CreateDirectory(DataPath);
@@ -33,6 +36,7 @@ public sealed class GameSession : IDisposable
         Engine.App.Platform = platform;
         Engine.App.DataPath = DataPath;
         Engine.App.UrlOpener = urlOpener;
+        if (audio != null) Engine.Audio.Backend = audio;
         if (options.EventsPath != null)
         {
             _events = EventLog.Open(options.EventsPath, () => Engine.TimeState.RealtimeSinceStartup);
@@ -59,7 +63,11 @@ public sealed class GameSession : IDisposable
 
     public long Frames => Engine.FrameCount;
 
-    public void Step(float frameSeconds) => Engine.Step(frameSeconds);
+    public void Step(float frameSeconds)
+    {
+        Engine.Step(frameSeconds);
+        Engine.Audio.Update();
+    }
 
     public void SetPaused(bool paused) => Engine.SetPaused(paused);
 

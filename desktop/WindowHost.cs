@@ -25,10 +25,10 @@ public static class WindowHost
         int targetFps = WindowSettings.DefaultTargetFps;
         Raylib.SetTargetFPS(targetFps);
 
-        var audio = AudioOutput.Open();
+        RaylibAudioBackend? audio = RaylibAudioBackend.TryOpen();
         var text = new TextDrawer(FontLocator.Find());
         var drawer = new SceneDrawer(text);
-        var session = new GameSession(options, "Desktop", boot, BrowserOpener.Open);
+        var session = new GameSession(options, "Desktop", boot, BrowserOpener.Open, audio);
         try
         {
             bool minimised = false;
@@ -76,7 +76,7 @@ public static class WindowHost
             session.Dispose();
             drawer.Dispose();
             text.Dispose();
-            audio.Dispose();
+            audio?.Dispose();
             Raylib.CloseWindow();
         }
 
