@@ -16,6 +16,7 @@ public sealed class NavGraph
 
     private readonly Vector3[] _nodes;
     private readonly int[] _surfaces;
+    private readonly int _floorCount;
     private readonly int[] _edgeStart;
     private readonly int[] _edgeTo;
     private readonly float[] _edgeCost;
@@ -50,6 +51,7 @@ public sealed class NavGraph
     internal NavGraph(
         Vector3[] nodes,
         int[] surfaces,
+        int floorCount,
         List<int>[] adjacency,
         Vector3[] solidMin,
         Vector3[] solidMax,
@@ -64,6 +66,7 @@ public sealed class NavGraph
     {
         _nodes = nodes;
         _surfaces = surfaces;
+        _floorCount = floorCount;
         _solidMin = solidMin;
         _solidMax = solidMax;
         _rampBottom = rampBottom;
@@ -312,8 +315,8 @@ public sealed class NavGraph
         for (int i = 0; i <= steps; i++)
         {
             var p = Vector3.Lerp(a, b, (float)i / steps);
-            int ground = GroundNode(p, radius);
-            if (ground < 0 || InSolid(p) || UnderRamp(p, StepHeight, _agentRadius, _rampBottom, _rampTop, _rampWidth))
+            int ground = GroundNode(p, radius, ClimbTolerance);
+            if (ground < 0 || InSolid(p) || UnderRamp(p, StepHeight, StepHeight, _agentRadius, _rampBottom, _rampTop, _rampWidth))
             {
                 return false;
             }
@@ -327,6 +330,53 @@ public sealed class NavGraph
             previous = ground;
         }
 
+        return true;
+    }
+
+    /// <summary>
+    /// The height of the walkable surface under <paramref name="point"/> (a floor's top or a stair's
+    /// slope, within a climb of the point's height); false off the graph.
+    /// </summary>
+    public bool TryGetGroundHeight(Vector3 point, out float height)
+    {
+        // Over a stair its slope (the nearest in height when stairs stack); elsewhere the nearest floor cell at about this height.
+        bool onStair = false;
+        height = point.Y;
+        for (int i = 0; i < _rampBottom.Length; i++)
+        {
+            var bottom = _rampBottom[i];
+            var top = _rampTop[i];
+            var run = new Vector3(top.X - bottom.X, 0f, top.Z - bottom.Z);
+            float length = run.Length();
+            var along = run / length;
+            var rel = new Vector3(point.X - bottom.X, 0f, point.Z - bottom.Z);
+            float s = Vector3.Dot(rel, along);
+            float w = rel.X * along.Z - rel.Z * along.X;
+            if (s < 0f || s > length || MathF.Abs(w) > _rampWidth[i] * 0.5f)
+            {
+                continue;
+            }
+
+            float surface = bottom.Y + (top.Y - bottom.Y) * (s / length);
+            if (MathF.Abs(surface - point.Y) <= AgentHeight && (!onStair || MathF.Abs(surface - point.Y) < MathF.Abs(height - point.Y)))
+            {
+                height = surface;
+                onStair = true;
+            }
+        }
+
+        if (onStair)
+        {
+            return true;
+        }
+
+        int node = GroundNode(point, CellSize * 1.5f, AgentHeight, floorsOnly: true);
+        if (node < 0)
+        {
+            return false;
+        }
+
+        height = _nodes[node].Y;
         return true;
     }
 
@@ -348,14 +398,14 @@ public sealed class NavGraph
         return false;
     }
 
-    // The horizontally nearest node within the radius whose height is close to the point's, or -1.
-    private int GroundNode(Vector3 p, float radius)
+    // The node nearest to p within the radius and the height band, nearness weighing height twice; -1 if none.
+    private int GroundNode(Vector3 p, float radius, float band, bool floorsOnly = false)
     {
-        int found = -1;
-        float foundSq = float.MaxValue;
         int bx = BucketX(p.X);
         int bz = BucketZ(p.Z);
         float rSq = radius * radius;
+        int found = -1;
+        float foundScore = float.MaxValue;
         for (int z = Math.Max(0, bz - 1); z <= Math.Min(_bucketsZ - 1, bz + 1); z++)
         {
             for (int x = Math.Max(0, bx - 1); x <= Math.Min(_bucketsX - 1, bx + 1); x++)
@@ -366,10 +416,12 @@ public sealed class NavGraph
                     var node = _nodes[_bucketNodes[k]];
                     float dx = node.X - p.X;
                     float dz = node.Z - p.Z;
+                    float dy = node.Y - p.Y;
                     float dSq = dx * dx + dz * dz;
-                    if (dSq <= rSq && dSq < foundSq && MathF.Abs(node.Y - p.Y) <= ClimbTolerance)
+                    float score = dSq + 4f * dy * dy;
+                    if (dSq <= rSq && MathF.Abs(dy) <= band && score < foundScore && (!floorsOnly || _surfaces[_bucketNodes[k]] < _floorCount))
                     {
-                        foundSq = dSq;
+                        foundScore = score;
                         found = _bucketNodes[k];
                     }
                 }
@@ -506,8 +558,8 @@ public sealed class NavGraph
 
     private int BucketIndex(int x, int z) => z * _bucketsX + x;
 
-    /// <summary>Whether <paramref name="p"/> lies inside a stair's solid: below its slope by more than a step, on its storey or above.</summary>
-    internal static bool UnderRamp(Vector3 p, float step, float pad, Vector3[] bottoms, Vector3[] tops, float[] widths)
+    /// <summary>Whether <paramref name="p"/> lies inside a stair's solid or too close beside it (on its storey or above).</summary>
+    internal static bool UnderRamp(Vector3 p, float step, float onStep, float pad, Vector3[] bottoms, Vector3[] tops, float[] widths)
     {
         for (int i = 0; i < bottoms.Length; i++)
         {
@@ -529,8 +581,10 @@ public sealed class NavGraph
                 continue;
             }
 
+            // Over the stair a point may sit onStep below its slope, beside it a step.
+            bool onIt = s >= 0f && s <= length && MathF.Abs(w) <= widths[i] * 0.5f;
             float surface = bottom.Y + (top.Y - bottom.Y) * Math.Clamp(s / length, 0f, 1f);
-            if (surface > p.Y + step)
+            if (surface > p.Y + (onIt ? onStep : step))
             {
                 return true;
             }

@@ -117,7 +117,7 @@ public sealed class NavGraphBuilder
 
         var nodes = cells.ToArray();
         var adjacency = Connect(nodes, surfaces, solidMin, solidMax);
-        return new NavGraph(nodes, surfaces.ToArray(), adjacency, solidMin, solidMax, _rampBottom, _rampTop, _rampWidth, CellSize, AgentRadius, AgentHeight, MaxStep, MaxStep);
+        return new NavGraph(nodes, surfaces.ToArray(), _floorMin.Count, adjacency, solidMin, solidMax, _rampBottom, _rampTop, _rampWidth, CellSize, AgentRadius, AgentHeight, MaxStep, MaxStep);
     }
 
     // Cells at the centres of a near-CellSize grid over the parallelogram corner + s*u + t*v; a ramp
@@ -155,8 +155,8 @@ public sealed class NavGraphBuilder
             }
         }
 
-        // A stair is solid below its slope: no cell under it on its own storey.
-        return !NavGraph.UnderRamp(p, MaxStep, AgentRadius, _rampBottom, _rampTop, _rampWidth);
+        // A stair is solid below its slope: no cell under it on its own storey, not even where it is low.
+        return !NavGraph.UnderRamp(p, MaxStep, 0.01f, AgentRadius, _rampBottom, _rampTop, _rampWidth);
     }
 
     // Neighbours join when the climb fits: a slope within one surface, a step between surfaces.

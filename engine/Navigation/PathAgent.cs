@@ -28,6 +28,7 @@ public class PathAgent : Behaviour
     private const float DisplacedDistance = 0.5f;
 
     private List<Vector3> _path = new();
+    private NavGraph? _graph;
     private int _index;
     private Vector3 _destination;
     private Vector3 _plannedDestination;
@@ -149,6 +150,12 @@ public class PathAgent : Behaviour
         }
 
         var moved = Advance(pos, Time.DeltaTime);
+        if (!HorizontalOnly && _graph is not null && moved != pos && _graph.TryGetGroundHeight(moved, out float ground))
+        {
+            // Stand on the ground between waypoints: steps and slopes are not straight lines.
+            moved.Y = ground;
+        }
+
         _moving = moved != pos;
         if (_moving)
         {
@@ -174,6 +181,7 @@ public class PathAgent : Behaviour
     protected internal override void OnCloned()
     {
         _path = new List<Vector3>();
+        _graph = null;
         _index = 0;
         _hasDestination = false;
         _armed = false;
@@ -187,19 +195,36 @@ public class PathAgent : Behaviour
     {
         _needsPath = false;
 
-        // A destination that crept only a little (a followed target) keeps the path and moves its end.
+        // A destination that crept only a little (a followed target) keeps the path and moves its end,
+        // as long as the last leg stays a straight walk.
         if (_status == NavPathStatus.Complete && _path.Count > 0
             && NavGraph.HorizontalDistance(_destination, _plannedDestination) <= DisplacedDistance * 0.5f
             && MathF.Abs(_destination.Y - _plannedDestination.Y) <= DisplacedDistance)
         {
-            var end = _path[_path.Count - 1];
-            _path[_path.Count - 1] = new Vector3(_destination.X, end.Y, _destination.Z);
-            return;
+            int last = _path.Count - 1;
+            var end = new Vector3(_destination.X, _path[last].Y, _destination.Z);
+            var from = last > _index ? _path[last - 1] : pos;
+            if (_graph is null)
+            {
+                _path[last] = _destination;
+                return;
+            }
+
+            if (_graph.TryGetGroundHeight(end, out float ground))
+            {
+                end.Y = ground;
+                if (_graph.IsClearLine(from, end))
+                {
+                    _path[last] = end;
+                    return;
+                }
+            }
         }
 
         _plannedDestination = _destination;
         _index = 0;
         var graph = NavWorld.For(GameEngine.RequireCurrent()).FindGraph(SceneObject.Scene);
+        _graph = graph;
         if (graph is null)
         {
             _path.Clear();

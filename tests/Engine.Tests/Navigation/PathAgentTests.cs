@@ -223,7 +223,7 @@ public sealed class PathAgentTests
     }
 
     [Fact]
-    public void Walking_climbs_the_stair_at_the_set_speed_and_faces_the_way_it_goes()
+    public void Walking_climbs_the_stair_on_its_slope_at_the_set_speed_and_faces_the_way_it_goes()
     {
         var agent = Spawn(new Vector3(1f, 0f, 0.5f), 2f);
         agent.Destination = new Vector3(1f, 3f, 7f);
@@ -234,8 +234,13 @@ public sealed class PathAgentTests
         {
             _host.RunFrames(1);
             var p = agent.Transform.Position;
-            fastest = MathF.Max(fastest, Vector3.Distance(p, last) / _host.FrameSeconds);
+            fastest = MathF.Max(fastest, Vector3.Distance(p with { Y = 0f }, last with { Y = 0f }) / _host.FrameSeconds);
             highest = MathF.Max(highest, p.Y);
+            if (p.X > 0.25f && p.X < 1.75f && p.Z > 1.5f && p.Z < 6f)
+            {
+                Assert.Equal((p.Z - 1.5f) / 1.5f, p.Y, 3);
+            }
+
             if (i == 60)
             {
                 // Half-way up the stair, heading +Z.
