@@ -36,20 +36,23 @@ public sealed class PhysicsWorld
     // Broad-phase slack around a moving body for the push-out.
     private const float SweepMargin = 0.05f;
 
+    // Share of the speed stopped by a surface that is also taken off the sliding speed.
+    private const float Friction = 0.6f;
+
     private const int MaxSubSteps = 16;
     private const int ResolvePasses = 4;
 
     private readonly Logger _log;
     private readonly List<Collider> _colliders = new();
     private readonly List<Rigidbody> _bodies = new();
-    private readonly List<int> _activeBodies = new();
-    private readonly List<int> _activeStatics = new();
-    private readonly List<IndexPair> _candidates = new();
-    private readonly List<ContactEvent> _events = new();
-    private readonly List<Behaviour> _targets = new();
+    private readonly List<int> _activeBodies = new(64);
+    private readonly List<int> _activeStatics = new(256);
+    private readonly List<IndexPair> _candidates = new(256);
+    private readonly List<ContactEvent> _events = new(64);
+    private readonly List<Behaviour> _targets = new(16);
     private readonly Collision _collision;
-    private List<ContactPair> _contacts = new();
-    private List<ContactPair> _nextContacts = new();
+    private List<ContactPair> _contacts = new(64);
+    private List<ContactPair> _nextContacts = new(64);
     private WorldShape[] _shapes = new WorldShape[64];
     private Vector3[] _boundsMin = new Vector3[64];
     private Vector3[] _boundsMax = new Vector3[64];
@@ -494,12 +497,7 @@ public sealed class PhysicsWorld
                     var other = _colliders[pair.B].StepBody;
                     float share = other is not null && !other.IsKinematic ? 0.5f : 1f;
                     Shift(body, normal * ((-d + Skin) * share));
-                    var v = body.Velocity;
-                    float into = Vector3.Dot(v, normal);
-                    if (into < 0f)
-                    {
-                        body.Velocity = v - normal * into;
-                    }
+                    body.Velocity = Bounce(body.Velocity, normal);
 
                     if (normal.Y > 0.7f)
                     {
@@ -515,6 +513,25 @@ public sealed class PhysicsWorld
                 }
             }
         }
+    }
+
+    /// <summary>
+    /// Drops the velocity into the surface, and rubs off sliding speed in proportion (dry friction),
+    /// so a body that lands on a floor or an edge comes to rest instead of sliding on for ever.
+    /// </summary>
+    private static Vector3 Bounce(Vector3 v, Vector3 normal)
+    {
+        float into = Vector3.Dot(v, normal);
+        if (into >= 0f)
+        {
+            return v;
+        }
+
+        v -= normal * into;
+        var slide = v - normal * Vector3.Dot(v, normal);
+        float speed = slide.Length();
+        float rub = Friction * -into;
+        return speed <= rub ? v - slide : v - slide * (rub / speed);
     }
 
     private void Shift(Rigidbody body, Vector3 delta)

@@ -63,7 +63,7 @@ public sealed class Rigidbody : Behaviour
     internal List<int> SolidColliders { get; private set; } = new(2);
 
     /// <summary>(own solid collider, other solid collider) index pairs the broad phase found this step.</summary>
-    internal List<IndexPair> Obstacles { get; private set; } = new(8);
+    internal List<IndexPair> Obstacles { get; private set; } = new(16);
 
     /// <summary>Changes the velocity of a dynamic body in the next physics step; a kinematic body ignores it.</summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
@@ -141,6 +141,6 @@ public sealed class Rigidbody : Behaviour
         _velocityChange = Vector3.Zero;
         IsGrounded = false;
         SolidColliders = new List<int>(2);
-        Obstacles = new List<IndexPair>(8);
+        Obstacles = new List<IndexPair>(16);
     }
 }

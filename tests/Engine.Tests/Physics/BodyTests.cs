@@ -102,6 +102,18 @@ public sealed class BodyTests : PhysicsFixture
     }
 
     [Fact]
+    public void A_body_thrown_along_the_floor_slides_to_a_stop()
+    {
+        Floor();
+        var ball = Ball("ball", new Vector3(0, 0.5f, 0), false, "dynamic", gravity: true);
+        var rb = ball.GetComponent<Rigidbody>()!;
+        rb.Velocity = new Vector3(4, 0, 0);
+        Frames(100);
+        Assert.Equal(Vector3.Zero, rb.Velocity with { Y = 0 });
+        Assert.InRange(ball.Transform.Position.X, 1f, 2f);
+    }
+
+    [Fact]
     public void A_kinematic_body_ignores_gravity_forces_and_walls()
     {
         StaticBox("wall", Vector3.Zero, new Vector3(2, 2, 2));
@@ -183,20 +195,16 @@ public sealed class BodyTests : PhysicsFixture
     {
         public Move How { get; set; }
 
-        protected override void OnStart()
-        {
-            if (How == Move.Velocity)
-            {
-                GetComponent<Rigidbody>()!.Velocity = new Vector3(3, 0, 0);
-            }
-        }
-
         protected override void OnFixedUpdate()
         {
             var step = new Vector3(3f * global::Engine.Core.Time.DeltaTime, 0, 0);
             var rb = GetComponent<Rigidbody>()!;
             switch (How)
             {
+                case Move.Velocity:
+                    // Floors rub off sliding speed, so a driven body sets its speed every step.
+                    rb.Velocity = new Vector3(3, rb.Velocity.Y, 0);
+                    break;
                 case Move.Transform:
                     Transform.Translate(step);
                     break;
