@@ -43,9 +43,9 @@ public sealed class GameEngine
             Tweens = new TweenSystem(Log);
             App = new ApplicationState();
             Screen = new ScreenState();
-            Input = new InputSystem();
+            Input = new InputSystem(Log);
             Physics = new PhysicsWorld(Log);
-            Ui = new UiSystem();
+            Ui = new UiSystem(Input, Screen, Log);
         }
         catch
         {

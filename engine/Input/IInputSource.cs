@@ -1,0 +1,10 @@
+namespace Engine.Input;
+
+/// <summary>
+/// Where input comes from: the desktop window, a test script or a bot. Polled once at the start of
+/// every frame; it reports what is held now and the input system works out what began and ended.
+/// </summary>
+public interface IInputSource
+{
+    void Poll(InputFrame frame);
+}

@@ -1,0 +1,119 @@
+using System.Collections.Generic;
+using System.Numerics;
+
+namespace Engine.Input;
+
+/// <summary>
+/// Input a test or a bot writes by hand. A press is reported from the next poll on; a release
+/// takes effect after the press has been reported at least once, so press-then-release between
+/// two frames still makes a one-frame tap.
+/// </summary>
+public sealed class ScriptedInputSource : IInputSource
+{
+    private readonly List<Finger> _fingers = new();
+    private readonly HashSet<Key> _keys = new();
+
+    /// <summary>Puts pointer <paramref name="id"/> down (or moves it when it is already down).</summary>
+    public void Press(Vector2 position, int id = 0)
+    {
+        int i = IndexOf(id);
+        if (i < 0)
+        {
+            _fingers.Add(new Finger { Id = id, Position = position });
+            return;
+        }
+
+        var f = _fingers[i];
+        f.Position = position;
+        f.ReleaseRequested = false;
+        _fingers[i] = f;
+    }
+
+    public void Move(Vector2 position, int id = 0)
+    {
+        int i = IndexOf(id);
+        if (i >= 0)
+        {
+            var f = _fingers[i];
+            f.Position = position;
+            _fingers[i] = f;
+        }
+    }
+
+    public void Release(int id = 0)
+    {
+        int i = IndexOf(id);
+        if (i < 0)
+        {
+            return;
+        }
+
+        var f = _fingers[i];
+        if (f.Reported)
+        {
+            _fingers.RemoveAt(i);
+            return;
+        }
+
+        f.ReleaseRequested = true;
+        _fingers[i] = f;
+    }
+
+    /// <summary>A press and release: down for the next frame, up the frame after.</summary>
+    public void Tap(Vector2 position, int id = 0)
+    {
+        Press(position, id);
+        Release(id);
+    }
+
+    public bool IsDown(int id = 0) => IndexOf(id) >= 0;
+
+    public void HoldKey(Key key) => _keys.Add(key);
+
+    public void ReleaseKey(Key key) => _keys.Remove(key);
+
+    public void Poll(InputFrame frame)
+    {
+        for (int i = 0; i < _fingers.Count; i++)
+        {
+            var f = _fingers[i];
+            frame.AddPointer(f.Id, f.Position);
+            f.Reported = true;
+            _fingers[i] = f;
+        }
+
+        for (int i = _fingers.Count - 1; i >= 0; i--)
+        {
+            if (_fingers[i].ReleaseRequested)
+            {
+                _fingers.RemoveAt(i);
+            }
+        }
+
+        foreach (var k in _keys)
+        {
+            frame.SetKey(k);
+        }
+    }
+
+    private int IndexOf(int id)
+    {
+        for (int i = 0; i < _fingers.Count; i++)
+        {
+            if (_fingers[i].Id == id)
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    private struct Finger
+    {
+        public int Id;
+        public Vector2 Position;
+        public bool Reported;
+        public bool ReleaseRequested;
+    }
+}

@@ -1,0 +1,65 @@
+using System;
+using System.Numerics;
+using Engine.Core;
+using Engine.Objects;
+
+namespace Engine.UI;
+
+/// <summary>
+/// Root of a widget tree. Layout is written against <see cref="ReferenceResolution"/> and scaled
+/// to the window, blending between matching its width (0) and its height (1). Canvases draw in
+/// <see cref="SortingOrder"/> order; a canvas inside another canvas starts a layer of its own with
+/// its own sorting order. A <see cref="Modal"/> canvas takes all input while it is shown (its object
+/// is active and the panel on it, if any, is visible).
+/// </summary>
+public sealed class Canvas : Behaviour
+{
+    private UiSystem? _system;
+
+    public Vector2 ReferenceResolution { get; set; } = new(1920f, 1080f);
+
+    /// <summary>0 scales with the width, 1 with the height, in between blends the two.</summary>
+    public float MatchWidthOrHeight { get; set; } = 0.5f;
+
+    public int SortingOrder { get; set; }
+
+    public bool Modal { get; set; }
+
+    /// <summary>Canvas units to screen pixels for a window of the given size.</summary>
+    public float ScaleFactorFor(int screenWidth, int screenHeight)
+    {
+        float rw = MathF.Max(1f, ReferenceResolution.X);
+        float rh = MathF.Max(1f, ReferenceResolution.Y);
+        float lw = MathF.Log2(MathF.Max(1, screenWidth) / rw);
+        float lh = MathF.Log2(MathF.Max(1, screenHeight) / rh);
+        float match = Math.Clamp(MatchWidthOrHeight, 0f, 1f);
+        return MathF.Pow(2f, lw + (lh - lw) * match);
+    }
+
+    internal bool HasCanvasAbove()
+    {
+        for (var t = Transform.Parent; t is not null; t = t.Parent)
+        {
+            if (t.SceneObject.GetComponent<Canvas>() is { } c && c.IsActiveAndEnabled)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    protected internal override void OnEnable()
+    {
+        _system = GameEngine.RequireCurrent().Ui;
+        _system.Register(this);
+    }
+
+    protected internal override void OnDisable()
+    {
+        _system?.Unregister(this);
+        _system = null;
+    }
+
+    protected internal override void OnCloned() => _system = null;
+}
