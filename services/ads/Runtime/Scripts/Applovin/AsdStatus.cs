@@ -1,0 +1,10 @@
+namespace ZEL.Ads;
+
+/// <summary>Load throttle state of a full-screen view.</summary>
+public enum AsdStatus
+{
+    None = 0,
+    Loading = 1,
+    Loaded = 2,
+    Showing = 3,
+}

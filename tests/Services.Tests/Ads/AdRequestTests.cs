@@ -1,0 +1,230 @@
+using System;
+using System.Collections.Generic;
+using Engine.Diagnostics;
+using Engine.Sdk;
+using Engine.Sdk.Ads;
+using Xunit;
+using ZEL.Ads;
+
+namespace Services.Tests.Ads;
+
+[Collection(EngineCollection.Name)]
+public sealed class AdRequestTests
+{
+    public static TheoryData<string, AdsType, string, int> CallbackRules => new()
+    {
+        // request, what the viewer does, callbacks expected
+        { "interstitial closed", AdsType.Interstitial, "close", 1 },
+        { "interstitial displayed only", AdsType.Interstitial, "none", 0 },
+        { "rewarded earned and closed", AdsType.Rewarded, "earn close", 1 },
+        { "rewarded earned, still open", AdsType.Rewarded, "earn", 1 },
+        { "rewarded closed early", AdsType.Rewarded, "close", 0 },
+        { "app-open closed", AdsType.AppOpen, "close", 0 },
+        { "banner", AdsType.Banner, "none", 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(CallbackRules))]
+    public void Each_format_runs_the_callback_only_at_its_own_moment(string name, AdsType type, string viewer, int expected)
+    {
+        var a = new AdsWorld(m => m.adsConfig.interAdsIntervalTime = 0);
+        int called = 0;
+        a.Manager.Show(type, () => called++, name);
+        a.Frames();
+        if (viewer.Contains("earn", StringComparison.Ordinal))
+        {
+            a.Sdk.EarnReward();
+        }
+
+        if (viewer.Contains("close", StringComparison.Ordinal))
+        {
+            a.Sdk.Close();
+        }
+
+        a.Frames(2);
+        Assert.Equal(expected, called);
+    }
+
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 0)]
+    public void Rewarded_without_a_ready_ad_falls_back_to_an_interstitial_ignoring_fake_and_pacing(bool interReady, int rewards)
+    {
+        var a = new AdsWorld(m =>
+        {
+            m.adsConfig.interAdsIntervalTime = 1000;
+            m.isFakeInter = true;
+        });
+        a.UseUp(AdFormat.Rewarded, "reward");
+        if (!interReady)
+        {
+            a.UseUp(AdFormat.Interstitial, "inter");
+        }
+
+        a.Manager.lastTimeShowInter = AdManager.Now();
+
+        int called = 0;
+        int before = a.Shows(AdFormat.Interstitial);
+        a.Manager.Show(AdsType.Rewarded, () => called++, "click_reward_win");
+        a.CloseShown();
+
+        Assert.Equal(interReady ? 1 : 0, a.Shows(AdFormat.Interstitial) - before);
+        Assert.Equal(0, a.Count("Show Rewarded reward click_reward_win"));
+        Assert.Equal(rewards, called);
+    }
+
+    [Theory]
+    [InlineData("reward with callback", 1, 0)]
+    [InlineData("reward without callback", 0, 0)]
+    [InlineData("inter", 0, 0)]
+    [InlineData("banner", 0, 0)]
+    [InlineData("app-open", 0, 0)]
+    public void Fake_formats_show_nothing_and_only_a_fake_reward_calls_back_at_once(string request, int callbacks, int shows)
+    {
+        var a = new AdsWorld(m => m.OnFake(true, true, true, true));
+        int called = 0;
+        switch (request)
+        {
+            case "reward with callback": a.Manager.Show(AdsType.Rewarded, () => called++, "x"); break;
+            case "reward without callback": a.Manager.Show(AdsType.Rewarded, null, "x"); break;
+            case "inter": a.Manager.Show(AdsType.Interstitial, () => called++, "x"); break;
+            case "banner": a.Manager.Show(AdsType.Banner, null, ""); break;
+            default: a.Manager.Show(AdsType.AppOpen, null, ""); break;
+        }
+
+        Assert.Equal(callbacks, called);
+        Assert.Equal(shows, a.Count("Show") + a.Count("ShowBanner"));
+        Assert.Empty(a.W.Analytics.Records);
+    }
+
+    [Fact]
+    public void Showing_the_first_app_open_ignores_the_fake_switch_but_needs_app_open_enabled()
+    {
+        var a = new AdsWorld(m => m.isFakeOpenApp = true);
+        a.Manager.ShowAdsOpenFirt();
+        Assert.Equal(1, a.Shows(AdFormat.AppOpen));
+
+        var b = new AdsWorld(m => m.adsConfig.shouldShowAppOpen = false);
+        b.Manager.ShowAdsOpenFirt();
+        Assert.Equal(0, b.Shows(AdFormat.AppOpen));
+        Assert.Equal(0, b.Loads(AdFormat.AppOpen));
+        Assert.False(b.Manager.IsLoaded(AdsType.AppOpen));
+        Assert.Empty(b.W.Analytics.Records);
+    }
+
+    [Theory]
+    [InlineData("nothing on screen", true)]
+    [InlineData("interstitial on screen", false)]
+    [InlineData("interstitial failed to display", true)]
+    [InlineData("rewarded failed to display", true)]
+    public void Coming_back_from_the_background_shows_an_app_open_unless_a_full_screen_ad_is_up(string state, bool shown)
+    {
+        var a = new AdsWorld();
+        if (state.StartsWith("interstitial", StringComparison.Ordinal))
+        {
+            a.Sdk.Script(AdFormat.Interstitial).DisplayFails = state.Contains("failed", StringComparison.Ordinal);
+            a.Manager.Show(AdsType.Interstitial, null, "x");
+        }
+        else if (state.StartsWith("rewarded", StringComparison.Ordinal))
+        {
+            a.Sdk.Script(AdFormat.Rewarded).DisplayFails = true;
+            a.Manager.Show(AdsType.Rewarded, null, "x");
+        }
+
+        a.Frames();
+        a.W.Engine.SetPaused(true);
+        a.W.Engine.SetPaused(false);
+
+        Assert.Equal(shown ? 1 : 0, a.Shows(AdFormat.AppOpen));
+        Assert.Equal(!shown, a.Manager.isShowingAds);
+    }
+
+    [Fact]
+    public void Revenue_of_every_format_raises_the_bus_event_first_then_the_impression_event()
+    {
+        var a = new AdsWorld(m => m.adsConfig.interAdsIntervalTime = 0);
+        var seen = new List<string>();
+        TolvaGame.Core.Runtime.EventManager.EventManager.EventDelegate<AdsRevPaidEvent> listener = e =>
+            seen.Add($"{e.adsType} {e.adUnitId} {e.info!.Revenue} analytics={a.W.Analytics.Records.Count}");
+        TolvaGame.Core.Runtime.EventManager.EventManager.Instance.AddListener(listener);
+        try
+        {
+            a.Sdk.ScriptAll(s => s.Revenue = 0.25);
+            a.Manager.Show(AdsType.Interstitial, null, "x");
+            a.CloseShown();
+            a.W.Analytics.ClearRecords();
+            a.Manager.Show(AdsType.Rewarded, null, "x");
+            a.CloseShown(earn: true);
+            a.W.Analytics.ClearRecords();
+            a.Manager.ShowAdsOpenFirt();
+            a.CloseShown();
+            a.W.Analytics.ClearRecords();
+            a.Manager.LoadAd(AdsType.Banner);
+            a.Frames();
+            a.Manager.Show(AdsType.Banner, null, "");
+            a.Frames();
+        }
+        finally
+        {
+            TolvaGame.Core.Runtime.EventManager.EventManager.Instance.RemoveListener(listener);
+        }
+
+        Assert.Equal(new[]
+        {
+            "Interstitial inter 0.25 analytics=3", "Rewarded reward 0.25 analytics=3",
+            "AppOpen aoa 0.25 analytics=3", "Banner banner 0.25 analytics=0",
+        }, seen);
+        Engine.Sdk.Analytics.AnalyticsRecord impression = a.W.Analytics.Records[^1];
+        Assert.Equal("custom_ad_impression", impression.Name);
+        Assert.Equal(
+            "event custom_ad_impression ad_platform=\"AppLovin\", ad_source=\"SimulatedNetwork\", ad_unit_name=\"banner\", ad_format=\"BANNER\", "
+            + "ad_creative=\"" + impression.Parameters[4].Text + "\", country=\"US\", value=0.25, currency=\"USD\"",
+            impression.ToString());
+    }
+
+    [Fact]
+    public void A_throwing_game_callback_is_logged_and_the_view_still_resets()
+    {
+        var a = new AdsWorld();
+        a.W.Clock.Advance(100);
+        a.Manager.Show(AdsType.Rewarded, () => throw new InvalidOperationException("game bug"), "x");
+        a.CloseShown(earn: true);
+        a.Manager.Show(AdsType.Interstitial, () => throw new InvalidOperationException("game bug"), "x");
+        a.CloseShown();
+
+        Assert.False(a.Manager.isShowingAds);
+        Assert.Equal(AdManager.Now(), a.Manager.lastTimeShowInter, 3);
+        Assert.True(a.W.Logged(LogLevel.Exception, "game bug"));
+    }
+
+    [Fact]
+    public void With_both_interstitial_switches_off_nothing_loads_and_requests_only_pass_the_logic()
+    {
+        var a = new AdsWorld(m => m.adsConfig.shouldShowInter = false);
+        a.UseUp(AdFormat.Rewarded, "reward");
+        a.W.Analytics.ClearRecords();
+
+        a.Manager.Show(AdsType.Interstitial, null, "win");
+        a.Manager.Show(AdsType.Rewarded, null, "run_ingame");
+
+        Assert.Equal(0, a.Loads(AdFormat.Interstitial));
+        Assert.Equal(new[] { "AdsInter_PassedLogic", "AdsInter_PassedLogic" }, Filter(a.W.EventNames(), "AdsInter"));
+    }
+
+    [Fact]
+    public void A_load_answered_later_reports_whole_seconds_since_the_call()
+    {
+        var a = new AdsWorld(m => m.AndroidUnitId.Remove(AdsType.Rewarded));
+        a.UseUp(AdFormat.Interstitial, "inter");
+        a.Sdk.Script(AdFormat.Interstitial).LoadTiming = SdkTiming.Never;
+        a.Manager.LoadAd(AdsType.Interstitial);
+        a.W.Analytics.ClearRecords();
+
+        a.W.Clock.Advance(3.7);
+        a.Sdk.Interstitial.RaiseLoaded("inter", new AdInfo("inter", "INTER", "n", "p", "", "c", 0, "exact"));
+
+        Assert.Equal("event AdsInter_LoadDone load_interval=\"3\"", a.W.Analytics.Records[0].ToString());
+    }
+
+    private static string[] Filter(string[] names, string prefix) => Array.FindAll(names, n => n.StartsWith(prefix, StringComparison.Ordinal));
+}

@@ -1,0 +1,164 @@
+using System.Collections.Generic;
+using System.IO;
+using Engine.Diagnostics;
+using Engine.Sdk.Ads;
+using Xunit;
+using ZEL.Ads;
+
+namespace Services.Tests.Ads;
+
+[Collection(EngineCollection.Name)]
+public sealed class AdStartupTests
+{
+    [Theory]
+    [InlineData("no key", "Ads skipped: no SDK key")]
+    [InlineData("blank key", "Ads skipped: no SDK key")]
+    [InlineData("network without a module", "Ads skipped: no module for network YodoAds")]
+    public void Start_up_without_what_the_service_needs_skips_ads_with_a_log_and_never_throws(string setUp, string logged)
+    {
+        var a = new AdsWorld(startAds: false);
+        AdManager m = a.W.Add<AdManager>("AdManger", x =>
+        {
+            x.adsNetworkConfig.extras = setUp switch
+            {
+                "no key" => null,
+                "blank key" => new[] { " " },
+                _ => new[] { AdsWorld.Key },
+            };
+            if (setUp == "network without a module")
+            {
+                x.adsNetworkConfig.adsModule = AdsModuleType.YodoAds;
+            }
+
+            x.AndroidUnitId[AdsType.Interstitial] = "inter";
+        });
+        a.Frames(2);
+        m.InitAdsInGame(true);
+        m.Show(AdsType.Interstitial, null, "x");
+        m.Show(AdsType.Rewarded, null, "x");
+        m.ShowAdsOpenFirt();
+        a.Frames(2);
+
+        Assert.IsType<NullAdsModule>(m._adsModule);
+        Assert.False(m.IsLoaded(AdsType.Interstitial));
+        Assert.Empty(a.Sdk.Calls);
+        Assert.True(a.W.Logged(LogLevel.Warning, logged));
+    }
+
+    [Fact]
+    public void A_format_without_a_unit_id_is_skipped_with_a_log_and_the_others_still_work()
+    {
+        var a = new AdsWorld(m => m.AndroidUnitId.Remove(AdsType.Interstitial));
+        a.Manager.LoadAd(AdsType.Interstitial);
+
+        Assert.False(a.Manager.IsLoaded(AdsType.Interstitial));
+        Assert.True(a.Manager.IsLoaded(AdsType.Rewarded));
+        Assert.True(a.W.Logged(LogLevel.Warning, "AdView skipped: no unit id for Interstitial"));
+    }
+
+    [Fact]
+    public void The_sdk_key_and_units_come_from_the_settings_file_in_the_data_folder_and_the_key_is_never_logged()
+    {
+        var a = new AdsWorld(startAds: false);
+        string dir = Directory.CreateTempSubdirectory("ads-settings").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(dir, AdsSettings.FileName),
+                "{\"sdkKey\": \"file-secret-key\", \"androidUnitIds\": {\"Interstitial\": \"inter-from-file\", \"Nope\": \"x\"}}");
+            a.W.Engine.App.DataPath = dir;
+            AdManager m = a.W.Add<AdManager>("AdManger", x => x.adsConfig.shouldShowInter = true);
+            a.Frames(2);
+            m.LoadAd(AdsType.Interstitial);
+            a.Frames();
+
+            Assert.True(a.Sdk.IsSdkKey("file-secret-key"));
+            Assert.True(m.IsLoaded(AdsType.Interstitial));
+            Assert.Equal(new[] { "file-secret-key" }, m.adsNetworkConfig.extras);
+            foreach (LogEntry e in a.W.Engine.Log.Recent)
+            {
+                Assert.DoesNotContain("file-secret-key", e.Message);
+            }
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
+    public void Shipped_settings_file_is_readable_and_holds_a_key_and_every_unit()
+    {
+        string path = Path.Combine(Repo.Root, "content", "Data", AdsSettings.FileName);
+        AdsSettings? s = AdsSettings.Load(path);
+
+        Assert.NotNull(s);
+        Assert.False(string.IsNullOrWhiteSpace(s!.sdkKey));
+        foreach (AdsType t in new[] { AdsType.Banner, AdsType.Interstitial, AdsType.Rewarded, AdsType.AppOpen })
+        {
+            Assert.True(s.androidUnitIds.ContainsKey(t) && s.iosUnitIds.ContainsKey(t), t.ToString());
+        }
+    }
+
+    [Fact]
+    public void Initialised_service_opens_the_debugger_in_test_mode_then_loads_the_app_open_ad()
+    {
+        var a = new AdsWorld(m => m.adsConfig.isTestAds = true);
+
+        Assert.Equal(1, a.Sdk.DebuggerOpened);
+        Assert.True(a.Manager.IsLoaded(AdsType.AppOpen));
+        Assert.Equal(new[] { "SetSdkKey", "Initialize", "ShowMediationDebugger", "Load AppOpen aoa" }, new List<string>(a.Sdk.Calls).GetRange(0, 4));
+    }
+
+    [Fact]
+    public void Every_view_registers_its_notifications_once_however_often_it_loads()
+    {
+        var a = new AdsWorld(_ => Engine.Sdk.Sdks.Current.SimulatedAds!.Script(AdFormat.Banner).FillRate = 0);
+        for (int i = 0; i < 3; i++)
+        {
+            a.Manager.LoadAd(AdsType.Banner);
+            a.Manager.LoadAd(AdsType.Interstitial);
+            a.Manager.LoadAd(AdsType.Rewarded);
+            a.Manager.LoadAd(AdsType.AppOpen);
+            a.Frames();
+        }
+
+        Assert.Equal(6, a.Sdk.AppOpen.HandlerCount);
+        Assert.Equal(7, a.Sdk.Interstitial.HandlerCount);
+        Assert.Equal(8, a.Sdk.Rewarded.HandlerCount);
+        Assert.Equal(4, a.Sdk.Banner.HandlerCount);
+        Assert.Equal(4, a.Count("CreateBanner banner"));
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void Loading_the_game_ads_creates_three_views_and_shows_the_banner_only_when_asked(bool hasShowBanner, bool bannerShown)
+    {
+        var a = new AdsWorld(startAds: false);
+        AdManager m = a.W.Add<AdManager>("AdManger", x =>
+        {
+            x.adsNetworkConfig.extras = new[] { AdsWorld.Key };
+            x.AndroidUnitId = new Dictionary<AdsType, string> { [AdsType.Interstitial] = "i", [AdsType.Rewarded] = "r", [AdsType.Banner] = "b" };
+            x.adsConfig.shouldShowBanner = true;
+            x.adsConfig.shouldShowInter = true;
+            x.adsConfig.bannerPosition = AdBannerAnchor.BottomCenter;
+            x.adsConfig.isAdaptiveBanner = true;
+        });
+        a.Frames();
+        m.InitAdsInGame(hasShowBanner);
+        a.Frames();
+        m.UpdatePositionBanner(AdBannerAnchor.TopCenter);
+        m.Hide(AdsType.Interstitial);
+
+        Assert.Equal(1, a.Loads(AdFormat.Interstitial));
+        Assert.Equal(1, a.Loads(AdFormat.Rewarded));
+        BannerState banner = a.Sdk.Banners["b"];
+        Assert.Equal(bannerShown, banner.IsVisible);
+        Assert.Equal(AdBannerAnchor.TopCenter, banner.Anchor);
+        Assert.Equal("true", banner.Adaptive);
+        Assert.True(m.IsLoaded(AdsType.Banner));
+
+        m.OnFake(true, false, false, false);
+        Assert.False(banner.IsVisible);
+    }
+}
