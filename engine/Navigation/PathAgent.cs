@@ -20,6 +20,7 @@ namespace Engine.Navigation;
 ///   distance of the path's end                         inside it arms the next one)
 /// partial path (destination off the graph or cut)    its end counts as the destination
 /// may not move / setting the destination             never reports
+/// no path yet (can-search off) or none (empty graph)  never reports
 /// </code>
 /// </summary>
 public class PathAgent : Behaviour
