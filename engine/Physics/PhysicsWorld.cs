@@ -488,6 +488,11 @@ public sealed class PhysicsWorld
                 for (int o = 0; o < obstacles.Count; o++)
                 {
                     var pair = obstacles[o];
+                    if (!_shapes[pair.A].BoundsOverlap(_shapes[pair.B]))
+                    {
+                        continue;
+                    }
+
                     float d = ShapeMath.Distance(_shapes[pair.A], _shapes[pair.B], out var normal);
                     if (d >= 0f)
                     {

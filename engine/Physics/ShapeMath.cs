@@ -8,6 +8,9 @@ internal static class ShapeMath
 {
     private const float Epsilon = 1e-9f;
 
+    /// <summary>Gaps wider than this may be reported short (never below it); contacts and push-out only look closer.</summary>
+    public const float ClearGap = 0.1f;
+
     /// <summary>
     /// Signed distance between two shapes: positive is the gap, negative the penetration depth.
     /// <paramref name="normal"/> is the unit direction that moves <paramref name="a"/> away from <paramref name="b"/>.
@@ -145,62 +148,59 @@ internal static class ShapeMath
 
     private static float RoundedBox(in WorldShape rounded, in WorldShape box, out Vector3 normal)
     {
-        float d = rounded.P0 == rounded.P1
-            ? PointBox(box, rounded.P0, out normal)
-            : SegmentBox(box, rounded.P0, rounded.P1, out normal);
-        return d - rounded.Radius;
+        if (rounded.P0 == rounded.P1)
+        {
+            return PointBox(box, rounded.P0, out normal) - rounded.Radius;
+        }
+
+        // The distance changes no faster than the point moves: from the middle, a clear gap
+        // needs no search (the answer then is a lower bound of the gap).
+        float fromMiddle = PointBox(box, rounded.Center, out normal) - 0.5f * Vector3.Distance(rounded.P0, rounded.P1) - rounded.Radius;
+        if (fromMiddle > ClearGap)
+        {
+            return fromMiddle;
+        }
+
+        return SegmentBox(box, rounded.P0, rounded.P1, out normal) - rounded.Radius;
     }
 
     /// <summary>
     /// Deepest (or nearest) point of a segment against a box. The signed distance to a convex box is
-    /// convex along the segment, so a golden-section search finds its minimum.
+    /// convex along the segment and its slope there is the normal's share of the segment, so the
+    /// search halves the range on that slope; a segment leaning away from the box ends at once.
     /// </summary>
     private static float SegmentBox(in WorldShape box, Vector3 a, Vector3 b, out Vector3 normal)
     {
-        const float G = 0.618034f;
         var ab = b - a;
+        float fa = PointBox(box, a, out normal);
+        if (Vector3.Dot(normal, ab) >= 0f)
+        {
+            return fa;
+        }
+
+        float fb = PointBox(box, b, out normal);
+        if (Vector3.Dot(normal, ab) <= 0f)
+        {
+            return fb;
+        }
+
         float lo = 0f;
         float hi = 1f;
-        float x1 = hi - G * (hi - lo);
-        float x2 = lo + G * (hi - lo);
-        float f1 = PointBox(box, a + ab * x1, out _);
-        float f2 = PointBox(box, a + ab * x2, out _);
-        for (int i = 0; i < 24; i++)
+        for (int i = 0; i < 16; i++)
         {
-            if (f1 <= f2)
+            float mid = 0.5f * (lo + hi);
+            PointBox(box, a + ab * mid, out var n);
+            if (Vector3.Dot(n, ab) > 0f)
             {
-                hi = x2;
-                x2 = x1;
-                f2 = f1;
-                x1 = hi - G * (hi - lo);
-                f1 = PointBox(box, a + ab * x1, out _);
+                hi = mid;
             }
             else
             {
-                lo = x1;
-                x1 = x2;
-                f1 = f2;
-                x2 = lo + G * (hi - lo);
-                f2 = PointBox(box, a + ab * x2, out _);
+                lo = mid;
             }
         }
 
-        float t = f1 <= f2 ? x1 : x2;
-        float best = MathF.Min(f1, f2);
-        float f0 = PointBox(box, a, out _);
-        float fEnd = PointBox(box, b, out _);
-        if (f0 <= best)
-        {
-            t = 0f;
-            best = f0;
-        }
-
-        if (fEnd < best)
-        {
-            t = 1f;
-        }
-
-        return PointBox(box, a + ab * t, out normal);
+        return PointBox(box, a + ab * (0.5f * (lo + hi)), out normal);
     }
 
     private static float BoxBox(in WorldShape a, in WorldShape b, out Vector3 normal)
