@@ -109,9 +109,9 @@ public class FastPool
         return true;
     }
 
-    public SceneObject FastInstantiate(Transform? parent = null) => FastInstantiate(Vector3.Zero, Quaternion.Identity, parent);
+    public SceneObject FastInstantiate(Transform? parent) => FastInstantiate(Vector3.Zero, Quaternion.Identity, parent);
 
-    public SceneObject FastInstantiate(Vector3 position, Quaternion rotation, Transform? parent = null)
+    public SceneObject FastInstantiate(Vector3 position, Quaternion rotation, Transform? parent)
     {
         while (cache.Count > 0)
         {
@@ -144,13 +144,13 @@ public class FastPool
         return clone;
     }
 
-    public T? FastInstantiate<T>(Transform? parent = null)
+    public T? FastInstantiate<T>(Transform? parent)
         where T : class
-        => FastInstantiate(parent)?.GetComponent<T>();
+        => FastInstantiate(parent).GetComponent<T>();
 
-    public T? FastInstantiate<T>(Vector3 position, Quaternion rotation, Transform? parent = null)
+    public T? FastInstantiate<T>(Vector3 position, Quaternion rotation, Transform? parent)
         where T : class
-        => FastInstantiate(position, rotation, parent)?.GetComponent<T>();
+        => FastInstantiate(position, rotation, parent).GetComponent<T>();
 
     public void FastDestroy(SceneObject? obj)
     {
