@@ -129,6 +129,40 @@ public sealed class ContactTests : PhysicsFixture
     }
 
     [Fact]
+    public void Turning_a_touching_trigger_solid_ends_the_trigger_contact_and_begins_a_collision()
+    {
+        var zone = StaticBox("zone", Vector3.Zero, new Vector3(2, 2, 2), trigger: true);
+        var body = Ball("body", new Vector3(1.4f, 0, 0), false, "dynamic");
+        var log = Log(body, "B");
+        Frames(2);
+        zone.GetComponent<BoxCollider>()!.IsTrigger = false;
+        Frames(2);
+
+        Assert.Equal(new[] { "B:TriggerEnter:zone:Untagged", "B:TriggerStay:zone:Untagged", "B:TriggerExit:zone:Untagged", "B:CollisionEnter:zone:Untagged" }, Journal);
+        Assert.Equal(1.5f, body.Transform.Position.X, 3);
+    }
+
+    [Fact]
+    public void Colliders_of_one_body_never_touch_each_other_and_a_child_collider_moves_its_body()
+    {
+        StaticBox("floor", new Vector3(0, -0.1f, 0), new Vector3(10, 0.2f, 10));
+        var root = new SceneObject("root");
+        root.Transform.Position = new Vector3(0, 2, 0);
+        root.AddComponent<SphereCollider>();
+        var foot = new SceneObject("foot", root.Transform);
+        foot.Transform.LocalPosition = new Vector3(0, -0.5f, 0);
+        foot.AddComponent<SphereCollider>().Radius = 0.25f;
+        root.AddComponent<Rigidbody>();
+        var log = Log(root, "R");
+        Frames(100);
+
+        // The foot lands first and holds the root up; root and foot overlap no one else.
+        Assert.Equal(0.75f, root.Transform.Position.Y, 2);
+        Assert.Equal(new[] { "R:CollisionEnter:floor:Untagged" }, Journal);
+        Assert.Equal(1, log.Count("CollisionEnter"));
+    }
+
+    [Fact]
     public void A_collider_disabled_and_enabled_again_between_steps_enters_anew()
     {
         StaticBox("zone", Vector3.Zero, new Vector3(2, 2, 2), trigger: true);
