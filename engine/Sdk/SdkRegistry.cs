@@ -15,11 +15,14 @@ namespace Engine.Sdk;
 /// The outside services of one engine. Each is created on first use as its simulated stand-in;
 /// a test or host may put another implementation in its place before the game first reads it.
 /// When the engine has a data folder (the desktop), the stand-ins read their settings from it:
-/// remote-config.json and ads.json, and the analytics records go to analytics.jsonl.
+/// remote-config.json and ads.json, and the analytics records go to analytics.jsonl. In a desktop
+/// window the ads and the review prompt are drawn as overlays the player closes; without one
+/// (the headless runner) shown ads earn and close by themselves so a run never waits on a viewer.
 /// </summary>
 public sealed class SdkRegistry
 {
     public const string AnalyticsFileName = "analytics.jsonl";
+    public const string DesktopPlatform = "Desktop";
 
     private readonly GameEngine _engine;
     private IAnalyticsSdk? _analytics;
@@ -58,7 +61,7 @@ public sealed class SdkRegistry
 
     public IReviewSdk Review
     {
-        get => _review ??= new SimulatedReviewSdk(_engine.MainThread, _engine.Log);
+        get => _review ??= CreateReview();
         set => _review = value ?? throw new ArgumentNullException(nameof(value));
     }
 
@@ -84,6 +87,8 @@ public sealed class SdkRegistry
     public SimulatedPushSdk? SimulatedPush => Push as SimulatedPushSdk;
 
     private string DataPath => _engine.App.DataPath;
+
+    private bool InWindow => _engine.App.Platform == DesktopPlatform;
 
     private IAnalyticsSdk CreateAnalytics()
     {
@@ -125,6 +130,32 @@ public sealed class SdkRegistry
         if (DataPath.Length > 0)
         {
             sdk.ConfigureFromFile(Path.Combine(DataPath, SimulatedAdSdk.SettingsFileName));
+        }
+
+        if (InWindow)
+        {
+            // Made at the next frame start, so it never lands inside a scene or template being built.
+            _engine.MainThread.Post(() => AdOverlay.Install(_engine, sdk));
+        }
+        else if (DataPath.Length > 0)
+        {
+            sdk.ScriptAll(s =>
+            {
+                s.RewardTiming = SdkTiming.AfterSeconds(1);
+                s.CloseTiming = SdkTiming.AfterSeconds(1.5);
+            });
+        }
+
+        return sdk;
+    }
+
+    private IReviewSdk CreateReview()
+    {
+        var sdk = new SimulatedReviewSdk(_engine.MainThread, _engine.Log);
+        if (InWindow)
+        {
+            sdk.LaunchTiming = SdkTiming.Never;
+            _engine.MainThread.Post(() => ReviewCard.Install(_engine, sdk));
         }
 
         return sdk;

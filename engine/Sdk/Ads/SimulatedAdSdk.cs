@@ -80,6 +80,23 @@ public sealed class SimulatedAdSdk : IAdMediationSdk
 
     public IReadOnlyDictionary<string, BannerState> Banners => _banners;
 
+    /// <summary>The first banner that is loaded and shown, or null.</summary>
+    public BannerState? VisibleBanner
+    {
+        get
+        {
+            foreach (KeyValuePair<string, BannerState> kv in _banners)
+            {
+                if (kv.Value.IsLoaded && kv.Value.IsVisible)
+                {
+                    return kv.Value;
+                }
+            }
+
+            return null;
+        }
+    }
+
     public AdFormatScript Script(AdFormat format) => _scripts[(int)format];
 
     public AdFormatNotifications Notifications(AdFormat format) => _notifications[(int)format];
