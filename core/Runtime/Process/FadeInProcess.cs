@@ -1,0 +1,42 @@
+using Engine.Mathx;
+using Engine.UI;
+
+namespace TolvaGame.Core.Runtime.Process;
+
+/// <summary>Fades a UI image's alpha, by default from 1 to 0; its red, green and blue stay.</summary>
+public class FadeInProcess : InterpolateProcess
+{
+    private readonly UiImage graphic;
+
+    public FadeInProcess(float duration, UiImage graphic)
+        : this(duration, graphic, 1f, 0f)
+    {
+    }
+
+    public FadeInProcess(float duration, UiImage graphic, bool fromCurrentAlpha)
+        : this(duration, graphic, fromCurrentAlpha ? graphic.Color.a : 1f, 0f)
+    {
+    }
+
+    public FadeInProcess(float duration, UiImage graphic, float endAlpha)
+        : this(duration, graphic, 1f, endAlpha)
+    {
+    }
+
+    public FadeInProcess(float duration, UiImage graphic, float startAlpha, float endAlpha)
+        : base(duration, startAlpha, endAlpha)
+    {
+        this.graphic = graphic;
+    }
+
+    public FadeInProcess(float duration, UiImage graphic, float endAlpha, bool fromCurrentAlpha)
+        : this(duration, graphic, fromCurrentAlpha ? graphic.Color.a : 1f, endAlpha)
+    {
+    }
+
+    public override void TimeUpdated()
+    {
+        var c = graphic.Color;
+        graphic.Color = new Color(c.r, c.g, c.b, CurrentValue);
+    }
+}
