@@ -53,6 +53,15 @@ public sealed class TextDrawer : IDisposable
         }
     }
 
+    /// <summary>Draws with <paramref name="origin"/> (in the text's own frame) placed at <paramref name="position"/>, turned by <paramref name="rotation"/> degrees.</summary>
+    public unsafe void DrawPro(string text, Vector2 position, Vector2 origin, float rotation, float size, Color color)
+    {
+        fixed (byte* p = Encode(text))
+        {
+            Raylib.DrawTextPro(_font, (sbyte*)p, position, origin, rotation, size, Spacing(size), color);
+        }
+    }
+
     private static float Spacing(float size) => size / 20f;
 
     private byte[] Encode(string text)

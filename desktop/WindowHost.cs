@@ -28,7 +28,9 @@ public static class WindowHost
         RaylibAudioBackend? audio = RaylibAudioBackend.TryOpen();
         var text = new TextDrawer(FontLocator.Find());
         var drawer = new SceneDrawer(text);
+        var ui = new UiDrawer(text);
         var session = new GameSession(options, "Desktop", boot, BrowserOpener.Open, audio);
+        session.Engine.Input.Source = new RaylibInputSource();
         try
         {
             bool minimised = false;
@@ -58,12 +60,14 @@ public static class WindowHost
                 {
                     session.Engine.Screen.Width = width;
                     session.Engine.Screen.Height = height;
+                    MapKeys(session);
                     session.Step(Raylib.GetFrameTime());
                     if (FrameLimit.Reached(options, session.Frames, session.SimulatedSeconds)) quitting = true;
                 }
 
                 Raylib.BeginDrawing();
                 drawer.Draw(session.World, width, height);
+                ui.Draw(session.Engine.Ui);
                 if (quitting && options.ScreenshotPath != null) ScreenCapture.SavePng(options.ScreenshotPath);
                 Raylib.EndDrawing();
                 if (quitting) break;
@@ -81,5 +85,19 @@ public static class WindowHost
         }
 
         return 0;
+    }
+
+    // Keys stand in for the touch controls the game shows; the game itself only sees the controls move.
+    private static void MapKeys(GameSession session)
+    {
+        GameEngine engine = session.Engine;
+        engine.MakeCurrent();
+        engine.Input.SetVirtualStick(KeyBindings.MoveJoystick, KeyBindings.MoveVector(
+            Raylib.IsKeyDown(KeyboardKey.W) || Raylib.IsKeyDown(KeyboardKey.Up),
+            Raylib.IsKeyDown(KeyboardKey.S) || Raylib.IsKeyDown(KeyboardKey.Down),
+            Raylib.IsKeyDown(KeyboardKey.A) || Raylib.IsKeyDown(KeyboardKey.Left),
+            Raylib.IsKeyDown(KeyboardKey.D) || Raylib.IsKeyDown(KeyboardKey.Right)));
+        if (Raylib.IsKeyPressed(KeyboardKey.Space)) engine.Ui.TryClick(KeyBindings.JumpButton);
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) engine.Ui.TryClick(KeyBindings.PauseButton);
     }
 }

@@ -95,7 +95,7 @@ public class ExecutableTests
     }
 
     [WindowFact]
-    public void SceneIsDrawnLitAndNotMirrored()
+    public void SceneIsDrawnLitAndNotMirroredWithTheUiOnTop()
     {
         PngPixels png = Screenshot(DesktopProcess.SmokeSceneEnvironment);
 
@@ -118,6 +118,24 @@ public class ExecutableTests
             }
         });
         Assert.True(brightest - darkest > 60, $"ball shading spans {darkest}..{brightest}");
+
+        // The UI lies on top, scaled from 1920x1080: the magenta panel at (40, 40)-(520, 200) becomes
+        // (27, 27)-(347, 133), with white text inside it.
+        int magenta = 0, white = 0, outside = 0;
+        ForEach(png, (x, y, r, g, b) =>
+        {
+            bool inPanel = x >= 27 && x < 347 && y >= 27 && y < 133;
+            if (r > 240 && g < 20 && b > 240)
+            {
+                if (inPanel) magenta++;
+                else outside++;
+            }
+
+            if (inPanel && r > 230 && g > 230 && b > 230) white++;
+        });
+        Assert.True(magenta > 25_000, $"panel pixels: {magenta}");
+        Assert.True(outside < 500, $"magenta outside the panel: {outside}");
+        Assert.True(white > 300, $"text pixels in the panel: {white}");
     }
 
     private static PngPixels Screenshot(IReadOnlyDictionary<string, string>? environment)

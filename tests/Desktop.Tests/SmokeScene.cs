@@ -3,6 +3,7 @@ using Engine.Core;
 using Engine.Mathx;
 using Engine.Objects;
 using Engine.Rendering;
+using Engine.UI;
 
 namespace Desktop.Tests;
 
@@ -44,11 +45,45 @@ public static class SmokeScene
         AddShape("box", PrimitiveShape.Box, new Vector3(1.6f, 0.5f, 0f), new Color(0.9f, 0.1f, 0.1f));
         AddShape("ball", PrimitiveShape.Sphere, new Vector3(-1.6f, 0.5f, 0f), new Color(0.1f, 0.2f, 0.95f));
 
+        BuildUi();
+
         var label = new SceneObject("label");
         label.Transform.Position = new Vector3(0f, 2f, 0f);
         var text = label.AddComponent<TextLabel3D>();
         text.Text = "Smoke";
         text.Size = 0.6f;
+    }
+
+    // Canvas at 1920x1080 reference: a magenta panel top-left with a text, a fill bar, the "Move" stick.
+    private static void BuildUi()
+    {
+        var canvas = new SceneObject("canvas");
+        canvas.AddComponent<Canvas>();
+        canvas.AddComponent<UiRect>();
+
+        var panel = Box("panel", canvas.Transform, 40, 40, 480, 160);
+        panel.SceneObject.AddComponent<UiImage>().Color = new Color(1f, 0f, 1f);
+        var text = Box("gold", panel.Transform, 0, 0, 480, 160).SceneObject.AddComponent<UiText>();
+        text.Text = "Gold 120";
+        text.FontSize = 64;
+        text.Alignment = UiTextAlignment.Center;
+        text.Color = Color.White;
+
+        var bar = Box("bar", canvas.Transform, 1360, 60, 500, 40).SceneObject.AddComponent<UiFillBar>();
+        bar.Value = 0.5f;
+
+        Box(KeyBindings.MoveJoystick, canvas.Transform, 80, 700, 300, 300).SceneObject.AddComponent<UiJoystick>();
+    }
+
+    private static UiRect Box(string name, Transform parent, float x, float y, float w, float h)
+    {
+        var rect = new SceneObject(name, parent).AddComponent<UiRect>();
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = Vector2.Zero;
+        rect.Pivot = Vector2.Zero;
+        rect.SizeDelta = new Vector2(w, h);
+        rect.AnchoredPosition = new Vector2(x, y);
+        return rect;
     }
 
     private static void AddShape(string name, PrimitiveShape shape, Vector3 position, Color color)

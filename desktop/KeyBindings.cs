@@ -1,0 +1,23 @@
+using System.Numerics;
+
+namespace Desktop;
+
+/// <summary>What the keyboard does on the desktop, where the game expects touches.</summary>
+public static class KeyBindings
+{
+    /// <summary>The on-screen stick W/A/S/D and the arrow keys push.</summary>
+    public const string MoveJoystick = "Move";
+
+    /// <summary>Object name of the button Space presses while it is shown.</summary>
+    public const string JumpButton = "Jump";
+
+    /// <summary>Object name of the button Escape presses while it is shown.</summary>
+    public const string PauseButton = "Pause";
+
+    /// <summary>Stick value for the direction keys held: +Y up the screen, diagonals no longer than 1.</summary>
+    public static Vector2 MoveVector(bool up, bool down, bool left, bool right)
+    {
+        var v = new Vector2((right ? 1f : 0f) - (left ? 1f : 0f), (up ? 1f : 0f) - (down ? 1f : 0f));
+        return v.LengthSquared() > 1f ? Vector2.Normalize(v) : v;
+    }
+}

@@ -1,0 +1,111 @@
+using System;
+using System.Collections.Generic;
+using System.Numerics;
+using Engine.UI;
+using Raylib_cs;
+
+namespace Desktop;
+
+/// <summary>
+/// Draws the engine's widget draw list on top of the world, back to front. No picture files ship
+/// with the game, so named sprites are drawn as plain shapes in their colour.
+/// </summary>
+public sealed class UiDrawer
+{
+    private readonly List<UiDrawItem> _items = new(256);
+    private readonly TextDrawer _text;
+
+    public UiDrawer(TextDrawer text)
+    {
+        _text = text;
+    }
+
+    public void Draw(UiSystem ui)
+    {
+        ui.CollectDrawList(_items);
+        for (int i = 0; i < _items.Count; i++)
+        {
+            UiDrawItem item = _items[i];
+            switch (item.Kind)
+            {
+                case UiDrawKind.Image:
+                    Rect(item.Center, item.Size, Math.Clamp(item.Fill, 0f, 1f), item.Rotation, WorldSpace.ToColor(item.Color));
+                    break;
+                case UiDrawKind.FillBar:
+                    Rect(item.Center, item.Size, 1f, item.Rotation, WorldSpace.ToColor(item.BackColor));
+                    Rect(item.Center, item.Size, Math.Clamp(item.Fill, 0f, 1f), item.Rotation, WorldSpace.ToColor(item.Color));
+                    break;
+                case UiDrawKind.JoystickBase:
+                case UiDrawKind.JoystickKnob:
+                case UiDrawKind.FlyInIcon:
+                    Raylib.DrawCircleV(item.Center, MathF.Min(item.Size.X, item.Size.Y) / 2f, WorldSpace.ToColor(item.Color));
+                    break;
+                case UiDrawKind.Text:
+                    Text(item);
+                    break;
+            }
+        }
+
+        _items.Clear();
+    }
+
+    // A rectangle turned about its centre; a fill below 1 keeps its left part.
+    private static void Rect(Vector2 center, Vector2 size, float fill, float rotation, Color color)
+    {
+        if (fill <= 0f || color.A == 0) return;
+        var rect = new Rectangle(center.X, center.Y, size.X * fill, size.Y);
+        Raylib.DrawRectanglePro(rect, size / 2f, rotation, color);
+    }
+
+    private void Text(in UiDrawItem item)
+    {
+        string text = item.Text ?? string.Empty;
+        if (text.Length == 0 || item.FontSize < 1f) return;
+        Vector2 extent = _text.Measure(text, item.FontSize);
+        Vector2 half = item.Size / 2f;
+        float x = Column(item.Alignment) switch
+        {
+            0 => -half.X,
+            1 => -extent.X / 2f,
+            _ => half.X - extent.X,
+        };
+        float y = Row(item.Alignment) switch
+        {
+            0 => -half.Y,
+            1 => -extent.Y / 2f,
+            _ => half.Y - extent.Y,
+        };
+
+        // The text's top-left relative to the centre; the centre is the point it turns about.
+        var origin = new Vector2(-x, -y);
+        if (item.Outline)
+        {
+            Color outline = WorldSpace.ToColor(item.OutlineColor);
+            float d = MathF.Max(1f, item.FontSize / 16f);
+            for (int dx = -1; dx <= 1; dx++)
+            {
+                for (int dy = -1; dy <= 1; dy++)
+                {
+                    if (dx != 0 || dy != 0)
+                        _text.DrawPro(text, item.Center + new Vector2(dx * d, dy * d), origin, item.Rotation, item.FontSize, outline);
+                }
+            }
+        }
+
+        _text.DrawPro(text, item.Center, origin, item.Rotation, item.FontSize, WorldSpace.ToColor(item.Color));
+    }
+
+    private static int Column(UiTextAlignment a) => a switch
+    {
+        UiTextAlignment.TopLeft or UiTextAlignment.Left or UiTextAlignment.BottomLeft => 0,
+        UiTextAlignment.Top or UiTextAlignment.Center or UiTextAlignment.Bottom => 1,
+        _ => 2,
+    };
+
+    private static int Row(UiTextAlignment a) => a switch
+    {
+        UiTextAlignment.TopLeft or UiTextAlignment.Top or UiTextAlignment.TopRight => 0,
+        UiTextAlignment.Left or UiTextAlignment.Center or UiTextAlignment.Right => 1,
+        _ => 2,
+    };
+}
