@@ -6,7 +6,7 @@ namespace Engine.Input;
 /// <summary>
 /// Input a test or a bot writes by hand. A press is reported from the next poll on; a release
 /// takes effect after the press has been reported at least once, so press-then-release between
-/// two frames still makes a one-frame tap.
+/// two frames still makes a one-frame tap, and release-then-press makes a lift and a new press.
 /// </summary>
 public sealed class ScriptedInputSource : IInputSource
 {
@@ -19,7 +19,8 @@ public sealed class ScriptedInputSource : IInputSource
         int i = IndexOf(id);
         if (i < 0)
         {
-            _fingers.Add(new Finger { Id = id, Position = position });
+            // Lifted since the last poll: the new press waits a poll so the lift is seen first.
+            _fingers.Add(new Finger { Id = id, Position = position, Wait = HasLifted(id) });
             return;
         }
 
@@ -51,11 +52,13 @@ public sealed class ScriptedInputSource : IInputSource
         var f = _fingers[i];
         if (f.Reported)
         {
-            _fingers.RemoveAt(i);
-            return;
+            f.Lifted = true;
+        }
+        else
+        {
+            f.ReleaseRequested = true;
         }
 
-        f.ReleaseRequested = true;
         _fingers[i] = f;
     }
 
@@ -74,20 +77,29 @@ public sealed class ScriptedInputSource : IInputSource
 
     public void Poll(InputFrame frame)
     {
-        for (int i = 0; i < _fingers.Count; i++)
-        {
-            var f = _fingers[i];
-            frame.AddPointer(f.Id, f.Position);
-            f.Reported = true;
-            _fingers[i] = f;
-        }
-
         for (int i = _fingers.Count - 1; i >= 0; i--)
         {
-            if (_fingers[i].ReleaseRequested)
+            if (_fingers[i].Lifted)
             {
                 _fingers.RemoveAt(i);
             }
+        }
+
+        for (int i = 0; i < _fingers.Count; i++)
+        {
+            var f = _fingers[i];
+            if (f.Wait)
+            {
+                f.Wait = false;
+            }
+            else
+            {
+                frame.AddPointer(f.Id, f.Position);
+                f.Reported = true;
+                f.Lifted = f.ReleaseRequested;
+            }
+
+            _fingers[i] = f;
         }
 
         foreach (var k in _keys)
@@ -96,11 +108,12 @@ public sealed class ScriptedInputSource : IInputSource
         }
     }
 
+    /// <summary>The held (not lifted) finger with this id.</summary>
     private int IndexOf(int id)
     {
         for (int i = 0; i < _fingers.Count; i++)
         {
-            if (_fingers[i].Id == id)
+            if (_fingers[i].Id == id && !_fingers[i].Lifted)
             {
                 return i;
             }
@@ -109,11 +122,26 @@ public sealed class ScriptedInputSource : IInputSource
         return -1;
     }
 
+    private bool HasLifted(int id)
+    {
+        for (int i = 0; i < _fingers.Count; i++)
+        {
+            if (_fingers[i].Id == id && _fingers[i].Lifted)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     private struct Finger
     {
         public int Id;
         public Vector2 Position;
         public bool Reported;
         public bool ReleaseRequested;
+        public bool Lifted;
+        public bool Wait;
     }
 }

@@ -89,14 +89,14 @@ public sealed class UiJoystick : UiWidget, IUiPointerHandler
     }
 
     /// <summary>After the frame's pointer events: follow the virtual stick when no finger holds it.</summary>
-    internal void EndInputFrame(InputSystem input)
+    internal void EndInputFrame(InputSystem input, bool keysReach)
     {
         if (_finger >= 0)
         {
             return;
         }
 
-        _axes = IsActiveAndEnabled ? input.GetVirtualStick(Name) : Vector2.Zero;
+        _axes = keysReach ? input.GetVirtualStick(Name) : Vector2.Zero;
         State = _axes != Vector2.Zero;
     }
 

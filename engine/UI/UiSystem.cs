@@ -112,6 +112,35 @@ public sealed class UiSystem
     public bool CanTakeInput(UiRect rect)
     {
         BuildLayout();
+        return AllowedRect(rect);
+    }
+
+    /// <summary>Appends the buttons that would click now, top to bottom, and returns how many (for bots).</summary>
+    public int CollectClickableButtons(List<UiButton> into)
+    {
+        BuildLayout();
+        int found = 0;
+        for (int k = _groups.Count - 1; k >= 0; k--)
+        {
+            var g = _groups[_order[k]];
+            for (int n = g.Start + g.Count - 1; n >= g.Start; n--)
+            {
+                if (_nodes[n].Rect.SceneObject.GetComponent<UiButton>() is { } button
+                    && button.IsActiveAndEnabled
+                    && button.Interactable
+                    && Allowed(n))
+                {
+                    into.Add(button);
+                    found++;
+                }
+            }
+        }
+
+        return found;
+    }
+
+    private bool AllowedRect(UiRect rect)
+    {
         for (int n = 0; n < _nodes.Count; n++)
         {
             if (ReferenceEquals(_nodes[n].Rect, rect))
@@ -189,7 +218,16 @@ public sealed class UiSystem
 
         for (int i = 0; i < _joysticks.Count; i++)
         {
-            _joysticks[i].EndInputFrame(_input);
+            var stick = _joysticks[i];
+            bool keysReach = false;
+            if (stick.IsActiveAndEnabled && _input.GetVirtualStick(stick.Name) != Vector2.Zero)
+            {
+                // Keys are input too: not through a hidden panel or under a modal layer.
+                EnsureLayout();
+                keysReach = AllowedRect(stick.Rect);
+            }
+
+            stick.EndInputFrame(_input, keysReach);
         }
     }
 

@@ -70,6 +70,23 @@ public class InputSystemTests
     }
 
     [Fact]
+    public void ReleaseThenPressBeforeAFrameIsALiftThenANewPress()
+    {
+        _source.Press(new Vector2(1, 1));
+        _host.RunFrames(1);
+        _source.Release();
+        _source.Tap(new Vector2(50, 50));
+
+        _host.RunFrames(1);
+        Assert.Equal(new[] { (0, TouchPhase.Ended, Vector2.Zero) }, Touches());
+        _host.RunFrames(1);
+        Assert.Equal(new[] { (0, TouchPhase.Began, Vector2.Zero) }, Touches());
+        Assert.True(Input.PrimaryPressedThisFrame);
+        _host.RunFrames(1);
+        Assert.Equal(new[] { (0, TouchPhase.Ended, Vector2.Zero) }, Touches());
+    }
+
+    [Fact]
     public void PrimaryPointerIsTheFirstFingerDownAndASecondFingerIsNotAPress()
     {
         _source.Press(new Vector2(10, 10), id: 4);

@@ -193,6 +193,21 @@ public class UiInputTests
     }
 
     [Fact]
+    public void ClickableButtonsAreListedTopFirstWithoutHiddenOrLockedOnes()
+    {
+        var panel = UiFixture.Box("Win", _f.Canvas.Transform, 0, 0, 1920, 1080).SceneObject.AddComponent<UiPanel>();
+        var next = _f.Button("next", _f.Canvas.Transform, 0, 0, 100, 100, _log);
+        var home = _f.Button("home", _f.Canvas.Transform, 0, 0, 100, 100, _log);
+        _f.Button("reward", panel.Transform, 0, 0, 100, 100, _log);
+        _f.Button("locked", _f.Canvas.Transform, 0, 0, 100, 100, _log).Interactable = false;
+        panel.Hide(animated: false);
+
+        var buttons = new List<UiButton>();
+        Assert.Equal(2, _f.Ui.CollectClickableButtons(buttons));
+        Assert.Equal(new[] { home, next }, buttons);
+    }
+
+    [Fact]
     public void ThrowingHandlerIsLoggedAndTheOthersStillRun()
     {
         _f.Host.Engine.Log.CaptureWhileDisabled = true;

@@ -93,4 +93,29 @@ public class UiJoystickTests
         _f.Host.RunFrames(1);
         Assert.False(_stick.State);
     }
+
+    [Fact]
+    public void VirtualStickDoesNotReachThroughAHiddenPanelOrAModalLayer()
+    {
+        var hud = UiFixture.Box("Hud", _f.Canvas.Transform, 0, 0, 1920, 1080).SceneObject.AddComponent<UiPanel>();
+        var fly = UiFixture.Box("Fly", hud.Transform, 1500, 700, 200, 200).SceneObject.AddComponent<UiJoystick>();
+        _f.Host.Engine.Input.SetVirtualStick("Fly", new Vector2(0f, -1f));
+        _f.Host.RunFrames(1);
+        Assert.Equal(-1f, fly.Vertical, 3);
+
+        hud.Hide(animated: false);
+        _f.Host.RunFrames(1);
+        Assert.Equal(Vector2.Zero, fly.Axes);
+
+        hud.Show(animated: false);
+        var modal = new Engine.Objects.SceneObject("Ad").AddComponent<Canvas>();
+        modal.Modal = true;
+        UiFixture.Box("Card", modal.Transform, 0, 0, 10, 10).SceneObject.AddComponent<UiImage>();
+        _f.Host.RunFrames(1);
+        Assert.Equal(Vector2.Zero, fly.Axes);
+
+        modal.SceneObject.SetActive(false);
+        _f.Host.RunFrames(1);
+        Assert.Equal(-1f, fly.Vertical, 3);
+    }
 }
