@@ -129,6 +129,8 @@ public sealed class SdkRegistry
         var sdk = new SimulatedAdSdk(_engine.MainThread, _engine.Clock, new SeededRandom(1), _engine.Log);
         if (DataPath.Length > 0)
         {
+            // A short wait before a fill, as a real network takes; ads.json may change it.
+            sdk.ScriptAll(s => s.LoadTiming = SdkTiming.AfterSeconds(1));
             sdk.ConfigureFromFile(Path.Combine(DataPath, SimulatedAdSdk.SettingsFileName));
         }
 

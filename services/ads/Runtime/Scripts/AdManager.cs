@@ -42,6 +42,9 @@ public class AdManager : SerializedSingleton<AdManager>
     public bool isShowingAds;
     public AdsRevPaidEvent adsRevPaidEvent;
 
+    /// <summary>Where the SDK key and unit ids are read from; empty looks in the data folder, then beside the game.</summary>
+    public string adsSettingsPath = string.Empty;
+
     private IAdMediationSdk? _sdk;
 
     public AdManager()
@@ -96,7 +99,7 @@ public class AdManager : SerializedSingleton<AdManager>
             return;
         }
 
-        AdsSettings? settings = AdsSettings.LoadDefault();
+        AdsSettings? settings = adsSettingsPath.Length > 0 ? AdsSettings.Load(adsSettingsPath) : AdsSettings.LoadDefault();
         if (settings is null)
         {
             return;
