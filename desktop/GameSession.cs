@@ -17,6 +17,7 @@ public sealed class GameSession : IDisposable
     public const string StoreFileName = "store.json";
 
     private readonly EventLog? _events;
+    private readonly PanelWatcher? _panels;
     private bool _quit;
 
     /// <param name="urlOpener">How web addresses are opened; null (headless) only records them.</param>
@@ -43,6 +44,7 @@ public sealed class GameSession : IDisposable
             Engine.Scenes.SceneLoaded += OnSceneLoaded;
             Engine.Scenes.SceneUnloaded += OnSceneUnloaded;
             Engine.Sdks.SimulatedAnalytics?.AddWriter(new AnalyticsEventWriter(_events));
+            _panels = new PanelWatcher();
         }
 
         boot?.Invoke(Engine);
@@ -67,6 +69,7 @@ public sealed class GameSession : IDisposable
     {
         Engine.Step(frameSeconds);
         Engine.Audio.Update();
+        if (_events != null) _panels?.Check(Engine, _events);
     }
 
     public void SetPaused(bool paused) => Engine.SetPaused(paused);

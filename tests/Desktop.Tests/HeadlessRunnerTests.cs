@@ -110,6 +110,53 @@ public class HeadlessRunnerTests : IDisposable
         Assert.Equal(2, File.ReadAllLines(Path.Combine(_dir, Engine.Sdk.SdkRegistry.AnalyticsFileName)).Length);
     }
 
+    private sealed class PanelScript : Behaviour
+    {
+        public Engine.UI.UiPanel? Shop;
+        public Engine.UI.UiPanel? Pause;
+
+        protected override void OnUpdate()
+        {
+            long f = Engine.Core.Time.FrameCount;
+            if (f == 3) Shop!.Show();
+            if (f == 6) Shop!.Hide(animated: false);
+            if (f == 7) Pause!.SceneObject.SetActive(false);
+        }
+    }
+
+    [Fact]
+    public void PanelsShownAndHiddenAreLoggedByName()
+    {
+        string events = Path.Combine(_dir, "events.jsonl");
+        HeadlessRunner.Run(Parse("--headless", "--frames", "10", "--events", events, "--data-dir", _dir), e =>
+        {
+            var canvas = new SceneObject("canvas");
+            canvas.AddComponent<Engine.UI.Canvas>();
+            var shop = new SceneObject("ShopPanel", canvas.Transform).AddComponent<Engine.UI.UiPanel>();
+            shop.VisibleAtStart = false;
+            var pause = new SceneObject("PausePanel", canvas.Transform).AddComponent<Engine.UI.UiPanel>();
+            var script = canvas.AddComponent<PanelScript>();
+            script.Shop = shop;
+            script.Pause = pause;
+        });
+
+        var seen = new List<string>();
+        foreach (string line in File.ReadAllLines(events))
+        {
+            using var doc = JsonDocument.Parse(line);
+            var root = doc.RootElement;
+            seen.Add($"{root.GetProperty("type").GetString()} {root.GetProperty("name").GetString()} {Math.Round(root.GetProperty("t").GetDouble() * 60)}");
+        }
+
+        Assert.Equal(new[]
+        {
+            "panel_shown PausePanel 1",
+            "panel_shown ShopPanel 3",
+            "panel_hidden ShopPanel 6",
+            "panel_hidden PausePanel 7",
+        }, seen);
+    }
+
     [Fact]
     public void EventsFileHasOneJsonObjectPerSceneLoadAndUnloadWithTheSimulatedTime()
     {
