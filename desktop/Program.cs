@@ -5,7 +5,7 @@ namespace Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => Run(args, null);
+    public static int Main(string[] args) => Run(args, GameBoot.Boot);
 
     /// <summary>Runs the host with <paramref name="boot"/> building the first scenes of the engine.</summary>
     public static int Run(string[] args, Action<GameEngine>? boot)

@@ -1,0 +1,88 @@
+using System.Numerics;
+using Content.Ui;
+using Engine.Core;
+using Engine.Mathx;
+using Engine.Objects;
+using Engine.Rendering;
+using Engine.UI;
+using TolvaGame.Core.Runtime.Pool;
+using TolvaGame.UI;
+
+namespace Content.Scenes;
+
+/// <summary>Scene 1: the mode registry, the camera rig, the pools, the panel registry with every screen, one object per mode controller.</summary>
+public static class MainScene
+{
+    public const int BuildIndex = 1;
+    public const string Name = "Main";
+
+    public static void Build()
+    {
+        var light = new SceneObject("Directional Light");
+        light.Transform.Rotation = MathX.Euler(50f, -30f, 0f);
+        light.AddComponent<Light>().Intensity = 1f;
+
+        var rig = new SceneObject("CameraController");
+        rig.AddComponent<CameraController>();
+        var cam = new SceneObject("Main Camera", rig.Transform) { Tag = Camera.MainCameraTag };
+        cam.Transform.LocalPosition = new Vector3(0f, 3f, -6f);
+        cam.Transform.LocalRotation = MathX.Euler(15f, 0f, 0f);
+        cam.AddComponent<Camera>();
+
+        new SceneObject("FastPoolManager").AddComponent<FastPoolManager>();
+
+        var registry = new SceneObject("GameController");
+        registry.SetActive(false);
+        var gc = registry.AddComponent<GameController>();
+        ModeControllers.Build(gc);
+        registry.SetActive(true);
+
+        BuildUi();
+    }
+
+    private static void BuildUi()
+    {
+        var root = UiBuilder.Canvas("UIManager", 10);
+        root.SetActive(false);
+        var ui = root.AddComponent<UIManager>();
+
+        var bgObj = UiBuilder.Fill("Background", root);
+        bgObj.AddComponent<Canvas>().SortingOrder = 9;
+        UiBuilder.Backdrop(bgObj, new Color(0f, 0f, 0f, 0.55f));
+        var bgPanel = bgObj.AddComponent<UiPanel>();
+        bgPanel.VisibleAtStart = false;
+        ui.background = bgObj.AddComponent<UiBackgroundPanel>();
+
+        ui.RotateCamPanel = Panel<RotateCamPanel>(root, "RotateCamPanel", 11, false, false);
+        ui.HomePanel = Panel<HomePanel>(root, "HomePanel", 12, true, false);
+        ui.InGamePanel = Panel<InGamePanel>(root, "InGamePanel", 13, false, false);
+        ui.PausePanel = Panel<PausePanel>(root, "PausePanel", 20, false, true);
+        ui.SettingPanel = Panel<SettingPanel>(root, "SettingPanel", 21, false, true);
+        ui.WinPanel = Panel<WinPanel>(root, "WinPanel", 22, false, true);
+        ui.LosePanel = Panel<LosePanel>(root, "LosePanel", 22, false, true);
+        ui.TimeUp = Panel<TimeUpPanel>(root, "TimeUpPanel", 22, false, true);
+        ui.AdsBreakPanel = Panel<AdsBreakPanel>(root, "AdsBreakPanel", 24, false, true);
+        ui.DailyRewardPanel = Panel<DailyRewardPanel>(root, "DailyRewardPanel", 23, false, true);
+        ui.LuckySpinePanel = Panel<LuckySpinePanel>(root, "LuckySpinePanel", 23, false, true);
+        ui.RateUsPanel = Panel<RateUsPanel>(root, "RateUsPanel", 25, false, true);
+        ui.AdsBreakRelaxPanel = Panel<ADSBreakRelaxPanel>(root, "ADSBreakRelaxPanel", 26, false, false);
+        ui.BarPanel = Panel<BarPanel>(root, "BarPanel", 30, true, false);
+        ui.LoadinPanel = Panel<LoadinPanel>(root, "LoadinPanel", 40, false, false);
+        var attractor = new SceneObject("ParticleAttractorManager", root.Transform);
+        ui.ParticleAttractorManager = attractor.AddComponent<ParticleAttractorManager>();
+
+        Screens.Build(ui);
+        root.SetActive(true);
+    }
+
+    /// <summary>A screen: a stretched rectangle with its own canvas order, an animated panel and the screen component.</summary>
+    public static T Panel<T>(SceneObject parent, string name, int sortingOrder, bool visible, bool useBackground) where T : BaseUI, new()
+    {
+        var o = UiBuilder.Fill(name, parent);
+        o.AddComponent<Canvas>().SortingOrder = sortingOrder;
+        var panel = o.AddComponent<UiPanel>();
+        panel.VisibleAtStart = visible;
+        panel.UseBackground = useBackground;
+        return o.AddComponent<T>();
+    }
+}

@@ -1,0 +1,236 @@
+using System;
+using System.Collections;
+using Engine.Coroutines;
+using Engine.Core;
+using Engine.Objects;
+using Engine.Scenes;
+using Engine.Tweens;
+
+/// <summary>
+/// Common life cycle of a level: the mode's map scene loaded additively and unloaded, the level
+/// countdown, the in-level ad break, the end-of-level sequence, the time-up and the tear-down.
+/// </summary>
+public abstract class ControllerBase : Behaviour, IController
+{
+    private static readonly WaitSeconds WaitOne = new(1f);
+    private static readonly WaitSeconds WaitThree = new(3f);
+
+    protected LevelData _levelData = null!;
+    protected GameType _gameType;
+    protected CharactorType[] charactorTypes;
+
+    private Tween _tweener;
+    private Tween _tweenerAdsBreak;
+    private Tween _tweenerCountThree;
+    private SceneOperation? map;
+    private string nameScene = string.Empty;
+    private Routine _endRoutine;
+    private bool _levelEnded;
+
+    protected ControllerBase()
+    {
+        charactorTypes = new[] { CharactorType.boy, CharactorType.daddy, CharactorType.girl, CharactorType.momy };
+    }
+
+    /// <summary>True once the running level has ended (win, loss or time-up) until it gets new time or a new level starts.</summary>
+    public bool IsLevelEnded => _levelEnded;
+
+    /// <summary>True while the map scene is loaded or on its way.</summary>
+    public bool HasMap => map is not null;
+
+    /// <summary>The level record of the running level.</summary>
+    public LevelData LevelData => _levelData;
+
+    public abstract void AddTime();
+
+    public abstract void CreateScene(GameType gameType, Action callback);
+
+    public abstract void LoadData();
+
+    /// <summary>Marks the level as running again: a new level or added time.</summary>
+    public void ResetLevelEnd() => _levelEnded = false;
+
+    public virtual void EndGame(bool iswin)
+    {
+        if (_levelEnded)
+        {
+            // One end per level: a second end (the prank and race rules can reach it twice) is ignored.
+            Log.Warning($"{GetType().Name}.EndGame ignored: the level has already ended");
+            return;
+        }
+
+        _levelEnded = true;
+        KillTweens();
+        _endRoutine.Stop();
+        _endRoutine = StartRoutine(EndLevel(iswin));
+    }
+
+    public void TimeUp()
+    {
+        if (_levelEnded)
+        {
+            Log.Warning($"{GetType().Name}.TimeUp ignored: the level has already ended");
+            return;
+        }
+
+        _levelEnded = true;
+        KillTweens();
+        UIManager.Instance.TimeUp.SetInfor();
+    }
+
+    public void AddBreak()
+    {
+        if (_levelData is null || !_levelData.showADSBreak)
+        {
+            return;
+        }
+
+        _tweenerAdsBreak.Kill();
+        _tweenerCountThree.Kill();
+        _tweenerAdsBreak = Tweens.Delay(GameManager.Instance.GameConfig.ads_break, StartAdsBreakCount, ignoreTimeScale: true)
+            .SetTarget(this);
+    }
+
+    public virtual void DestroyAll(Action callback)
+    {
+        KillTweens();
+        // Nothing of a torn-down level may fire later: its end sequence and any routine of the mode.
+        StopAllRoutines();
+        _endRoutine = default;
+        _levelEnded = false;
+        GameController.Instance.DestroyPlayer();
+        UnloadScene(callback);
+    }
+
+    /// <summary>Loads the map scene additively and calls <paramref name="complete"/> once it has loaded.</summary>
+    protected void LoadScene(GameType gameType, string sceneName, Action complete)
+    {
+        nameScene = sceneName;
+        _gameType = gameType;
+        var op = Scenes.LoadSceneAdditiveAsync(sceneName);
+        map = op;
+        StartRoutine(WaitLoad(op, complete));
+    }
+
+    /// <summary>Unloads the map scene that <see cref="LoadScene"/> loaded, then calls <paramref name="callback"/>.</summary>
+    protected void UnloadScene(Action? callback)
+    {
+        if (map is null)
+        {
+            // Nothing loaded: the caller's next step must still run.
+            callback?.Invoke();
+            return;
+        }
+
+        var op = Scenes.UnloadSceneAsync(nameScene);
+        map = op;
+        StartRoutine(WaitUnload(op, callback));
+    }
+
+    /// <summary>Starts the level countdown of <paramref name="time"/> seconds and arms the in-level ad break.</summary>
+    protected void CountDown(int time, Action<int>? updateValue, Action? complete)
+    {
+        KillTweens();
+        _levelEnded = false;
+        _tweener = Tweens.Int(time, 0, time, v => updateValue?.Invoke(v))
+            .SetEase(Ease.Linear)
+            .OnComplete(() => complete?.Invoke())
+            .SetTarget(this);
+        AddBreak();
+    }
+
+    protected void KillTweens()
+    {
+        _tweener.Kill();
+        _tweenerAdsBreak.Kill();
+        _tweenerCountThree.Kill();
+    }
+
+    protected override void OnAppPause(bool paused)
+    {
+        // Only the level countdown waits while the application is in the background.
+        if (!_tweener.IsActive)
+        {
+            return;
+        }
+
+        if (paused)
+        {
+            _tweener.Pause();
+        }
+        else
+        {
+            _tweener.Play();
+        }
+    }
+
+    private void StartAdsBreakCount()
+    {
+        _tweenerCountThree = Tweens.Int(4, 0, 4f, v => UIManager.Instance.InGamePanel.ShowAdsBreak(true, v))
+            .SetEase(Ease.Linear)
+            .OnComplete(() =>
+            {
+                UIManager.Instance.InGamePanel.ShowAdsBreak(false, 0);
+                UIManager.Instance.AdsBreakPanel.SetInfor();
+            })
+            .SetTarget(this);
+    }
+
+    private IEnumerator WaitLoad(SceneOperation op, Action complete)
+    {
+        while (!op.IsDone)
+        {
+            yield return null;
+        }
+
+        op.AllowSceneActivation = true;
+        complete?.Invoke();
+    }
+
+    private IEnumerator WaitUnload(SceneOperation op, Action? callback)
+    {
+        while (!op.IsDone)
+        {
+            yield return null;
+        }
+
+        // A later load may already own the shared handle; leave it alone then.
+        if (map == op)
+        {
+            map = null;
+        }
+
+        callback?.Invoke();
+    }
+
+    private IEnumerator EndLevel(bool iswin)
+    {
+        var gc = GameController.Instance;
+        if (gc.player.Alive())
+        {
+            gc.player.EndGame();
+        }
+
+        UIManager.Instance.InGamePanel.OnHide();
+        if (iswin)
+        {
+            SoundManager.Instance.PlaySoungBG(SoundBGType.Win);
+            yield return WaitOne;
+            var effectType = gc._gameType == GameType.BabyPrank ? EffectType.PhaoHoaBig : EffectType.PhaoHoaSmall;
+            var effect = GameManager.Instance.ObjectPool.InstantiateEffect(effectType);
+            if (gc.player.Alive())
+            {
+                effect.Transform.Position = gc.player.Transform.Position;
+            }
+
+            yield return WaitThree;
+            UIManager.Instance.WinPanel.SetInfor();
+        }
+        else
+        {
+            SoundManager.Instance.PlaySoungBG(SoundBGType.Lose);
+            yield return WaitThree;
+            UIManager.Instance.LosePanel.SetInfor();
+        }
+    }
+}

@@ -1,0 +1,59 @@
+using System.Collections;
+using Engine.Coroutines;
+using Engine.Core;
+using Engine.Objects;
+using Engine.Tweens;
+using Engine.UI;
+using TolvaGame.RemoteConfig;
+using TolvaGame.Tracking;
+using ZEL.Ads;
+
+/// <summary>
+/// The loading scene's start-up sequence: waits (bounded) for the remote configuration and the
+/// first app-open ad, starts the in-game ads and opens the main scene.
+/// </summary>
+public sealed class Loading : Behaviour
+{
+    private static readonly WaitSeconds HalfSecond = new(0.5f);
+
+    public UiImage? slider;
+    private float time;
+
+    /// <summary>Render batching switch of the pipeline; our renderer batches on its own.</summary>
+    public static bool RenderBatching { get; private set; }
+
+    protected override void OnStart() => StartRoutine(StartUp());
+
+    protected override void OnUpdate() => time += Time.DeltaTime;
+
+    private IEnumerator StartUp()
+    {
+        RenderBatching = true;
+        if (slider is not null)
+        {
+            var bar = slider;
+            Tweens.Float(bar.FillAmount, 1f, 20f, v => bar.FillAmount = v).SetTarget(bar);
+        }
+
+        time = 0f;
+        while (!RemoteConfigManager.Instance.isFetchSuccess && time <= 10f)
+        {
+            yield return null;
+        }
+
+        TrackingManager.TrackUserProperty("is_developer", "false");
+        GameManager.Instance.GameConfig.GetRemoteConfig();
+
+        time = 0f;
+        while (!AdManager.Instance.IsLoaded(AdsType.AppOpen) && time <= 10f)
+        {
+            yield return null;
+        }
+
+        AdManager.Instance.ShowAdsOpenFirt();
+        yield return HalfSecond;
+        AdManager.Instance.InitAdsInGame(true);
+        yield return HalfSecond;
+        Scenes.LoadScene(1);
+    }
+}

@@ -1,0 +1,6 @@
+using TolvaGame.UI;
+
+/// <summary>Screen panel; its content arrives with its own screen.</summary>
+public sealed class ADSBreakRelaxPanel : BaseUI
+{
+}
