@@ -111,8 +111,10 @@ public sealed class UiPanel : Behaviour
             return;
         }
 
+        // Turning back during a hide starts the pop from where the fade got to.
+        float hidden = _state == State.Hiding && HideDuration > 0f ? Math.Clamp(_elapsed / HideDuration, 0f, 1f) : 1f;
         _state = State.Showing;
-        _elapsed = 0f;
+        _elapsed = (1f - hidden) * ShowDuration;
         Invoke(OnShowStart);
         TakeBackground(animated);
         if (!animated || ShowDuration <= 0f || !SceneObject.ActiveInHierarchy)

@@ -72,6 +72,22 @@ public class UiPanelTests
         Assert.Equal(new[] { "hide-start", "hidden" }, events);
     }
 
+    [Fact]
+    public void ShowDuringAHideTurnsBackAndTakesInputAgainAtOnce()
+    {
+        var (f, panel, events) = PanelAtTimeScaleZero(visibleAtStart: true);
+        var log = new List<string>();
+        f.Button("ok", panel.Transform, 0, 0, 100, 100, log);
+
+        panel.Hide();
+        f.Host.RunFrames(1);
+        panel.Show();
+        Assert.True(panel.IsVisible && panel.IsShowing);
+        Assert.True(f.Ui.TryClick("ok"));
+        f.Host.RunFrames(5);
+        Assert.Equal(new[] { "hide-start", "show-start", "shown" }, events);
+    }
+
     [Theory]
     [InlineData(true, false)]
     [InlineData(false, true)]
