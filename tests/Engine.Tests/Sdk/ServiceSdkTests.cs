@@ -116,6 +116,32 @@ public sealed class ServiceSdkTests
         }
     }
 
+    [Fact]
+    public void Headless_runs_with_a_data_folder_fill_after_a_short_delay_and_close_shown_ads_by_themselves()
+    {
+        string dir = Directory.CreateTempSubdirectory("sdk").FullName;
+        try
+        {
+            _host.Engine.App.DataPath = dir;
+            var ads = _host.Engine.Sdks.SimulatedAds!;
+            int closed = 0;
+            ads.Interstitial.Hidden += (_, _) => closed++;
+            ads.LoadAd(Engine.Sdk.Ads.AdFormat.Interstitial, "i");
+            _host.RunSeconds(0.9);
+            Assert.False(ads.IsAdReady(Engine.Sdk.Ads.AdFormat.Interstitial, "i"));
+            _host.RunSeconds(0.2);
+            ads.ShowAd(Engine.Sdk.Ads.AdFormat.Interstitial, "i", "x");
+            _host.RunSeconds(2);
+
+            Assert.Equal(1, closed);
+            Assert.False(ads.IsFullScreenAdShowing);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
     private static string[] ReadShared(string path)
     {
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);

@@ -151,6 +151,20 @@ public sealed class RemoteConfigTests
         Assert.Equal(10, m.GetInt("ads_break"));
     }
 
+    [Fact]
+    public void A_service_that_throws_mid_fetch_still_ends_the_phase_with_the_defaults()
+    {
+        _w.Engine.Sdks.RemoteConfig = new ThrowingRemoteConfigSdk();
+        _w.AddTracking();
+        RemoteConfigManager m = AddManager(Data(true, Entry("ads_break", RemoteConfigType.INT, "10")));
+        _w.Host.RunFrames(3);
+
+        Assert.True(m.isFetchSuccess);
+        Assert.Equal(RemoteFetchStatus.FetchFinish, m.FetchStatus);
+        Assert.Equal(10, m.GetInt("ads_break"));
+        Assert.True(_w.Logged(LogLevel.Exception, "service broke"));
+    }
+
     [Theory]
     [InlineData(RemoteConfigType.INT, "7", "40", 40, "40")]
     [InlineData(RemoteConfigType.INT, "7", "abc", 7, "7")]
