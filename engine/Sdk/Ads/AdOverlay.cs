@@ -204,7 +204,12 @@ public sealed class AdOverlay : Behaviour
     {
         _current = null;
         _screen!.SetActive(false);
-        _time!.TimeScale = _savedTimeScale;
+
+        // The game may have set its own time scale meanwhile (a splash ending); that one stands.
+        if (_time!.TimeScale == 0)
+        {
+            _time.TimeScale = _savedTimeScale;
+        }
     }
 
     private void OnCloseClicked()

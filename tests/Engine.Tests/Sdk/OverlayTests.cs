@@ -59,6 +59,18 @@ public sealed class OverlayTests
         Assert.Equal(0.5f, _host.Engine.TimeState.TimeScale);
     }
 
+    [Fact]
+    public void A_time_scale_the_game_sets_while_the_ad_is_up_is_kept_when_it_closes()
+    {
+        _host.Engine.TimeState.TimeScale = 0f;
+        Show(AdFormat.AppOpen, "");
+        _host.Engine.TimeState.TimeScale = 1f;
+        Assert.True(_host.Engine.Ui.TryClick(AdOverlay.CloseButtonName));
+        _host.RunFrames(2);
+
+        Assert.Equal(1f, _host.Engine.TimeState.TimeScale);
+    }
+
     [Theory]
     [InlineData(5.1, new[] { "reward", "reward closed" })]
     [InlineData(3.0, new[] { "reward closed" })]
