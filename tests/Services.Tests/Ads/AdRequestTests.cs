@@ -182,6 +182,23 @@ public sealed class AdRequestTests
             impression.ToString());
     }
 
+    [Theory]
+    [InlineData(AdsType.Interstitial)]
+    [InlineData(AdsType.Rewarded)]
+    public void A_service_that_answers_inside_the_show_call_still_reaches_this_callback_and_leaves_nothing_on_screen(AdsType type)
+    {
+        var a = new AdsWorld(_ =>
+        {
+            var sdks = Engine.Sdk.Sdks.Current;
+            sdks.Ads = new ImmediateAdSdk(sdks.SimulatedAds!);
+        });
+        int called = 0;
+        a.Manager.Show(type, () => called++, "x");
+
+        Assert.Equal(1, called);
+        Assert.False(a.Manager.isShowingAds);
+    }
+
     [Fact]
     public void A_throwing_game_callback_is_logged_and_the_view_still_resets()
     {

@@ -66,7 +66,7 @@ public sealed class AdStartupTests
         {
             File.WriteAllText(Path.Combine(dir, AdsSettings.FileName),
                 "{\"sdkKey\": \"file-secret-key\", \"androidUnitIds\": {\"Interstitial\": \"inter-from-file\", \"Nope\": \"x\"}}");
-            _ = a.Sdk; // made before the data folder is set, so loads fill at once
+            // The simulated service was made before the data folder was set, so loads fill at once.
             a.W.Engine.App.DataPath = dir;
             AdManager m = a.W.Add<AdManager>("AdManger", x => x.adsConfig.shouldShowInter = true);
             a.Frames(2);

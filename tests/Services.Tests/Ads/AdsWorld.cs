@@ -13,6 +13,7 @@ internal sealed class AdsWorld
     public AdsWorld(Action<AdManager>? setUp = null, bool startAds = true)
     {
         W.AddTracking();
+        _sdk = W.Ads;
         if (startAds)
         {
             Manager = W.Add<AdManager>("AdManger", m =>
@@ -40,7 +41,10 @@ internal sealed class AdsWorld
 
     public AdManager Manager { get; private set; } = null!;
 
-    public SimulatedAdSdk Sdk => W.Ads;
+    private readonly SimulatedAdSdk _sdk;
+
+    /// <summary>The simulated service, also when a test has wrapped it in another.</summary>
+    public SimulatedAdSdk Sdk => _sdk;
 
     public void Frames(int n = 1) => W.Host.RunFrames(n);
 
