@@ -76,7 +76,20 @@ public static class LoadingScene
     public static SceneObject BuildAdManager()
     {
         var o = new SceneObject("AdManger");
-        o.AddComponent<AdManager>();
+        o.SetActive(false);
+        var ads = o.AddComponent<AdManager>();
+        var c = ads.adsConfig;
+        c.shouldShowAppOpen = true;
+        c.shouldShowBanner = true;
+        c.shouldShowInter = true;
+        c.isShowInterWhenNoReward = true;
+        c.bannerPosition = Engine.Sdk.Ads.AdBannerAnchor.BottomCenter;
+        c.checkLoadAdsInterval = 5f;
+        c.checkReloadAdsInterval = 7f;
+        c.interAdsIntervalTime = 30f;
+        c.interAfterRewardTime = 30f;
+        c.appOpenAdsInterval = 30f;
+        o.SetActive(true);
         return o;
     }
 

@@ -1,5 +1,7 @@
 using System;
 using System.Collections.Generic;
+using System.Runtime.CompilerServices;
+using Engine.Core;
 
 namespace TolvaGame.Core.Runtime.EventManager;
 
@@ -15,7 +17,10 @@ public class EventManager
     public delegate void EventDelegate<T>(T e)
         where T : GameEvent;
 
-    private static EventManager? instance;
+    // One bus per engine: it lives as long as its engine (the whole run in the game), and a fresh
+    // engine in a test never hears the listeners of an earlier one.
+    private static readonly ConditionalWeakTable<GameEngine, EventManager> PerEngine = new();
+    private static EventManager? detached;
 
     private readonly Dictionary<Type, EventDelegate> delegates = new();
 
@@ -23,7 +28,19 @@ public class EventManager
     // of the same object are one listener.
     private readonly Dictionary<Delegate, EventDelegate> delegateLookup = new();
 
-    public static EventManager Instance => instance ??= new EventManager();
+    public static EventManager Instance
+    {
+        get
+        {
+            var engine = GameEngine.Current;
+            if (engine is null)
+            {
+                return detached ??= new EventManager();
+            }
+
+            return PerEngine.GetValue(engine, static _ => new EventManager());
+        }
+    }
 
     /// <summary>Number of registered typed listeners over all event classes.</summary>
     public int DelegateLookupCount => delegateLookup.Count;
