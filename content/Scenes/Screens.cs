@@ -1,3 +1,5 @@
+using Content.Screens;
+
 namespace Content.Scenes;
 
 /// <summary>Lays out the widgets of every screen on the reference canvas.</summary>
@@ -5,6 +7,9 @@ public static class Screens
 {
     public static void Build(UIManager ui)
     {
-        // Screens fill in their widgets as they land; until then they are empty panels.
+        HomeScreens.Build(ui);
+        HudScreens.Build(ui);
+        EndScreens.Build(ui);
+        RewardScreens.Build(ui);
     }
 }
