@@ -56,6 +56,12 @@ public class PlayerController : TickableBehaviour
         // A jump that never landed in the last role would block every jump of this one.
         PlayerInput.isJump = false;
 
+        // The model may still face where the last role's player walked; the agent turns the root.
+        if (PlayerInput._transform is not null)
+        {
+            PlayerInput._transform.LocalRotation = Quaternion.Identity;
+        }
+
         switch (_controlType)
         {
             case ControlType.Player:
