@@ -14,6 +14,16 @@ public static class GamePools
             pool.effects[type] = template;
         }
 
+        if (!templates.Contains(Characters.CharacterTemplates.TemplateName(CharactorType.baby)))
+        {
+            Characters.CharacterTemplates.Register(templates);
+        }
+
+        foreach (var (type, template) in Characters.CharacterTemplates.Templates(templates))
+        {
+            pool.charactors[type] = template;
+        }
+
         return pool;
     }
 }
