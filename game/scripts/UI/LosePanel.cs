@@ -1,7 +1,52 @@
+using Engine.Objects;
 using TolvaGame.UI;
+using ZEL.Ads;
 
-/// <summary>The lose screen.</summary>
+/// <summary>The lose screen: a little gold either way, then the same level again or home.</summary>
 public sealed class LosePanel : BaseUI
 {
-    public void SetInfor() => Show();
+    private const int GoldLose = 50;
+
+    public void SetInfor()
+    {
+        Show();
+        LevelAnalytics.Send(FirebaseParamater.lose_level);
+    }
+
+    public void NewGame()
+    {
+        if (!IsVisible())
+        {
+            return;
+        }
+
+        GameManager.Instance.PlayerProfiler.ChangeGold(GoldLose);
+        SoundManager.Instance.PlayMusic(MusicType.click);
+        GoHome();
+        OnHIde();
+        AdManager.Instance.Show(AdsType.Interstitial, null, "lose");
+    }
+
+    public void Retry()
+    {
+        // A panel on its way out takes no second press; without a player there is nothing to restart.
+        if (!IsVisible() || !GameController.Instance.player.Alive())
+        {
+            return;
+        }
+
+        GameManager.Instance.PlayerProfiler.ChangeGold(GoldLose);
+        GameController.Instance.Retry();
+        OnHIde();
+        AdManager.Instance.Show(AdsType.Interstitial, null, "lose_retry");
+        LevelAnalytics.Send(FirebaseParamater.play_level);
+    }
+
+    public void OnHIde() => Hide();
+
+    private static void GoHome()
+    {
+        GameController.Instance.DestroyMap();
+        UIManager.Instance.HomePanel.Show();
+    }
 }
