@@ -6,7 +6,10 @@ using TolvaGame.UI;
 /// <summary>The splash that covers a mode while it loads: time stands still for three real seconds.</summary>
 public sealed class LoadinPanel : BaseUI
 {
+    private const float SplashSeconds = 3f;
+
     public UiImage? icon;
+
     private Tween _delay;
 
     public void SetInfor(CharactorType charactorType)
@@ -16,10 +19,12 @@ public sealed class LoadinPanel : BaseUI
             icon.Sprite = GameManager.Instance.SpriteDatas.GetSpriteCharactor(charactorType);
         }
 
-        Show();
         Time.TimeScale = 0f;
+
+        // A second splash inside the first one's time runs its own full three seconds.
         _delay.Kill();
-        _delay = Tweens.Delay(3f, Done, ignoreTimeScale: true).SetTarget(this);
+        _delay = Tweens.Delay(SplashSeconds, Done, ignoreTimeScale: true).SetTarget(this);
+        Show();
     }
 
     private void Done()

@@ -1,6 +1,9 @@
 using TolvaGame.UI;
 
-/// <summary>Screen panel; its content arrives with its own screen.</summary>
+/// <summary>The full-screen drag area behind the HUD's buttons; a press on it turns the camera.</summary>
 public sealed class RotateCamPanel : BaseUI
 {
+    public void MouseDown() => CameraController.Instance.MouseDown();
+
+    public void MouseUp() => CameraController.Instance.MouseUp();
 }
