@@ -22,12 +22,7 @@ public static class MainScene
         light.Transform.Rotation = MathX.Euler(50f, -30f, 0f);
         light.AddComponent<Light>().Intensity = 1f;
 
-        var rig = new SceneObject("CameraController");
-        rig.AddComponent<CameraController>();
-        var cam = new SceneObject("Main Camera", rig.Transform) { Tag = Camera.MainCameraTag };
-        cam.Transform.LocalPosition = new Vector3(0f, 3f, -6f);
-        cam.Transform.LocalRotation = MathX.Euler(15f, 0f, 0f);
-        cam.AddComponent<Camera>();
+        CameraRig();
 
         new SceneObject("FastPoolManager").AddComponent<FastPoolManager>();
 
@@ -38,6 +33,39 @@ public static class MainScene
         registry.SetActive(true);
 
         BuildUi();
+    }
+
+    /// <summary>The camera rig: a pivot with the camera behind it and a marker at the camera's start distance.</summary>
+    private static void CameraRig()
+    {
+        var rig = new SceneObject("CameraController");
+        rig.Transform.Position = new Vector3(0f, 1.5f, 0f);
+        rig.Transform.Rotation = MathX.Euler(20f, 0f, 0f);
+        var controller = rig.AddComponent<CameraController>();
+        var cam = new SceneObject("Main Camera", rig.Transform) { Tag = Camera.MainCameraTag };
+        cam.Transform.LocalPosition = new Vector3(0f, 0f, -6f);
+        controller.cam = cam.AddComponent<Camera>();
+        controller.cam.FieldOfView = 60f;
+        var pointMax = new SceneObject("pointMax", rig.Transform);
+        pointMax.Transform.LocalPosition = new Vector3(0f, 0f, -6f);
+        controller.pointMax = pointMax.Transform;
+        controller.zPrank = -2.5f;
+        controller.speedRotate = 20f;
+        controller.minY = -10f;
+        controller.maxY = 70f;
+
+        // Local z behind the followed point per character: the small ones closer, the plane far back.
+        controller.ranges[CharactorType.baby] = -3.5f;
+        controller.ranges[CharactorType.daddy] = -4.5f;
+        controller.ranges[CharactorType.momy] = -4.5f;
+        controller.ranges[CharactorType.boy] = -4f;
+        controller.ranges[CharactorType.girl] = -4f;
+        controller.ranges[CharactorType.grima] = -5.5f;
+        controller.ranges[CharactorType.rainbow] = -5f;
+        controller.ranges[CharactorType.orange] = -4.5f;
+        controller.ranges[CharactorType.smurf_cat] = -4f;
+        controller.ranges[CharactorType.fish] = -4f;
+        controller.ranges[CharactorType.plane] = -9f;
     }
 
     private static void BuildUi()
