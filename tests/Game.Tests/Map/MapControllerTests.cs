@@ -1,0 +1,112 @@
+using System.Collections.Generic;
+using System.Numerics;
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Hosting;
+using Engine.Objects;
+using Engine.Randomness;
+using Xunit;
+
+namespace Game.Tests.Map;
+
+/// <summary>The point draws of a small hand-made map, and broken map data reported at load.</summary>
+[Collection(EngineCollection.Name)]
+public sealed class MapControllerTests
+{
+    private readonly ScriptedRandom _random = new(new SeededRandom(7));
+    private readonly HeadlessHost _host;
+
+    public MapControllerTests()
+    {
+        _host = new HeadlessHost(new EngineOptions { Random = _random });
+        _host.Engine.Log.CaptureWhileDisabled = true;
+        MapController.Instance = null!;
+    }
+
+    private static Transform Point(string name, float x) => new SceneObject(name) { Transform = { Position = new Vector3(x, 0f, 0f) } }.Transform;
+
+    private MapController Map(int spawns, params int[] groupSizes)
+    {
+        var obj = new SceneObject("map");
+        obj.SetActive(false);
+        var map = obj.AddComponent<MapController>();
+        for (int i = 0; i < spawns; i++)
+        {
+            map.pointSpawnPlayer.Add(Point($"spawn {i}", i));
+        }
+
+        for (int g = 0; g < groupSizes.Length; g++)
+        {
+            var group = new PointMap { name = $"group {g}" };
+            for (int i = 0; i < groupSizes[g]; i++)
+            {
+                group.tran.Add(Point($"p {g}.{i}", 10 * g + i));
+            }
+
+            map.pointMaps.Add(group);
+        }
+
+        obj.SetActive(true);
+        return map;
+    }
+
+    [Fact]
+    public void With_one_spawn_point_the_player_always_gets_it()
+    {
+        var map = Map(1, 2);
+        var only = map.pointSpawnPlayer[0];
+        for (int i = 0; i < 20; i++)
+        {
+            Assert.Same(only, map.RandomPointPlayer());
+        }
+    }
+
+    [Theory]
+    [InlineData(PointType.San)]
+    [InlineData(PointType.Tang1)]
+    [InlineData(PointType.Tang2)]
+    public void Any_kind_draws_a_group_then_a_point_of_it_and_a_one_point_group_always_yields_that_point(PointType kind)
+    {
+        var map = Map(1, 3, 1, 4);
+        _random.EnqueueInt(1, 0, 2, 3);
+
+        Assert.Same(map.pointMaps[1].tran[0], map.RandomPointAi(kind));
+        Assert.Same(map.pointMaps[2].tran[3], map.RandomPointAi(kind));
+        Assert.Equal(new[] { "Range(0,3)=1", "Range(0,1)=0", "Range(0,3)=2", "Range(0,4)=3" }, _random.Calls);
+    }
+
+    public static IEnumerable<object[]> BrokenMaps() => new[]
+    {
+        new object[] { 0, new[] { 2 }, "no player spawn points" },
+        new object[] { 2, new int[0], "no point groups" },
+        new object[] { 2, new[] { 2, 0 }, "point group 1 ('group 1') is empty" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenMaps))]
+    public void Broken_map_data_is_reported_when_the_map_wakes(int spawns, int[] groups, string problem)
+    {
+        Map(spawns, groups);
+        Assert.True(_host.Engine.Log.Contains(LogLevel.Error, problem));
+    }
+
+    [Fact]
+    public void A_sound_map_reports_nothing()
+    {
+        Map(1, 1);
+        Assert.False(_host.Engine.Log.Contains(LogLevel.Error, "MapController"));
+    }
+
+    [Theory]
+    [InlineData(GameType.BabyCollectObject, true)]
+    [InlineData(GameType.GrimaceMonster, true)]
+    [InlineData(GameType.BabyAvoid, false)]
+    [InlineData(GameType.FindBaby, false)]
+    public void The_drop_zone_shows_only_in_the_delivering_modes(GameType mode, bool shown)
+    {
+        var map = Map(1, 1);
+        map.destination = new SceneObject("destination").Transform;
+        map.SetInfo(mode);
+        Assert.Equal(shown, map.destination.SceneObject.ActiveSelf);
+    }
+}
