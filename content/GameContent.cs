@@ -1,5 +1,6 @@
 using Content.Audio;
 using Content.Data;
+using Content.Maps;
 using Content.Scenes;
 using Engine.Core;
 
@@ -16,6 +17,7 @@ public static class GameContent
         GameSounds.RegisterClips(engine.Audio.Clips);
         engine.Scenes.Register(LoadingScene.BuildIndex, LoadingScene.Name, () => LoadingScene.Build(engine, set));
         engine.Scenes.Register(MainScene.BuildIndex, MainScene.Name, MainScene.Build);
+        HouseMap.Register(engine);
         ManagerTemplates.Register(engine, set);
         return set;
     }
