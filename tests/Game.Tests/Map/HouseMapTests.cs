@@ -136,10 +136,48 @@ public sealed class HouseMapTests
         });
     }
 
+    [Fact]
+    public void A_wanderer_sent_from_point_to_point_for_two_minutes_arrives_everywhere_over_both_storeys()
+    {
+        var obj = new SceneObject("wanderer") { Layer = 7 };
+        obj.AddComponent<Rigidbody>().IsKinematic = true;
+        obj.AddComponent<SphereCollider>().Radius = 0.25f;
+        var wanderer = obj.AddComponent<Wanderer>();
+        wanderer.Map = _map;
+        wanderer.MaxSpeed = 3f;
+        wanderer.Destination = _map.RandomPointAi(PointType.San).Position;
+
+        _host.RunSeconds(120);
+
+        // About 18 m between two points at 3 m/s: a stuck walk would leave far fewer arrivals.
+        Assert.True(wanderer.Arrivals.Count >= 15, $"only {wanderer.Arrivals.Count} arrivals");
+        Assert.Contains(wanderer.Arrivals, a => a.At.Y < 0.1f);
+        Assert.Contains(wanderer.Arrivals, a => a.At.Y > HouseMap.UpperFloor - 0.1f);
+        Assert.All(wanderer.Arrivals, a =>
+        {
+            var gap = a.At - a.Asked;
+            Assert.True(System.MathF.Sqrt(gap.X * gap.X + gap.Z * gap.Z) <= wanderer.StoppingDistance + 0.01f, $"asked for {a.Asked}, stopped at {a.At}");
+            Assert.InRange(a.At.Y, a.Asked.Y - 0.1f, a.Asked.Y + 0.1f);
+        });
+    }
+
     private sealed class LandingProbe : Behaviour
     {
         public int Entered { get; private set; }
 
         protected override void OnTriggerEnter(Collider other) => Entered++;
+    }
+
+    private sealed class Wanderer : PathAgent
+    {
+        public MapController Map { get; set; } = null!;
+
+        public List<(Vector3 Asked, Vector3 At)> Arrivals { get; } = new();
+
+        protected override void OnTargetReached()
+        {
+            Arrivals.Add((Destination, Transform.Position));
+            Destination = Map.RandomPointAi(PointType.San).Position;
+        }
     }
 }
