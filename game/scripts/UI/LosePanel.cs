@@ -42,7 +42,11 @@ public sealed class LosePanel : BaseUI
         LevelAnalytics.Send(FirebaseParamater.play_level);
     }
 
-    public void OnHIde() => Hide();
+    public void OnHIde()
+    {
+        Hide();
+        WinPanel.StopIdleAdBreak();
+    }
 
     private static void GoHome()
     {

@@ -59,7 +59,7 @@ public sealed class TimeUpPanel : BaseUI
         SoundManager.Instance.PlaySoungBG(SoundBGType.Play);
         Time.TimeScale = 1f;
         GameController.Instance.Addtime();
-        UIManager.Instance.InGamePanel.Show();
+        UIManager.Instance.InGamePanel.OnShow();
         Hide();
     }
 }

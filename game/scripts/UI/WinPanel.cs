@@ -124,7 +124,11 @@ public sealed class WinPanel : BaseUI
         _rewardPending = false;
         KillTweens();
         Hide();
+        StopIdleAdBreak();
     }
+
+    /// <summary>Leaving the screen ends the menus' idle ad break.</summary>
+    internal static void StopIdleAdBreak() => UIManager.Instance.AdsBreakRelaxPanel.Hide();
 
     private void OnRewardEarned()
     {
