@@ -161,6 +161,23 @@ public sealed class HouseMapTests
         });
     }
 
+    [Fact]
+    public void A_body_pushed_forward_up_the_stair_reaches_the_landing()
+    {
+        var body = new SceneObject("climber") { Layer = 8 };
+        body.Transform.Position = new Vector3(-5.5f, 0f, -5.2f);
+        body.AddComponent<Rigidbody>();
+        var capsule = body.AddComponent<CapsuleCollider>();
+        capsule.Radius = 0.25f;
+        capsule.Height = 1f;
+        capsule.Center = new Vector3(0f, 0.5f, 0f);
+        body.AddComponent<Walker>().Velocity = new Vector3(0f, 0f, 2f);
+        _host.RunSeconds(6);
+
+        var p = body.Transform.Position;
+        Assert.True(p.Z > 2f && p.Y > HouseMap.UpperFloor - 0.1f, $"stopped at {p}");
+    }
+
     private sealed class LandingProbe : Behaviour
     {
         public int Entered { get; private set; }
@@ -179,5 +196,13 @@ public sealed class HouseMapTests
             Arrivals.Add((Destination, Transform.Position));
             Destination = Map.RandomPointAi(PointType.San).Position;
         }
+    }
+
+    // Walks like the joystick does: moves its transform every frame and leaves the rest to physics.
+    private sealed class Walker : Behaviour
+    {
+        public Vector3 Velocity { get; set; }
+
+        protected override void OnUpdate() => Transform.Position += Velocity * Engine.Core.Time.DeltaTime;
     }
 }
