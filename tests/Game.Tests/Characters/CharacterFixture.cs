@@ -21,12 +21,12 @@ namespace Game.Tests.Characters;
 
 /// <summary>
 /// The managers a character needs (tick manager, sound, game manager with the real data and the
-/// character templates in its pool, mode registry, pools), a main camera, the "Move" stick, a floor
-/// and a map with a few wander points.
+/// character templates in its pool, mode registry, pools), a main camera and the "Move" stick; in
+/// an arena also a floor and a map whose wander points the test adds.
 /// </summary>
 public sealed class CharacterFixture
 {
-    public CharacterFixture(int seed = 1, GameType gameType = GameType.BabyAvoid)
+    public CharacterFixture(int seed = 1, GameType gameType = GameType.BabyAvoid, bool arena = true)
     {
         Host = new HeadlessHost(new EngineOptions { Seed = seed });
         var engine = Host.Engine;
@@ -49,8 +49,13 @@ public sealed class CharacterFixture
         var canvas = UiBuilder.Canvas("Hud", 10);
         Stick = UiBuilder.Node("Move", canvas, UiBuilder.BottomLeft, new Vector2(300f, 300f), new Vector2(200f, -200f)).AddComponent<UiJoystick>();
 
-        Floor = Block("floor", new Vector3(0f, -0.5f, 0f), new Vector3(60f, 1f, 60f), 0);
+        if (!arena)
+        {
+            Map = null!;
+            return;
+        }
 
+        Block("floor", new Vector3(0f, -0.5f, 0f), new Vector3(60f, 1f, 60f), 0);
         var map = new SceneObject("Map");
         map.SetActive(false);
         Map = map.AddComponent<MapController>();
@@ -67,8 +72,6 @@ public sealed class CharacterFixture
 
     public UiJoystick Stick { get; }
 
-    public SceneObject Floor { get; }
-
     public MapController Map { get; }
 
     public Logger Log => Host.Engine.Log;
@@ -79,7 +82,7 @@ public sealed class CharacterFixture
         Game.SpeedUnit = GameManager.Instance.GameConfig.GetSpeed(gameType);
     }
 
-    /// <summary>Adds a wander point to the map's only group; the map wakes with its first point.</summary>
+    /// <summary>In an arena: adds a wander point to the map's only group; the map wakes with its first point.</summary>
     public Transform AddPoint(Vector3 position)
     {
         var p = new SceneObject("point" + Map.pointMaps[0].tran.Count, Map.Transform);
