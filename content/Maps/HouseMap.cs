@@ -118,11 +118,13 @@ public static class HouseMap
             b.Floor("nursery floor", HallWall, East, RoomWall, North, floor, back);
         }
 
+        // Downstairs the outer walls reach up to the upper floor's top, closing the slab's edge.
         float t = MapBuilder.WallThickness;
-        b.WallX($"{level} south wall", South - t * 0.5f, West - t, East + t, floor, WallHeight);
-        b.WallX($"{level} north wall", North + t * 0.5f, West - t, East + t, floor, WallHeight);
-        b.WallZ($"{level} west wall", West - t * 0.5f, South, North, floor, WallHeight);
-        b.WallZ($"{level} east wall", East + t * 0.5f, South, North, floor, WallHeight);
+        float outer = floor > 0f ? WallHeight : UpperFloor;
+        b.WallX($"{level} south wall", South - t * 0.5f, West - t, East + t, floor, outer);
+        b.WallX($"{level} north wall", North + t * 0.5f, West - t, East + t, floor, outer);
+        b.WallZ($"{level} west wall", West - t * 0.5f, South, North, floor, outer);
+        b.WallZ($"{level} east wall", East + t * 0.5f, South, North, floor, outer);
 
         float half = DoorWidth * 0.5f;
         b.WallZ($"{level} hall wall", HallWall, South, North, floor, WallHeight, (FrontDoorZ - half, FrontDoorZ + half), (BackDoorZ - half, BackDoorZ + half));
