@@ -5,6 +5,7 @@ using Content;
 using Engine.Core;
 using Engine.Hosting;
 using Engine.Objects;
+using Engine.Randomness;
 using Engine.Sdk.Ads;
 using Engine.Sdk.Analytics;
 using Engine.Sdk.RemoteConfig;
@@ -20,10 +21,11 @@ public sealed class GameWorld
 {
     public const string TestMap = "test-map";
 
-    public GameWorld(int seed = 1, Action<GameWorld>? beforeLoad = null)
+    // random: the engine's shared generator in place of one seeded with seed (scripted draws in tests).
+    public GameWorld(int seed = 1, Action<GameWorld>? beforeLoad = null, IRandom? random = null)
     {
         Clock = new ManualClock();
-        Host = new HeadlessHost(new EngineOptions { Seed = seed, Clock = Clock });
+        Host = new HeadlessHost(new EngineOptions { Seed = seed, Clock = Clock, Random = random });
         Engine.Log.CaptureWhileDisabled = true;
         GameContent.Install(Engine);
         Engine.Scenes.Register(TestMap, () =>
