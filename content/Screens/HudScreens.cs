@@ -92,7 +92,8 @@ public static class HudScreens
         hud.iconVideoTeleport = VideoMark(teleport);
         hud.bTeleport = teleport;
 
-        hud.btPause = UiBuilder.Button("pause", root, UiBuilder.TopRight, new Vector2(130f, 130f), new Vector2(-Margin, Margin), "II", PauseColor, hud.Pause).SceneObject;
+        // Below the gold counter, which stays on screen over the level.
+        hud.btPause = UiBuilder.Button("pause", root, UiBuilder.TopRight, new Vector2(130f, 130f), new Vector2(-Margin, 140f), "II", PauseColor, hud.Pause).SceneObject;
         hud.btPause.SetActive(false);
     }
 
@@ -145,7 +146,8 @@ public static class HudScreens
     private static void BuildFinishList(InGamePanel hud, SceneObject root)
     {
         const float line = 64f;
-        var list = UiBuilder.Node("NameTextLaval", root, new Vector2(0f, 0.5f), new Vector2(620f, line * FinishLines), new Vector2(Margin, 0f));
+        // Under the round counter and clear of the stick.
+        var list = UiBuilder.Node("NameTextLaval", root, UiBuilder.TopLeft, new Vector2(620f, line * FinishLines), new Vector2(Margin, 150f));
         var names = list.AddComponent<NameTextLaval>();
         for (int i = 0; i < FinishLines; i++)
         {
@@ -231,7 +233,7 @@ public static class HudScreens
 
     private static void SetLabelSize(SceneObject button, float size)
     {
-        var label = button.GetComponentInChildren<UiText>();
+        var label = button.GetComponentInChildren<UiText>(includeInactive: true);
         if (label is not null)
         {
             label.FontSize = size;
