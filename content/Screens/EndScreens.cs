@@ -12,7 +12,7 @@ namespace Content.Screens;
 public static class EndScreens
 {
     private const float ButtonHeight = 120f;
-    private const float GaugeRadius = 300f;
+    private const float GaugeRadius = 270f;
 
     private static readonly Color CardColor = new(0.11f, 0.15f, 0.30f, 0.97f);
     private static readonly Color Gold = new(1f, 0.82f, 0.2f);
@@ -33,11 +33,12 @@ public static class EndScreens
     private static void BuildWin(WinPanel win)
     {
         win.golds = new[] { 2, 3, 5, 3, 2 };
-        var card = Card(win.SceneObject, new Vector2(1240f, 940f));
+        // Raised a little so the banner along the bottom edge leaves the buttons free.
+        var card = Card(win.SceneObject, new Vector2(1240f, 880f), -40f);
         Title(card, "YOU WIN!", Gold);
 
         // The pointer turns from 180 degrees (position 0, left) through 90 (top) to 0 (the last position, right).
-        var gauge = UiBuilder.Node("Multiplier", card, UiBuilder.Center, new Vector2(900f, 440f), new Vector2(0f, -90f));
+        var gauge = UiBuilder.Node("Multiplier", card, UiBuilder.Center, new Vector2(900f, 440f), new Vector2(0f, -60f));
         var hub = new Vector2(0f, 140f);
         for (int i = 0; i <= win.note; i++)
         {
@@ -55,16 +56,16 @@ public static class EndScreens
         UiBuilder.Image("Hub", gauge, UiBuilder.Center, new Vector2(60f, 60f), hub, Color.White);
         win.arrow = arrow.Transform;
 
-        UiBuilder.Image("Coin", card, UiBuilder.Center, new Vector2(80f, 80f), new Vector2(-130f, 170f), Gold, "coin");
-        win.txRewardGold = UiBuilder.Text("RewardGold", card, UiBuilder.Center, new Vector2(300f, 100f), new Vector2(60f, 170f),
+        UiBuilder.Image("Coin", card, UiBuilder.Center, new Vector2(80f, 80f), new Vector2(-130f, 185f), Gold, "coin");
+        win.txRewardGold = UiBuilder.Text("RewardGold", card, UiBuilder.Center, new Vector2(300f, 100f), new Vector2(60f, 185f),
             "+" + (win.goldReward * win.golds[0]).ToString(CultureInfo.InvariantCulture), 76f, Gold, UiTextAlignment.Left);
 
         var size = new Vector2(360f, ButtonHeight);
-        var reward = UiBuilder.Button("RewardButton", card, UiBuilder.Center, size, new Vector2(0f, 330f), "Claim", Reward, win.OnReward);
+        var reward = UiBuilder.Button("RewardButton", card, UiBuilder.Center, size, new Vector2(0f, 320f), "Claim", Reward, win.OnReward);
         VideoIcon(reward.SceneObject);
         string plain = "+" + win.goldReward.ToString(CultureInfo.InvariantCulture);
-        UiBuilder.Button("HomeButton", card, UiBuilder.Center, size, new Vector2(-400f, 330f), "Home " + plain, HomeColor, win.NewGame);
-        UiBuilder.Button("NextButton", card, UiBuilder.Center, size, new Vector2(400f, 330f), "Next " + plain, Play, win.Next);
+        UiBuilder.Button("HomeButton", card, UiBuilder.Center, size, new Vector2(-400f, 320f), "Home " + plain, HomeColor, win.NewGame);
+        UiBuilder.Button("NextButton", card, UiBuilder.Center, size, new Vector2(400f, 320f), "Next " + plain, Play, win.Next);
     }
 
     private static void BuildLose(LosePanel lose)
@@ -113,8 +114,8 @@ public static class EndScreens
         UiBuilder.Button("LoveItButton", card, UiBuilder.Center, size, new Vector2(220f, 220f), "Love it!", Play, rateUs.LoveIt);
     }
 
-    private static SceneObject Card(SceneObject panel, Vector2 size)
-        => UiBuilder.Image("Card", panel, UiBuilder.Center, size, Vector2.Zero, CardColor, "panel").SceneObject;
+    private static SceneObject Card(SceneObject panel, Vector2 size, float y = 0f)
+        => UiBuilder.Image("Card", panel, UiBuilder.Center, size, new Vector2(0f, y), CardColor, "panel").SceneObject;
 
     private static void Title(SceneObject card, string text, Color color)
         => UiBuilder.Text("Title", card, UiBuilder.Top, new Vector2(1000f, 140f), new Vector2(0f, 30f), text, 104f, color);
