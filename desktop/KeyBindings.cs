@@ -9,10 +9,10 @@ public static class KeyBindings
     public const string MoveJoystick = "Move";
 
     /// <summary>Object name of the button Space presses while it is shown.</summary>
-    public const string JumpButton = "Jump";
+    public const string JumpButton = "jump";
 
     /// <summary>Object name of the button Escape presses while it is shown.</summary>
-    public const string PauseButton = "Pause";
+    public const string PauseButton = "pause";
 
     /// <summary>Stick value for the direction keys held: +Y up the screen, diagonals no longer than 1.</summary>
     public static Vector2 MoveVector(bool up, bool down, bool left, bool right)

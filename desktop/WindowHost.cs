@@ -10,7 +10,8 @@ public static class WindowHost
     public static int Run(HostOptions options, Action<GameEngine>? boot)
     {
         using var signals = new QuitSignals();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // The library's own messages go to standard output, which then belongs to the event log.
+        Raylib.SetTraceLogLevel(options.EventsPath == "-" ? TraceLogLevel.None : TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(WindowSettings.DefaultWidth, WindowSettings.DefaultHeight, WindowSettings.Title);
         if (!Raylib.IsWindowReady())
@@ -60,6 +61,7 @@ public static class WindowHost
                 {
                     session.Engine.Screen.Width = width;
                     session.Engine.Screen.Height = height;
+                    session.Engine.Screen.Dpi = 96f * Raylib.GetWindowScaleDPI().X;
                     MapKeys(session);
                     session.Step(Raylib.GetFrameTime());
                     if (FrameLimit.Reached(options, session.Frames, session.SimulatedSeconds)) quitting = true;
