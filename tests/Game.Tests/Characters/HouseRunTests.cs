@@ -19,13 +19,8 @@ public class HouseRunTests
     [InlineData(7)]
     public void AiWalksBothStoreysAndHuntersCatchTheBabiesTheyMeet(int seed)
     {
-        var f = new CharacterFixture(seed, GameType.BabyAvoid, arena: false);
         var failures = new FailureSink();
-        f.Log.AddSink(failures);
-        MapController.Instance = null!;
-        HouseMap.Register(f.Host.Engine);
-        var load = f.Host.Engine.Scenes.LoadSceneAdditiveAsync(HouseMap.Name);
-        Assert.True(f.Host.RunUntil(() => load.IsDone && MapController.Instance.Alive(), 120));
+        var f = House(seed, failures);
         var map = MapController.Instance;
 
         var player = f.Player(CharactorType.baby, Vector3.Zero);
@@ -98,6 +93,34 @@ public class HouseRunTests
         // A catch holds for two seconds, then lets go; a knocked-out baby is never caught again.
         f.Host.RunSeconds(2.5);
         Assert.All(caught, baby => Assert.Null(baby.Transform.Parent));
+    }
+
+    [Theory]
+    [InlineData(CharactorType.baby)]
+    [InlineData(CharactorType.daddy)]
+    public void ThePlayerWalksUpTheStairToTheLanding(CharactorType type)
+    {
+        var f = House(1, new FailureSink());
+
+        // The stair rises northward from the hall, straight ahead of an unturned camera.
+        var player = f.Player(type, new Vector3(-5.5f, 0f, -5.3f));
+        f.Host.RunSeconds(0.5);
+        f.Push(new Vector2(0f, 1f));
+        f.Host.RunSeconds(4);
+
+        Assert.Equal(HouseMap.UpperFloor, player.Transform.Position.Y, 0.05f);
+        Assert.True(player.Transform.Position.Z > 3f, $"on the landing at {player.Transform.Position}");
+    }
+
+    private static CharacterFixture House(int seed, FailureSink failures)
+    {
+        var f = new CharacterFixture(seed, GameType.BabyAvoid, arena: false);
+        f.Log.AddSink(failures);
+        MapController.Instance = null!;
+        HouseMap.Register(f.Host.Engine);
+        var load = f.Host.Engine.Scenes.LoadSceneAdditiveAsync(HouseMap.Name);
+        Assert.True(f.Host.RunUntil(() => load.IsDone && MapController.Instance.Alive(), 120));
+        return f;
     }
 
     private sealed class FailureSink : ILogSink
