@@ -143,7 +143,12 @@ public abstract class ControllerBase : Behaviour, IController
     {
         _tweener.Kill();
         _tweenerAdsBreak.Kill();
-        _tweenerCountThree.Kill();
+        if (_tweenerCountThree.IsActive)
+        {
+            // A count stopped midway must not leave its number on the HUD.
+            _tweenerCountThree.Kill();
+            UIManager.Instance.InGamePanel.ShowAdsBreak(false, 0);
+        }
     }
 
     protected override void OnAppPause(bool paused)
