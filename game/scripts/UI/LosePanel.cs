@@ -22,7 +22,7 @@ public sealed class LosePanel : BaseUI
 
         GameManager.Instance.PlayerProfiler.ChangeGold(GoldLose);
         SoundManager.Instance.PlayMusic(MusicType.click);
-        GoHome();
+        UIManager.Instance.HomePanel.SetInfo();
         OnHIde();
         AdManager.Instance.Show(AdsType.Interstitial, null, "lose");
     }
@@ -46,11 +46,5 @@ public sealed class LosePanel : BaseUI
     {
         Hide();
         WinPanel.StopIdleAdBreak();
-    }
-
-    private static void GoHome()
-    {
-        GameController.Instance.DestroyMap();
-        UIManager.Instance.HomePanel.Show();
     }
 }

@@ -39,8 +39,7 @@ public sealed class TimeUpPanel : BaseUI
         _addTimePending = false;
         SoundManager.Instance.PlayMusic(MusicType.click);
         Time.TimeScale = 1f;
-        GameController.Instance.DestroyMap();
-        UIManager.Instance.HomePanel.Show();
+        UIManager.Instance.HomePanel.SetInfo();
         Hide();
         AdManager.Instance.Show(AdsType.Interstitial, null, "time_up");
     }

@@ -114,7 +114,7 @@ public sealed class WinPanel : BaseUI
         SoundManager.Instance.PlayMusic(MusicType.click);
         KillTweens();
         GameManager.Instance.PlayerProfiler.ChangeGold(goldReward);
-        GoHome();
+        UIManager.Instance.HomePanel.SetInfo();
         OnHIde();
         AdManager.Instance.Show(AdsType.Interstitial, null, "win");
     }
@@ -140,14 +140,8 @@ public sealed class WinPanel : BaseUI
 
         _rewardPending = false;
         GameManager.Instance.PlayerProfiler.ChangeGold(goldReward * golds[xCur]);
-        GoHome();
+        UIManager.Instance.HomePanel.SetInfo();
         OnHIde();
-    }
-
-    private static void GoHome()
-    {
-        GameController.Instance.DestroyMap();
-        UIManager.Instance.HomePanel.Show();
     }
 
     private void KillTweens()
