@@ -68,6 +68,8 @@ public static class LoadingScene
         gm.DescriptionData = data.DescriptionData;
         gm.SpriteDatas = data.SpriteDatas;
         gm.VibrationData = data.VibrationData;
+        gm.DailyRewardData = RewardDataLoader.LoadDailyReward(GameDataLoader.DefaultFolder);
+        gm.LuckySpinData = RewardDataLoader.LoadLuckySpin(GameDataLoader.DefaultFolder);
         gm.ObjectPool = GamePools.Build();
         o.SetActive(true);
         return o;

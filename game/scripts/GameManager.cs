@@ -21,6 +21,8 @@ public sealed class GameManager : Singleton<GameManager>
     public SpriteDatas SpriteDatas = new();
     public LighData LighData = new();
     public VibrationData VibrationData = new();
+    public LuckySpinData LuckySpinData = new();
+    public DailyRewardData DailyRewardData = new();
 
     protected override void Init()
     {

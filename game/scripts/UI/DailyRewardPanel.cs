@@ -1,6 +1,119 @@
+using System;
+using System.Collections;
+using System.Collections.Generic;
+using System.Globalization;
+using Engine.Coroutines;
+using Engine.Core;
+using Engine.Objects;
+using Engine.Tweens;
+using Engine.UI;
 using TolvaGame.UI;
+using ZEL.Ads;
 
-/// <summary>Screen panel; its content arrives with its own screen.</summary>
+/// <summary>
+/// The seven-day reward. Day i (from 0) can be claimed once i whole days have passed since the
+/// first launch; unclaimed days stay available. From the second launch on the panel opens itself
+/// a second after the main scene starts when some day can be claimed.
+/// </summary>
 public sealed class DailyRewardPanel : BaseUI
 {
+    private const float PopupHideSeconds = 2f;
+
+    public SceneObject? popupRevice;
+    public SceneObject? btClaim;
+    public UiImage? icon;
+    public UiText? txValue;
+    public List<ItemDailyRewad> itemDailyRewads = new();
+    public string firstShow = "first_show";
+    public bool autoShow;
+    public Action<Transform>? complete;
+
+    // The popup's pending close; a popup opened again meanwhile stays open.
+    private Tween _hidePopup;
+
+    protected override void OnStart() => StartRoutine(SetUp());
+
+    /// <summary>Opens the panel with the claim popup closed.</summary>
+    public void SetInfo()
+    {
+        popupRevice?.SetActive(false);
+        Show();
+    }
+
+    /// <summary>Opens the claim popup for a tile's reward; <paramref name="_complete"/> runs on claim.</summary>
+    public void Recive(RewardInfor rewardInfor, UiImage _icon, Action<Transform> _complete)
+    {
+        complete = _complete;
+        _hidePopup.Kill();
+        popupRevice?.SetActive(true);
+        btClaim?.SetActive(true);
+        if (txValue is not null)
+        {
+            txValue.Text = rewardInfor.rewardType == RewardType.Gold
+                ? string.Format(CultureInfo.InvariantCulture, "+{0}", rewardInfor.value)
+                : string.Empty;
+        }
+
+        if (icon is not null)
+        {
+            icon.Sprite = _icon.Sprite;
+            icon.Color = _icon.Color;
+        }
+    }
+
+    /// <summary>Bound to the popup's claim button: pays the pending tile, flying from the popup.</summary>
+    public void Claim()
+    {
+        btClaim?.SetActive(false);
+        _hidePopup.Kill();
+        _hidePopup = Tweens.Delay(PopupHideSeconds, HidePopup, ignoreTimeScale: true).SetTarget(this);
+        var pending = complete;
+        complete = null;
+        if (pending is not null && icon is not null)
+        {
+            pending(icon.Transform);
+        }
+    }
+
+    public void Close()
+    {
+        AdManager.Instance.Show(AdsType.Interstitial, null, "daily_reward");
+        Hide();
+    }
+
+    private void HidePopup() => popupRevice?.SetActive(false);
+
+    private IEnumerator SetUp()
+    {
+        autoShow = false;
+        var profile = GameManager.Instance.PlayerProfiler;
+        var rewards = GameManager.Instance.DailyRewardData._rewardInfors;
+        double elapsed = (GameEngine.RequireCurrent().Clock.UtcNow - profile.dayFirstOpen).TotalDays;
+        int count = Math.Min(itemDailyRewads.Count, rewards.Count);
+        if (count < itemDailyRewads.Count)
+        {
+            Log.Error("DailyRewardPanel: " + itemDailyRewads.Count + " day tiles but " + rewards.Count + " rewards");
+        }
+
+        for (int i = 0; i < count; i++)
+        {
+            var item = itemDailyRewads[i];
+            item.SetInfo(i, rewards[i], elapsed >= i);
+            if (!autoShow && item.CanClaim)
+            {
+                autoShow = true;
+            }
+        }
+
+        yield return new WaitSeconds(1f);
+        if (!Store.HasKey(firstShow))
+        {
+            // The first launch never opens the panel by itself.
+            Store.SetInt(firstShow, 1);
+        }
+        else if (autoShow)
+        {
+            SetInfo();
+        }
+    }
 }
