@@ -10,6 +10,7 @@ public sealed class LosePanel : BaseUI
     public void SetInfor()
     {
         Show();
+        UIManager.Instance.AdsBreakRelaxPanel.CoolDown();
         LevelAnalytics.Send(FirebaseParamater.lose_level);
     }
 
@@ -45,6 +46,6 @@ public sealed class LosePanel : BaseUI
     public void OnHIde()
     {
         Hide();
-        WinPanel.StopIdleAdBreak();
+        UIManager.Instance.AdsBreakRelaxPanel.Stop();
     }
 }

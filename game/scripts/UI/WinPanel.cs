@@ -54,6 +54,7 @@ public sealed class WinPanel : BaseUI
             UIManager.Instance.RateUsPanel.SetInfor();
         }
 
+        UIManager.Instance.AdsBreakRelaxPanel.CoolDown();
         LevelAnalytics.Send(FirebaseParamater.end_level);
     }
 
@@ -124,11 +125,8 @@ public sealed class WinPanel : BaseUI
         _rewardPending = false;
         KillTweens();
         Hide();
-        StopIdleAdBreak();
+        UIManager.Instance.AdsBreakRelaxPanel.Stop();
     }
-
-    /// <summary>Leaving the screen ends the menus' idle ad break.</summary>
-    internal static void StopIdleAdBreak() => UIManager.Instance.AdsBreakRelaxPanel.Hide();
 
     private void OnRewardEarned()
     {

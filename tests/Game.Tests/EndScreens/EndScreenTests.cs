@@ -110,7 +110,9 @@ public sealed class EndScreenTests
     {
         int gold = Profile.gold;
         EndLevel(win: true);
+        Assert.True(Ui.AdsBreakRelaxPanel.isCooldown);
         Assert.True(Button(Ui.WinPanel, "HomeButton").Click());
+        Assert.False(Ui.AdsBreakRelaxPanel.isCooldown);
 
         Assert.Equal(gold + 100, Profile.gold);
         Assert.False(Ui.WinPanel.IsVisible());
@@ -281,7 +283,9 @@ public sealed class EndScreenTests
     {
         int gold = Profile.gold;
         EndLevel(win: false);
+        Assert.True(Ui.AdsBreakRelaxPanel.isCooldown);
         Assert.True(Button(Ui.LosePanel, "HomeButton").Click());
+        Assert.False(Ui.AdsBreakRelaxPanel.isCooldown);
         Assert.Equal(gold + 50, Profile.gold);
         Assert.True(Ui.HomePanel.IsVisible());
         Assert.Null(Gc.controllerCur);
@@ -316,6 +320,7 @@ public sealed class EndScreenTests
         _w.RunSeconds(1);
         Assert.Equal(0f, Time.TimeScale);
         Assert.False(Ui.InGamePanel.IsVisible());
+        Assert.False(Ui.AdsBreakRelaxPanel.isCooldown);
         Assert.Equal((4, 2), (Profile.level, Profile.levelMode[(int)Mode]));
         Assert.Equal(new[] { Levels("time_up", 4, 2) }, LevelEvents());
 
