@@ -2,6 +2,7 @@ using System.Collections.Generic;
 using Engine.Core;
 using TolvaGame.Tracking;
 using TolvaGame.UI;
+using Bus = TolvaGame.Core.Runtime.EventManager.EventManager;
 
 /// <summary>
 /// The home screen: one tile per mode, the character tiles and the side buttons. Starting a mode
@@ -34,7 +35,7 @@ public sealed class HomePanel : BaseUI
         ui.BarPanel.Show();
         GameManager.Instance.SpriteDatas.ChangeSkyBox();
         SoundManager.Instance.PlaySoungBG(SoundBGType.Menu);
-        StartIdleTimer();
+        ui.AdsBreakRelaxPanel.CoolDown();
         ChangeGold();
         for (int i = 0; i < _itemModes.Count; i++)
         {
@@ -106,15 +107,14 @@ public sealed class HomePanel : BaseUI
 
     public void Spin()
     {
-        // The wheel's own preparation arrives with its screen.
-        UIManager.Instance.LuckySpinePanel.Show();
+        UIManager.Instance.LuckySpinePanel.SetInfo();
         SoundManager.Instance.PlayMusic(MusicType.click);
         TrackingManager.TrackEvent("click_spine_home");
     }
 
     public void Daily()
     {
-        UIManager.Instance.DailyRewardPanel.Show();
+        UIManager.Instance.DailyRewardPanel.SetInfo();
         SoundManager.Instance.PlayMusic(MusicType.click);
         TrackingManager.TrackEvent("click_daily_home");
     }
@@ -137,26 +137,14 @@ public sealed class HomePanel : BaseUI
         TrackingManager.TrackEvent("click_free_home");
     }
 
-    /// <summary>Starts the menus' idle ad-break count.</summary>
-    internal static void StartIdleTimer()
-    {
-        // The count itself arrives with the idle ad-break screen.
-    }
-
-    /// <summary>Stops the menus' idle ad-break count and hides its panel.</summary>
-    internal static void StopIdleTimer()
-    {
-        UIManager.Instance.AdsBreakRelaxPanel.Hide();
-    }
-
     protected override void OnEnable()
     {
-        TolvaGame.Core.Runtime.EventManager.EventManager.Instance.AddListener<GoldEvent>(OnGold);
+        Bus.Instance.AddListener<GoldEvent>(OnGold);
     }
 
     protected override void OnDisable()
     {
-        TolvaGame.Core.Runtime.EventManager.EventManager.Instance.RemoveListener<GoldEvent>(OnGold);
+        Bus.Instance.RemoveListener<GoldEvent>(OnGold);
     }
 
     // Gold also changes outside this screen (rewards, ad breaks): prices follow every change.
@@ -167,7 +155,7 @@ public sealed class HomePanel : BaseUI
         SoundManager.Instance.PlayMusic(MusicType.click);
         _startRequested = true;
         GameController.Instance.CreateModeGame(_charactorType, gameType);
-        StopIdleTimer();
+        UIManager.Instance.AdsBreakRelaxPanel.Stop();
         Hide();
     }
 }

@@ -25,7 +25,7 @@ public sealed class SettingPanel : BaseUI
     {
         sounds[isSound].ApplyTo(iconSound);
         musics[isMusic].ApplyTo(iconMusic);
-        HomePanel.StartIdleTimer();
+        UIManager.Instance.AdsBreakRelaxPanel.CoolDown();
         Show();
     }
 
@@ -58,7 +58,7 @@ public sealed class SettingPanel : BaseUI
     {
         SoundManager.Instance.PlayMusic(MusicType.click);
         AdManager.Instance.Show(AdsType.Interstitial, null, "");
-        HomePanel.StopIdleTimer();
+        UIManager.Instance.AdsBreakRelaxPanel.Stop();
         Hide();
     }
 }

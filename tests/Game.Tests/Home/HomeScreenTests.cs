@@ -191,14 +191,17 @@ public sealed class HomeScreenTests
     }
 
     [Fact]
-    public void A_tile_starts_its_mode_once_and_sends_play_level_with_the_levels_and_the_mode_name()
+    public void A_tile_starts_its_mode_once_stops_the_idle_timer_and_sends_play_level_with_the_levels_and_the_mode_name()
     {
         var mode = _w.AddTestMode(GameType.BabyAvoid);
         var tile = Home._itemModes.Single(t => t._gameType == GameType.BabyAvoid);
         Profile.level = 7;
         Profile.levelMode[(int)GameType.BabyAvoid] = 3;
+        Home.SetInfo();
+        Assert.True(UIManager.Instance.AdsBreakRelaxPanel.isCooldown);
 
         Assert.True(Button(tile).Click());
+        Assert.False(UIManager.Instance.AdsBreakRelaxPanel.isCooldown);
 
         // A second press that still reaches the tile or the screen during the switch is ignored.
         tile.OnSelectModeNew();
@@ -287,13 +290,14 @@ public sealed class HomeScreenTests
     }
 
     [Fact]
-    public void The_settings_switches_mute_their_sources_and_show_their_pictures()
+    public void The_settings_switches_mute_their_sources_and_show_their_pictures_and_closing_stops_the_idle_timer()
     {
         var settings = UIManager.Instance.SettingPanel;
         var sound = SoundManager.Instance;
         Assert.True(_w.Engine.Ui.TryClick("SettingButton"));
         _w.RunSeconds(0.3);
         Assert.True(settings.IsVisible());
+        Assert.True(UIManager.Instance.AdsBreakRelaxPanel.isCooldown);
         Assert.Equal("sound_on", settings.iconSound.Sprite);
 
         Assert.True(_w.Engine.Ui.TryClick("SoundButton"));
@@ -307,6 +311,7 @@ public sealed class HomeScreenTests
 
         Assert.True(_w.Engine.Ui.TryClick("CloseButton"));
         Assert.False(settings.IsVisible());
+        Assert.False(UIManager.Instance.AdsBreakRelaxPanel.isCooldown);
         Assert.Contains(Events("AdsInter_PassedLogic"), r => r.Parameters.Any(p => p.Text == string.Empty));
     }
 
