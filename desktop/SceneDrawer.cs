@@ -72,13 +72,21 @@ public sealed class SceneDrawer : IDisposable
         _shader.SetLight(direction, color, WorldSpace.ToVector3(settings.AmbientLight));
     }
 
-    private unsafe void DrawMeshes(RenderWorld world)
+    // Opaque meshes first, then see-through ones over them.
+    private void DrawMeshes(RenderWorld world)
+    {
+        DrawMeshes(world, transparent: false);
+        DrawMeshes(world, transparent: true);
+    }
+
+    private unsafe void DrawMeshes(RenderWorld world, bool transparent)
     {
         var renderers = world.MeshRenderers;
         for (int i = 0; i < renderers.Count; i++)
         {
             MeshRenderer r = renderers[i];
             Engine.Rendering.Material m = r.Material;
+            if ((m.Color.a < 1f) != transparent || m.Color.a <= 0f) continue;
             _material.Maps[(int)MaterialMapIndex.Albedo].Color = WorldSpace.ToColor(m.Color);
             _shader?.SetTextureOffset(m.TextureOffset);
             Matrix4x4 model = r.Transform.LocalToWorld;
