@@ -27,10 +27,11 @@ public sealed class GameSession : IDisposable
     {
         DataPath = DataFolder.Resolve(options.DataDir);
         Directory.CreateDirectory(DataPath);
+        Seed = options.Seed ?? Environment.TickCount;
         Engine = new GameEngine(new EngineOptions
         {
             Clock = new SystemClock(),
-            Seed = options.Seed ?? Environment.TickCount,
+            Seed = Seed,
             StorePath = Path.Combine(DataPath, StoreFileName),
         });
         Engine.Log.AddSink(new StderrLogSink());
@@ -51,6 +52,9 @@ public sealed class GameSession : IDisposable
     }
 
     public GameEngine Engine { get; }
+
+    /// <summary>Seed of the shared random generator: --seed, or the clock when not given.</summary>
+    public int Seed { get; }
 
     public RenderWorld World => RenderWorld.For(Engine);
 

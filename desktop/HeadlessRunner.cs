@@ -12,9 +12,11 @@ public static class HeadlessRunner
     {
         using var signals = new QuitSignals();
         using var session = new GameSession(options, "Headless", boot);
+        var bot = new HeadlessBot(session.Seed);
         while (!signals.Requested && !session.QuitRequested
                && !FrameLimit.Reached(options, session.Frames, session.SimulatedSeconds))
         {
+            bot.Act(session.Engine);
             session.Step(FrameSeconds);
         }
 
