@@ -140,8 +140,8 @@ public static class HomeScreens
         var shade = lockPanel.AddComponent<UiImage>();
         shade.Color = new Color(0f, 0f, 0f, 0.62f);
         shade.RaycastTarget = false;
-        var lockIcon = Picture("LockIcon", lockPanel, new Vector2(0f, 0.5f), new Vector2(110f, 52f), new Vector2(12f, 0f), new Color(0.8f, 0.8f, 0.85f, 1f), "lock");
-        var lockText = UiBuilder.Text("Label", lockIcon.SceneObject, UiBuilder.Center, new Vector2(110f, 52f), Vector2.Zero, "LOCK", 36f, TextDark);
+        var lockIcon = Picture("LockIcon", lockPanel, new Vector2(0f, 0.5f), new Vector2(96f, 52f), new Vector2(8f, 0f), new Color(0.8f, 0.8f, 0.85f, 1f), "lock");
+        var lockText = UiBuilder.Text("Label", lockIcon.SceneObject, UiBuilder.Center, new Vector2(96f, 52f), Vector2.Zero, "LOCK", 36f, TextDark);
         lockText.Outline = false;
         Picture("Coin", lockPanel, new Vector2(1f, 0.5f), new Vector2(44f, 44f), new Vector2(-14f, 0f), Gold, "coin");
         item.txGold = UiBuilder.Text("Price", lockPanel, new Vector2(1f, 0.5f), new Vector2(size.X - 190f, 56f), new Vector2(-64f, 0f), "0", 48f, Color.Green, UiTextAlignment.Right);
@@ -171,12 +171,12 @@ public static class HomeScreens
 
     private static void BuildBar(BarPanel bar)
     {
-        var box = UiBuilder.Node("Gold", bar.SceneObject, UiBuilder.TopRight, new Vector2(330f, 90f), new Vector2(-30f, 24f));
+        var box = UiBuilder.Node("Gold", bar.SceneObject, UiBuilder.TopRight, new Vector2(330f, 76f), new Vector2(-30f, 12f));
         var back = box.AddComponent<UiImage>();
         back.Color = new Color(0f, 0f, 0f, 0.5f);
         back.RaycastTarget = false;
         Picture("Coin", box, new Vector2(0f, 0.5f), new Vector2(64f, 64f), new Vector2(16f, 0f), Gold, "coin");
-        bar.txGold = UiBuilder.Text("Amount", box, new Vector2(1f, 0.5f), new Vector2(230f, 80f), new Vector2(-16f, 0f), "0", 52f, Color.White, UiTextAlignment.Right);
+        bar.txGold = UiBuilder.Text("Amount", box, new Vector2(1f, 0.5f), new Vector2(230f, 72f), new Vector2(-16f, 0f), "0", 52f, Color.White, UiTextAlignment.Right);
     }
 
     private static void BuildSettings(SettingPanel settings)
