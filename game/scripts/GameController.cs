@@ -81,6 +81,9 @@ public sealed class GameController : SerializedSingleton<GameController>
 
     public void DestroyMap()
     {
+        // Going home ends any switch in progress: its map is on its way out.
+        _switching = false;
+        _loadAfterUnloads = null;
         if (controllerCur is null)
         {
             return;

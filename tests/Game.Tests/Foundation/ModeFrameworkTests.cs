@@ -169,6 +169,20 @@ public sealed class ModeFrameworkTests
     }
 
     [Fact]
+    public void Going_home_while_a_map_is_still_loading_ends_the_switch_and_loads_nothing_later()
+    {
+        var mode = _w.AddTestMode(GameType.BabyAvoid);
+        Gc.CreateModeGame(CharactorType.baby, GameType.BabyAvoid);
+        Assert.True(Gc.IsSwitching);
+        Gc.DestroyMap();
+        _w.RunSeconds(4);
+        Assert.False(Gc.IsSwitching);
+        Assert.Equal(0, mode.Loads);
+        Assert.False(Engine.Core.Scenes.IsLoaded(GameWorld.TestMap));
+        Assert.Null(Gc.controllerCur);
+    }
+
+    [Fact]
     public void Tearing_a_level_down_during_its_end_sequence_or_ad_break_fires_nothing_later()
     {
         GameManager.Instance.GameConfig.ads_break = 2;
