@@ -13,12 +13,16 @@ public sealed class PrimitiveMeshes : IDisposable
     private readonly Mesh _cylinder;
     private readonly Mesh _capsuleBody;
     private readonly Mesh _plane;
+    private readonly Mesh _quad;
 
     // The generated cylinders stand on y = 0; these put them on the object's origin.
     private static readonly Matrix4x4 CylinderOffset = Matrix4x4.CreateTranslation(0f, -1f, 0f);
     private static readonly Matrix4x4 CapsuleBodyOffset = Matrix4x4.CreateTranslation(0f, -0.5f, 0f);
     private static readonly Matrix4x4 CapsuleTop = Matrix4x4.CreateTranslation(0f, 0.5f, 0f);
     private static readonly Matrix4x4 CapsuleBottom = Matrix4x4.CreateTranslation(0f, -0.5f, 0f);
+
+    // The generated plane lies in XZ facing +Y; a sprite stands in XY facing -Z, towards a camera looking +Z.
+    private static readonly Matrix4x4 QuadUpright = Matrix4x4.CreateRotationX(-MathF.PI / 2f);
 
     public PrimitiveMeshes()
     {
@@ -27,6 +31,13 @@ public sealed class PrimitiveMeshes : IDisposable
         _cylinder = Raylib.GenMeshCylinder(0.5f, 2f, 24);
         _capsuleBody = Raylib.GenMeshCylinder(0.5f, 1f, 24);
         _plane = Raylib.GenMeshPlane(10f, 10f, 1, 1);
+        _quad = Raylib.GenMeshPlane(1f, 1f, 1, 1);
+    }
+
+    /// <summary>Draws a 1x1 square in the XY plane of the engine model matrix <paramref name="model"/>.</summary>
+    public void DrawQuad(in Matrix4x4 model, Raylib_cs.Material material)
+    {
+        Raylib.DrawMesh(_quad, material, WorldSpace.ModelMatrix(QuadUpright * model));
     }
 
     /// <summary>Draws <paramref name="shape"/> placed by the engine model matrix <paramref name="model"/>.</summary>
@@ -61,5 +72,6 @@ public sealed class PrimitiveMeshes : IDisposable
         Raylib.UnloadMesh(_cylinder);
         Raylib.UnloadMesh(_capsuleBody);
         Raylib.UnloadMesh(_plane);
+        Raylib.UnloadMesh(_quad);
     }
 }

@@ -12,6 +12,7 @@ public sealed class SceneDrawer : IDisposable
     private readonly LightingShader? _shader;
     private readonly PrimitiveMeshes _meshes;
     private Raylib_cs.Material _material;
+    private Raylib_cs.Material _flat;
 
     public SceneDrawer(TextDrawer text)
     {
@@ -20,6 +21,7 @@ public sealed class SceneDrawer : IDisposable
         _meshes = new PrimitiveMeshes();
         _material = Raylib.LoadMaterialDefault();
         if (_shader != null) _material.Shader = _shader.Shader;
+        _flat = Raylib.LoadMaterialDefault();
     }
 
     public TextDrawer Text { get; }
@@ -44,6 +46,7 @@ public sealed class SceneDrawer : IDisposable
         Raylib.BeginMode3D(view);
         SetLight(world, settings);
         DrawMeshes(world);
+        DrawSprites(world);
         DrawParticles(world);
         Raylib.EndMode3D();
         DrawLabels(world, camera, view, height);
@@ -92,6 +95,26 @@ public sealed class SceneDrawer : IDisposable
             Matrix4x4 model = r.Transform.LocalToWorld;
             _meshes.Draw(r.Shape, model, _material);
         }
+    }
+
+    // Pictures are unlit and seen from both sides; no picture files ship, so they show their tint.
+    private unsafe void DrawSprites(RenderWorld world)
+    {
+        var sprites = world.Sprites;
+        if (sprites.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        for (int i = 0; i < sprites.Count; i++)
+        {
+            SpriteRenderer s = sprites[i];
+            if (s.Color.a <= 0f) continue;
+            _flat.Maps[(int)MaterialMapIndex.Albedo].Color = WorldSpace.ToColor(s.Color);
+            Matrix4x4 model = s.Transform.LocalToWorld;
+            _meshes.DrawQuad(model, _flat);
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
     }
 
     private static void DrawParticles(RenderWorld world)

@@ -6,7 +6,7 @@ namespace Engine.Rendering;
 
 /// <summary>
 /// What one engine has to draw: its render settings and the live cameras, lights, mesh renderers,
-/// particle systems and 3D labels, in the order they were enabled. Components join while they are
+/// sprites, particle systems and 3D labels, in the order they were enabled. Components join while they are
 /// active and enabled, so a host reads these lists each frame without walking the scenes.
 /// </summary>
 public sealed class RenderWorld
@@ -19,6 +19,7 @@ public sealed class RenderWorld
     private readonly List<MeshRenderer> _meshes = new();
     private readonly List<ParticleSystemData> _particles = new();
     private readonly List<TextLabel3D> _labels = new();
+    private readonly List<SpriteRenderer> _sprites = new();
 
     public RenderSettings Settings { get; } = new();
 
@@ -31,6 +32,8 @@ public sealed class RenderWorld
     public IReadOnlyList<ParticleSystemData> ParticleSystems => _particles;
 
     public IReadOnlyList<TextLabel3D> Labels => _labels;
+
+    public IReadOnlyList<SpriteRenderer> Sprites => _sprites;
 
     public static RenderWorld For(GameEngine engine) => Worlds.GetValue(engine, static _ => new RenderWorld());
 
@@ -79,6 +82,10 @@ public sealed class RenderWorld
     internal void Add(TextLabel3D t) => AddOnce(_labels, t);
 
     internal void Remove(TextLabel3D t) => _labels.Remove(t);
+
+    internal void Add(SpriteRenderer s) => AddOnce(_sprites, s);
+
+    internal void Remove(SpriteRenderer s) => _sprites.Remove(s);
 
     private static void AddOnce<T>(List<T> list, T item) where T : class
     {

@@ -107,6 +107,11 @@ public class ExecutableTests
         Assert.True(redX > png.Width / 2, $"red box drawn at x={redX}");
         Assert.True(blueX < png.Width / 2, $"blue ball drawn at x={blueX}");
 
+        // The picture between them is unlit, so one flat yellow, in the middle.
+        var (yellowX, yellowCount) = MeanX(png, (r, g, b) => r > 240 && g > 220 && b < 20);
+        Assert.True(yellowCount > 1000, $"picture not seen ({yellowCount} pixels)");
+        Assert.InRange(yellowX, png.Width / 2 - 40, png.Width / 2 + 40);
+
         // Lit: the ball has bright and dark sides, not one flat blue.
         int darkest = 255, brightest = 0;
         ForEach(png, (x, y, r, g, b) =>

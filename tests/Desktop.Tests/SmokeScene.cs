@@ -8,8 +8,9 @@ using Engine.UI;
 namespace Desktop.Tests;
 
 /// <summary>
-/// A small lit scene, "Smoke": a red box on the right (+X), a blue sphere on the left, a green
-/// floor, a label; and a kept object that stores "smoke_quits" when the application quits.
+/// A small lit scene, "Smoke": a red box on the right (+X), a blue sphere on the left, a yellow
+/// picture between them, a green floor, a label, some UI; and a kept object that stores
+/// "smoke_quits" when the application quits.
 /// </summary>
 public static class SmokeScene
 {
@@ -44,6 +45,12 @@ public static class SmokeScene
         AddShape("floor", PrimitiveShape.Plane, new Vector3(0f, -0.5f, 0f), new Color(0.2f, 0.7f, 0.25f));
         AddShape("box", PrimitiveShape.Box, new Vector3(1.6f, 0.5f, 0f), new Color(0.9f, 0.1f, 0.1f));
         AddShape("ball", PrimitiveShape.Sphere, new Vector3(-1.6f, 0.5f, 0f), new Color(0.1f, 0.2f, 0.95f));
+
+        // A yellow picture standing between the two shapes, facing the camera.
+        var sign = new SceneObject("sign");
+        sign.Transform.Position = new Vector3(0f, 0.4f, 0f);
+        sign.Transform.LocalScale = new Vector3(0.8f, 0.8f, 1f);
+        sign.AddComponent<SpriteRenderer>().Color = new Color(1f, 0.9f, 0f);
 
         BuildUi();
 

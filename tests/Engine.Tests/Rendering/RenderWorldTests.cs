@@ -36,6 +36,31 @@ public class RenderWorldTests
     }
 
     [Fact]
+    public void EveryKindOfRenderComponentJoinsItsList()
+    {
+        var host = new HeadlessHost();
+        var world = RenderWorld.For(host.Engine);
+        var obj = new SceneObject("all");
+        var sprite = obj.AddComponent<SpriteRenderer>();
+        var label = obj.AddComponent<TextLabel3D>();
+        var particles = obj.AddComponent<ParticleSystemData>();
+        var light = obj.AddComponent<Light>();
+        var camera = obj.AddComponent<Camera>();
+        Assert.Equal(new[] { sprite }, world.Sprites);
+        Assert.Equal(new[] { label }, world.Labels);
+        Assert.Equal(new[] { particles }, world.ParticleSystems);
+        Assert.Same(light, world.MainLight);
+        Assert.Equal(new[] { camera }, world.Cameras);
+
+        obj.SetActive(false);
+        Assert.Empty(world.Sprites);
+        Assert.Empty(world.Labels);
+        Assert.Empty(world.ParticleSystems);
+        Assert.Null(world.MainLight);
+        Assert.Empty(world.Cameras);
+    }
+
+    [Fact]
     public void EachEngineHasItsOwnWorldAndSettings()
     {
         var first = new HeadlessHost();
