@@ -64,6 +64,7 @@ public static class HouseMap
         b.Furniture("kitchen table", 4.5f, 6.5f, 3f, 4.2f, 0f, 0.8f, new Color(0.62f, 0.46f, 0.3f));
         b.Furniture("bed", 5.5f, 7.6f, -5.6f, -3.2f, UpperFloor, 0.6f, new Color(0.72f, 0.76f, 0.92f));
         b.Furniture("crib", 6.2f, 7.6f, 4.6f, 5.6f, UpperFloor, 0.9f, new Color(0.98f, 0.9f, 0.95f));
+        PlaneProp.Build(b.Root.Transform);
 
         b.PlayerStart(new Vector3(1f, 0f, -3f));
         b.SpawnPlayer(new Vector3(2.5f, 0f, -2f));
