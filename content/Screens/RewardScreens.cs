@@ -92,8 +92,8 @@ public static class RewardScreens
         UiBuilder.Backdrop(popup, new Color(0f, 0f, 0f, 0.6f));
         var box = UiBuilder.Image("Box", popup, UiBuilder.Center, new Vector2(760f, 640f), Vector2.Zero, CardColor, "panel").SceneObject;
         UiBuilder.Text("Title", box, UiBuilder.Top, new Vector2(700f, 110f), new Vector2(0f, 30f), "Your reward", 80f, Gold);
-        daily.icon = UiBuilder.Image("Icon", box, UiBuilder.Center, new Vector2(220f, 220f), new Vector2(0f, -40f), Gold, "coin");
-        daily.txValue = UiBuilder.Text("Amount", box, UiBuilder.Center, new Vector2(500f, 100f), new Vector2(0f, 120f), string.Empty, 72f, Gold);
+        daily.icon = UiBuilder.Image("Icon", box, UiBuilder.Center, new Vector2(220f, 220f), new Vector2(0f, -75f), Gold, "coin");
+        daily.txValue = UiBuilder.Text("Amount", box, UiBuilder.Center, new Vector2(500f, 100f), new Vector2(0f, 95f), string.Empty, 72f, Gold);
         daily.btClaim = UiBuilder.Button("ClaimButton", box, UiBuilder.Bottom, new Vector2(360f, 120f), new Vector2(0f, -40f), "Claim", Play, daily.Claim).SceneObject;
         popup.SetActive(false);
         daily.popupRevice = popup;
@@ -121,10 +121,12 @@ public static class RewardScreens
 
         var done = UiBuilder.Fill("Claimed", tile);
         var shade = done.AddComponent<UiImage>();
-        shade.Color = new Color(0f, 0f, 0f, 0.55f);
+        shade.Color = new Color(0f, 0f, 0f, 0.6f);
         shade.RaycastTarget = false;
         UiBuilder.Image("Check", done, UiBuilder.Center, new Vector2(110f, 110f), new Vector2(0f, -20f), Play, "check").RaycastTarget = false;
-        UiBuilder.Text("Text", done, UiBuilder.Bottom, new Vector2(size.X, 70f), new Vector2(0f, -20f), "Claimed", 44f, Color.White).RaycastTarget = false;
+        var strip = UiBuilder.Image("Strip", done, UiBuilder.Bottom, new Vector2(size.X, 90f), new Vector2(0f, -10f), new Color(0.1f, 0.35f, 0.15f, 1f));
+        strip.RaycastTarget = false;
+        Label(strip.SceneObject, "Claimed", 44f);
         done.SetActive(false);
         item.complete = done;
         return item;
@@ -134,12 +136,12 @@ public static class RewardScreens
     {
         MakeModal(spin.SceneObject);
         var card = Card(spin.SceneObject, new Vector2(1700f, 1000f));
-        UiBuilder.Text("Title", card, UiBuilder.TopRight, new Vector2(700f, 130f), new Vector2(-60f, 60f), "Lucky Wheel", 96f, Gold);
+        UiBuilder.Text("Title", card, UiBuilder.Center, new Vector2(700f, 130f), new Vector2(430f, -360f), "Lucky Wheel", 96f, Gold);
 
         // The wheel turns under a fixed pointer at its top; the slots turn with it.
-        var holder = UiBuilder.Node("WheelHolder", card, new Vector2(0.3f, 0.5f), new Vector2(WheelRadius * 2f, WheelRadius * 2f), new Vector2(0f, 30f));
+        var holder = UiBuilder.Node("WheelHolder", card, UiBuilder.Center, new Vector2(WheelRadius * 2f, WheelRadius * 2f), new Vector2(-400f, 40f));
         var wheelObj = UiBuilder.Fill("Wheel", holder);
-        UiBuilder.Image("Disc", wheelObj, UiBuilder.Center, new Vector2(WheelRadius * 2f, WheelRadius * 2f), Vector2.Zero, new Color(0.95f, 0.95f, 1f, 1f), "wheel").RaycastTarget = false;
+        UiBuilder.Image("Disc", wheelObj, UiBuilder.Center, new Vector2(WheelRadius * 2f, WheelRadius * 2f), Vector2.Zero, new Color(0.30f, 0.24f, 0.45f, 1f), "wheel").RaycastTarget = false;
         var wheel = wheelObj.AddComponent<PrizeWheel>();
         wheel.SlotCount = WheelSlots;
         wheel.Turns = 5;
@@ -157,13 +159,15 @@ public static class RewardScreens
         UiBuilder.Image("Hub", holder, UiBuilder.Center, new Vector2(120f, 120f), Vector2.Zero, Gold, "hub").RaycastTarget = false;
         UiBuilder.Image("Pointer", holder, UiBuilder.Top, new Vector2(70f, 90f), new Vector2(0f, -50f), CloseColor, "pointer").RaycastTarget = false;
 
-        var side = new Vector2(0.78f, 0.5f);
-        UiBuilder.Text("Hint", card, side, new Vector2(640f, 120f), new Vector2(0f, -200f), "One free spin every day!", 48f, Body);
-        spin.btSpineNormal = UiBuilder.Button("FreeSpinButton", card, side, new Vector2(460f, 130f), new Vector2(0f, -50f), "Free spin", Play, spin.Spine).SceneObject;
-        var ad = UiBuilder.Button("AdSpinButton", card, side, new Vector2(460f, 130f), new Vector2(0f, 110f), "Spin", Reward, spin.SpineReward).SceneObject;
+        // The buttons in a column right of the wheel.
+        var side = UiBuilder.Center;
+        const float x = 430f;
+        UiBuilder.Text("Hint", card, side, new Vector2(700f, 100f), new Vector2(x, -200f), "One free spin every day!", 48f, Body);
+        spin.btSpineNormal = UiBuilder.Button("FreeSpinButton", card, side, new Vector2(460f, 130f), new Vector2(x, -50f), "Free spin", Play, spin.Spine).SceneObject;
+        var ad = UiBuilder.Button("AdSpinButton", card, side, new Vector2(460f, 130f), new Vector2(x, 110f), "Spin", Reward, spin.SpineReward).SceneObject;
         UiBuilder.Image("Video", ad, new Vector2(0f, 0.5f), new Vector2(76f, 56f), new Vector2(24f, 0f), CloseColor, "video").RaycastTarget = false;
         spin.btSpineADS = ad;
-        spin.btClose = UiBuilder.Button("WheelCloseButton", card, side, new Vector2(300f, 110f), new Vector2(0f, 280f), "Close", CloseColor, spin.Close);
+        spin.btClose = UiBuilder.Button("WheelCloseButton", card, side, new Vector2(300f, 110f), new Vector2(x, 290f), "Close", CloseColor, spin.Close);
     }
 
     private static ItemLuckySpin WheelSlot(SceneObject wheel, int index, Vector2 at, float degrees)
@@ -176,7 +180,7 @@ public static class RewardScreens
         // Each slot faces out from the hub.
         o.Transform.LocalRotation = MathX.Euler(0f, 0f, -degrees);
         var item = o.AddComponent<ItemLuckySpin>();
-        item.icon = UiBuilder.Image("Icon", o, UiBuilder.Center, new Vector2(96f, 96f), new Vector2(0f, -28f), Color.White, "coin");
+        item.icon = UiBuilder.Image("Icon", o, UiBuilder.Center, new Vector2(96f, 96f), new Vector2(0f, -28f), Gold, "coin");
         item.icon.RaycastTarget = false;
         item.txValue = UiBuilder.Text("Value", o, UiBuilder.Center, new Vector2(180f, 56f), new Vector2(0f, 52f), string.Empty, 40f, Color.White);
         item.txValue.RaycastTarget = false;
@@ -199,7 +203,7 @@ public static class RewardScreens
         var card = Card(adBreak.SceneObject, new Vector2(1000f, 680f));
         Title(card, "Ad break");
         UiBuilder.Text("Message", card, UiBuilder.Center, new Vector2(900f, 80f), new Vector2(0f, -60f), "Take a short break, here is a gift!", 46f, Body);
-        UiBuilder.Image("Coin", card, UiBuilder.Center, new Vector2(90f, 90f), new Vector2(-80f, 60f), Gold, "coin");
+        UiBuilder.Image("Coin", card, UiBuilder.Center, new Vector2(90f, 90f), new Vector2(-110f, 60f), Gold, "coin");
         UiBuilder.Text("Gift", card, UiBuilder.Center, new Vector2(220f, 100f), new Vector2(60f, 60f), "+50", 72f, Gold, UiTextAlignment.Left);
         UiBuilder.Button("AdBreakContinueButton", card, UiBuilder.Bottom, new Vector2(420f, 120f), new Vector2(0f, -50f), "Continue", Play, adBreak.Continue);
     }

@@ -1,5 +1,6 @@
 using System.Collections.Generic;
 using System.Globalization;
+using Engine.Mathx;
 using Engine.Objects;
 using Engine.Tweens;
 using Engine.UI;
@@ -33,6 +34,7 @@ public sealed class ItemDailyRewad : Behaviour
         {
             // A gold tile keeps the coin picture of its layout.
             icon.Sprite = GameManager.Instance.SpriteDatas.GetSpriteReward(_rewardInfor.rewardType, _rewardInfor.value);
+            icon.Color = Color.White;
         }
 
         if (txValue is not null)

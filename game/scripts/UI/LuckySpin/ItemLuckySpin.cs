@@ -1,4 +1,5 @@
 using System.Globalization;
+using Engine.Mathx;
 using Engine.Objects;
 using Engine.UI;
 
@@ -15,6 +16,11 @@ public sealed class ItemLuckySpin : Behaviour
         if (icon is not null)
         {
             icon.Sprite = GameManager.Instance.SpriteDatas.GetSpriteReward(rewardInfor.rewardType, rewardInfor.value);
+            if (rewardInfor.rewardType != RewardType.Gold)
+            {
+                // Item pictures untinted; gold keeps the coin colour of the layout.
+                icon.Color = Color.White;
+            }
         }
 
         if (txValue is not null)
