@@ -4,7 +4,6 @@ using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Mathx;
 using Engine.Objects;
-using Engine.UI;
 using Game.Tests.Foundation;
 using Xunit;
 
@@ -178,6 +177,29 @@ public sealed class PlaneRideTests
             Assert.True(player.SceneObject.ActiveSelf);
         }
 
+        Assert.False(_w.Engine.Log.Contains(LogLevel.Error, ""));
+    }
+
+    [Fact]
+    public void The_ride_lasts_until_the_level_goes_and_the_next_level_starts_on_foot_with_the_plane_parked()
+    {
+        var plane = StartLevel();
+        Board(plane);
+
+        Gc.EndGame(false);
+        _w.RunSeconds(5);
+        Assert.True(UIManager.Instance.LosePanel.IsVisible());
+        Gc.Retry();
+        Assert.True(_w.RunUntil(() => !Gc.IsSwitching && Time.TimeScale == 1f, 600), "the level never restarted");
+
+        Assert.True(plane.IsDestroyed);
+        var parked = Scenes.FindFirst<PlaneController>()!;
+        Assert.False(parked._planeInput!.Enabled);
+        Assert.True(parked.ads!.SceneObject.ActiveSelf);
+        Assert.True(Gc.player!.SceneObject.ActiveSelf); // the pooled character comes back awake
+        Assert.Same(Gc.player.head, Cam.target);
+        Assert.False(Hud.joystickFly!.SceneObject.ActiveSelf);
+        Assert.True(Hud.btJum!.ActiveSelf);
         Assert.False(_w.Engine.Log.Contains(LogLevel.Error, ""));
     }
 
