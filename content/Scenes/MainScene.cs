@@ -65,7 +65,7 @@ public static class MainScene
         controller.ranges[CharactorType.orange] = -4.5f;
         controller.ranges[CharactorType.smurf_cat] = -4f;
         controller.ranges[CharactorType.fish] = -4f;
-        controller.ranges[CharactorType.plane] = -9f;
+        controller.ranges[CharactorType.plane] = -3.5f; // the house is small: farther back puts a wall in the view
     }
 
     private static void BuildUi()
