@@ -54,7 +54,7 @@ public static class MainScene
         controller.minY = -10f;
         controller.maxY = 70f;
 
-        // Local z behind the followed point per character: the small ones closer, the plane far back.
+        // Local z behind the followed point per character: the small ones closer.
         controller.ranges[CharactorType.baby] = -3.5f;
         controller.ranges[CharactorType.daddy] = -4.5f;
         controller.ranges[CharactorType.momy] = -4.5f;
@@ -65,7 +65,7 @@ public static class MainScene
         controller.ranges[CharactorType.orange] = -4.5f;
         controller.ranges[CharactorType.smurf_cat] = -4f;
         controller.ranges[CharactorType.fish] = -4f;
-        controller.ranges[CharactorType.plane] = -3.5f; // the house is small: farther back puts a wall in the view
+        controller.ranges[CharactorType.plane] = -3.5f; // farther back puts a wall of the small house in the view
     }
 
     private static void BuildUi()
