@@ -1,6 +1,7 @@
 using Content.Audio;
 using Content.Data;
 using Content.Maps;
+using Content.Modes;
 using Content.Scenes;
 using Engine.Core;
 
@@ -18,6 +19,10 @@ public static class GameContent
         engine.Scenes.Register(LoadingScene.BuildIndex, LoadingScene.Name, () => LoadingScene.Build(engine, set));
         engine.Scenes.Register(MainScene.BuildIndex, MainScene.Name, MainScene.Build);
         HouseMap.Register(engine);
+        foreach (var mode in ModeEntries.All)
+        {
+            mode.RegisterMaps(engine);
+        }
         ManagerTemplates.Register(engine, set);
         return set;
     }

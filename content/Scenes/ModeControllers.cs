@@ -1,4 +1,5 @@
-using Engine.Objects;
+using System.Linq;
+using Content.Modes;
 
 namespace Content.Scenes;
 
@@ -6,13 +7,13 @@ namespace Content.Scenes;
 public static class ModeControllers
 {
     /// <summary>The modes that have a controller, in home-screen order.</summary>
-    public static readonly GameType[] Modes = { GameType.BabyAvoid };
+    public static GameType[] Modes => ModeEntries.All.Select(e => e.Type).ToArray();
 
     public static void Build(GameController registry)
     {
-        registry.Register(GameType.BabyAvoid, Controller<BabyAvoidGameController>("BabyAvoidGameController"));
+        foreach (var entry in ModeEntries.All)
+        {
+            registry.Register(entry.Type, entry.BuildController());
+        }
     }
-
-    private static T Controller<T>(string name) where T : ControllerBase, new()
-        => new SceneObject(name).AddComponent<T>();
 }

@@ -1,0 +1,21 @@
+using Engine.Core;
+
+namespace Content.Modes;
+
+/// <summary>
+/// One game mode's content: its map scenes and its controller object in the main scene. Every
+/// implementation in this assembly is found and installed, so a new mode is one new file here.
+/// </summary>
+public interface IModeEntry
+{
+    GameType Type { get; }
+
+    /// <summary>Position of the mode's tile on the home screen.</summary>
+    int Order { get; }
+
+    /// <summary>Registers the mode's map scenes (and any templates only it uses).</summary>
+    void RegisterMaps(GameEngine engine);
+
+    /// <summary>Builds the mode's controller object inside the main scene.</summary>
+    IController BuildController();
+}
