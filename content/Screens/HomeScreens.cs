@@ -27,7 +27,7 @@ public static class HomeScreens
     /// </summary>
     private static readonly Dictionary<GameType, int> Prices = new()
     {
-        [GameType.BabyAvoid] = 0,
+        [GameType.BabyAvoid] = 200,
         [GameType.BabyCollectObject] = 0,
         [GameType.BabyHide] = 0,
         [GameType.FindBaby] = 0,

@@ -48,7 +48,7 @@ public sealed class HomeScreenTests
         Assert.Equal(GameManager.Instance.DescriptionData.GetNameMode(GameType.BabyAvoid), tile.txName.Text);
         Assert.Equal("Level: 1", tile.txLevel.Text);
         Assert.Equal("mode_babyavoid", tile.icon.Sprite);
-        Assert.Equal(0, tile.GoldUnlock);
+        Assert.Equal(200, tile.GoldUnlock);
 
         var charactors = new List<ItemCharactor>();
         Home.GetComponentsInChildren(charactors);
