@@ -21,9 +21,8 @@ public static class HomeScreens
     private const float TileHeight = 196f;
 
     /// <summary>
-    /// Unlock price of each mode in gold. While the always-unlocked modes are not built, Baby-avoid
-    /// is the one a new player starts with, so it stays free; every other price is earned by
-    /// playing (a won level pays 100).
+    /// Unlock price of each mode in gold. A new player starts with the always-unlocked modes
+    /// (BabyCollectObject, FindBaby); every other price is earned by playing (a won level pays 100).
     /// </summary>
     private static readonly Dictionary<GameType, int> Prices = new()
     {
