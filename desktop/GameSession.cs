@@ -4,6 +4,7 @@ using Engine.Audio;
 using Engine.Core;
 using Engine.Rendering;
 using Engine.Scenes;
+using Engine.Sdk;
 using Engine.Timing;
 
 namespace Desktop;
@@ -22,15 +23,16 @@ public sealed class GameSession : IDisposable
 
     /// <param name="urlOpener">How web addresses are opened; null (headless) only records them.</param>
     /// <param name="audio">The sound output; null keeps the engine's silent backend.</param>
+    /// <param name="clock">The engine's clock; null is the system clock.</param>
     public GameSession(HostOptions options, string platform, Action<GameEngine>? boot, Action<string>? urlOpener = null,
-        IAudioBackend? audio = null)
+        IAudioBackend? audio = null, IClock? clock = null)
     {
         DataPath = DataFolder.Resolve(options.DataDir);
         Directory.CreateDirectory(DataPath);
         Seed = options.Seed ?? Environment.TickCount;
         Engine = new GameEngine(new EngineOptions
         {
-            Clock = new SystemClock(),
+            Clock = clock ?? new SystemClock(),
             Seed = Seed,
             StorePath = Path.Combine(DataPath, StoreFileName),
         });
@@ -46,6 +48,16 @@ public sealed class GameSession : IDisposable
             Engine.Scenes.SceneUnloaded += OnSceneUnloaded;
             Engine.Sdks.SimulatedAnalytics?.AddWriter(new AnalyticsEventWriter(_events));
             _panels = new PanelWatcher();
+        }
+
+        if (options.Scripted && Engine.Sdks.SimulatedAds is { } ads)
+        {
+            // As the headless stand-in does: a scripted window run never waits behind an ad for a Close click.
+            ads.ScriptAll(s =>
+            {
+                s.RewardTiming = SdkTiming.AfterSeconds(1);
+                s.CloseTiming = SdkTiming.AfterSeconds(1.5);
+            });
         }
 
         boot?.Invoke(Engine);

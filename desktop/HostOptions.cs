@@ -8,7 +8,7 @@ namespace Desktop;
 public sealed class HostOptions
 {
     public const string Usage =
-        "usage: Desktop [--headless] [--frames N | --seconds S] [--seed N] [--events FILE|-] [--screenshot FILE] [--data-dir DIR]";
+        "usage: Desktop [--headless] [--frames N | --seconds S] [--seed N] [--events FILE|-] [--screenshot FILE [--screenshot-at home|level|end]] [--data-dir DIR] [--mode NAME] [--bot idle|wander]";
 
     public bool Headless { get; private set; }
 
@@ -26,6 +26,17 @@ public sealed class HostOptions
     public string? ScreenshotPath { get; private set; }
 
     public string? DataDir { get; private set; }
+
+    /// <summary>The mode whose home-screen tile the run presses, or null.</summary>
+    public GameType? Mode { get; private set; }
+
+    public BotKind Bot { get; private set; }
+
+    /// <summary>The screen the run ends on so the screenshot shows it; null takes the shot at the run's end.</summary>
+    public ScreenMoment? ScreenshotAt { get; private set; }
+
+    /// <summary>A scripted run: its ads close by themselves, also in a window, so nothing waits on a viewer.</summary>
+    public bool Scripted => Mode.HasValue || Bot != BotKind.None;
 
     public static bool TryParse(IReadOnlyList<string> args, out HostOptions options, out string error)
     {
@@ -45,6 +56,9 @@ public sealed class HostOptions
                 case "--events":
                 case "--screenshot":
                 case "--data-dir":
+                case "--mode":
+                case "--bot":
+                case "--screenshot-at":
                     break;
                 default:
                     error = $"unknown option '{arg}'";
@@ -100,6 +114,40 @@ public sealed class HostOptions
                     if (!CheckPath(arg, value, out error)) return false;
                     options.DataDir = value;
                     break;
+                case "--mode":
+                    // Names only: a number would parse as a mode too.
+                    if (!Enum.TryParse(value, ignoreCase: false, out GameType mode) || !Enum.IsDefined(mode)
+                        || !char.IsLetter(value[0]) || mode.ToString() != value)
+                    {
+                        error = $"--mode needs a mode name ({string.Join(", ", Enum.GetNames<GameType>())}), not '{value}'";
+                        return false;
+                    }
+
+                    options.Mode = mode;
+                    break;
+                case "--bot":
+                    switch (value)
+                    {
+                        case "idle": options.Bot = BotKind.Idle; break;
+                        case "wander": options.Bot = BotKind.Wander; break;
+                        default:
+                            error = $"--bot needs idle or wander, not '{value}'";
+                            return false;
+                    }
+
+                    break;
+                case "--screenshot-at":
+                    switch (value)
+                    {
+                        case "home": options.ScreenshotAt = ScreenMoment.Home; break;
+                        case "level": options.ScreenshotAt = ScreenMoment.Level; break;
+                        case "end": options.ScreenshotAt = ScreenMoment.End; break;
+                        default:
+                            error = $"--screenshot-at needs home, level or end, not '{value}'";
+                            return false;
+                    }
+
+                    break;
             }
         }
 
@@ -112,6 +160,12 @@ public sealed class HostOptions
         if (options.Headless && options.ScreenshotPath != null)
         {
             error = "--screenshot needs a window; drop --headless";
+            return false;
+        }
+
+        if (options.ScreenshotAt.HasValue && options.ScreenshotPath == null)
+        {
+            error = "--screenshot-at needs --screenshot";
             return false;
         }
 

@@ -8,6 +8,9 @@ public static class KeyBindings
     /// <summary>The on-screen stick W/A/S/D and the arrow keys push.</summary>
     public const string MoveJoystick = "Move";
 
+    /// <summary>The plane's climb stick R (up) and F (down) push; its vertical axis climbs.</summary>
+    public const string FlyJoystick = "Fly";
+
     /// <summary>Object name of the button Space presses while it is shown.</summary>
     public const string JumpButton = "jump";
 
@@ -20,4 +23,7 @@ public static class KeyBindings
         var v = new Vector2((right ? 1f : 0f) - (left ? 1f : 0f), (up ? 1f : 0f) - (down ? 1f : 0f));
         return v.LengthSquared() > 1f ? Vector2.Normalize(v) : v;
     }
+
+    /// <summary>Stick value for the climb keys held: +Y climbs, both or neither hold level.</summary>
+    public static Vector2 FlyVector(bool up, bool down) => new(0f, (up ? 1f : 0f) - (down ? 1f : 0f));
 }

@@ -32,6 +32,10 @@ public static class WindowHost
         var ui = new UiDrawer(text);
         var session = new GameSession(options, "Desktop", boot, BrowserOpener.Open, audio);
         session.Engine.Input.Source = new RaylibInputSource();
+        var screens = new GameScreens();
+        var bot = new PlayerBot(options.Bot, options.Mode, session.Seed, screens);
+        ScreenWatch? watch = options.ScreenshotAt is ScreenMoment moment ? new ScreenWatch(moment, screens) : null;
+        int exitCode = 0;
         try
         {
             bool minimised = false;
@@ -63,8 +67,28 @@ public static class WindowHost
                     session.Engine.Screen.Height = height;
                     session.Engine.Screen.Dpi = 96f * Raylib.GetWindowScaleDPI().X;
                     MapKeys(session);
+                    bot.Act(session.Engine);
+                    if (bot.Failure != null)
+                    {
+                        Console.Error.WriteLine($"Desktop: {bot.Failure}");
+                        exitCode = HeadlessRunner.ModeUnplayableExitCode;
+                        break;
+                    }
+
                     session.Step(Raylib.GetFrameTime());
-                    if (FrameLimit.Reached(options, session.Frames, session.SimulatedSeconds)) quitting = true;
+                    if (watch != null && watch.Reached(session.Engine))
+                    {
+                        quitting = true;
+                    }
+                    else if (FrameLimit.Reached(options, session.Frames, session.SimulatedSeconds))
+                    {
+                        quitting = true;
+                        if (watch != null)
+                        {
+                            Console.Error.WriteLine($"Desktop: the run ended before the {options.ScreenshotAt?.ToString().ToLowerInvariant()} screen came");
+                            exitCode = 1;
+                        }
+                    }
                 }
 
                 Raylib.BeginDrawing();
@@ -86,7 +110,7 @@ public static class WindowHost
             Raylib.CloseWindow();
         }
 
-        return 0;
+        return exitCode;
     }
 
     // Keys stand in for the touch controls the game shows; the game itself only sees the controls move.
@@ -99,6 +123,8 @@ public static class WindowHost
             Raylib.IsKeyDown(KeyboardKey.S) || Raylib.IsKeyDown(KeyboardKey.Down),
             Raylib.IsKeyDown(KeyboardKey.A) || Raylib.IsKeyDown(KeyboardKey.Left),
             Raylib.IsKeyDown(KeyboardKey.D) || Raylib.IsKeyDown(KeyboardKey.Right)));
+        engine.Input.SetVirtualStick(KeyBindings.FlyJoystick, KeyBindings.FlyVector(
+            Raylib.IsKeyDown(KeyboardKey.R), Raylib.IsKeyDown(KeyboardKey.F)));
         if (Raylib.IsKeyPressed(KeyboardKey.Space)) engine.Ui.TryClick(KeyBindings.JumpButton);
         if (Raylib.IsKeyPressed(KeyboardKey.Escape)) engine.Ui.TryClick(KeyBindings.PauseButton);
     }

@@ -11,6 +11,7 @@ public class ExecutableTests
     [InlineData("--bogus")]
     [InlineData("--frames", "x")]
     [InlineData("--headless", "--screenshot", "a.png")]
+    [InlineData("--headless", "--mode", "Nope")]
     public void BadOptionPrintsOneUsageLineAndExitsWithTwo(params string[] args)
     {
         var (code, stdout, stderr) = DesktopProcess.Run(args);
@@ -34,6 +35,23 @@ public class ExecutableTests
                 using var doc = System.Text.Json.JsonDocument.Parse(line);
                 Assert.True(doc.RootElement.TryGetProperty("t", out _), line);
             }
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void ModeThatCannotBePlayedPrintsOneLineAndExitsWithThree()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "desktop-mode-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var (code, stdout, stderr) = DesktopProcess.Run(["--headless", "--seed", "1", "--mode", "Lava", "--seconds", "30", "--data-dir", dir]);
+            Assert.Equal(3, code);
+            Assert.Equal("", stdout);
+            Assert.Contains("Desktop: mode Lava has no tile on the home screen\n", stderr.Replace("\r", ""));
         }
         finally
         {

@@ -16,6 +16,10 @@ public class HostOptionsTests
         Assert.Null(o.EventsPath);
         Assert.Null(o.ScreenshotPath);
         Assert.Null(o.DataDir);
+        Assert.Null(o.Mode);
+        Assert.Equal(BotKind.None, o.Bot);
+        Assert.Null(o.ScreenshotAt);
+        Assert.False(o.Scripted);
     }
 
     [Fact]
@@ -32,6 +36,31 @@ public class HostOptionsTests
         Assert.True(HostOptions.TryParse(["--frames", "12", "--screenshot", "a.png"], out o, out error), error);
         Assert.Equal(12, o.Frames);
         Assert.Equal("a.png", o.ScreenshotPath);
+
+        Assert.True(HostOptions.TryParse(["--mode", "BabyAvoid", "--bot", "wander", "--screenshot", "a.png", "--screenshot-at", "end"],
+            out o, out error), error);
+        Assert.Equal(GameType.BabyAvoid, o.Mode);
+        Assert.Equal(BotKind.Wander, o.Bot);
+        Assert.Equal(ScreenMoment.End, o.ScreenshotAt);
+        Assert.True(o.Scripted);
+
+        Assert.True(HostOptions.TryParse(["--bot", "idle"], out o, out error), error);
+        Assert.Equal(BotKind.Idle, o.Bot);
+        Assert.Null(o.Mode);
+        Assert.True(o.Scripted);
+    }
+
+    [Theory]
+    [InlineData("lava")]
+    [InlineData("0")]
+    [InlineData("14")]
+    [InlineData("BabyAvoid,Lava")]
+    [InlineData(" BabyAvoid")]
+    public void ModeMustBeAModeName(string value)
+    {
+        Assert.False(HostOptions.TryParse(["--mode", value], out _, out string error));
+        Assert.StartsWith("--mode needs a mode name (BabyAvoid, BabyCollectObject,", error);
+        Assert.EndsWith($"), not '{value}'", error);
     }
 
     [Theory]
@@ -48,6 +77,10 @@ public class HostOptionsTests
     [InlineData("--data-dir needs a value", "--data-dir", "")]
     [InlineData("give --frames or --seconds, not both", "--frames", "1", "--seconds", "1")]
     [InlineData("--screenshot needs a window; drop --headless", "--headless", "--screenshot", "a.png")]
+    [InlineData("--bot needs idle or wander, not 'random'", "--bot", "random")]
+    [InlineData("--bot needs a value", "--bot")]
+    [InlineData("--screenshot-at needs home, level or end, not '3'", "--screenshot", "a.png", "--screenshot-at", "3")]
+    [InlineData("--screenshot-at needs --screenshot", "--screenshot-at", "home")]
     public void BadOptionsAreRefusedWithAReason(string expected, params string[] args)
     {
         Assert.False(HostOptions.TryParse(args, out _, out string error));

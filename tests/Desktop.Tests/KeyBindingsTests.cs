@@ -22,4 +22,14 @@ public class KeyBindingsTests
         Assert.Equal(y, v.Y, 5);
         Assert.True(v.Length() <= 1f + 1e-6f);
     }
+
+    [Theory]
+    [InlineData(false, false, 0f)]
+    [InlineData(true, false, 1f)]
+    [InlineData(false, true, -1f)]
+    [InlineData(true, true, 0f)]
+    public void ClimbKeysPushOnlyTheVerticalAxisOfTheFlyStick(bool up, bool down, float y)
+    {
+        Assert.Equal(new Vector2(0f, y), KeyBindings.FlyVector(up, down));
+    }
 }

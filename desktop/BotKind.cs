@@ -1,0 +1,14 @@
+namespace Desktop;
+
+/// <summary>How the scripted player drives the "Move" stick.</summary>
+public enum BotKind
+{
+    /// <summary>No bot: nothing but the keyboard and mouse.</summary>
+    None,
+
+    /// <summary>Leaves the stick alone.</summary>
+    Idle,
+
+    /// <summary>Pushes the stick in a new direction every one to two seconds.</summary>
+    Wander,
+}

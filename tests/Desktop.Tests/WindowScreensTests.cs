@@ -1,0 +1,36 @@
+using System;
+using System.IO;
+using Xunit;
+
+namespace Desktop.Tests;
+
+/// <summary>The real game in a window: each screen a scripted idle player reaches is drawn and not one flat colour.</summary>
+public class WindowScreensTests
+{
+    // An idle player is caught within seconds; the level's countdown win is the slow bound.
+    [WindowFact]
+    public void HomeHudAndLevelEndScreensAreDrawn()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "desktop-screens-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            foreach (string moment in new[] { "home", "level", "end" })
+            {
+                string shot = Path.Combine(dir, moment + ".png");
+                var (code, _, stderr) = DesktopProcess.Run(
+                    ["--seed", "1", "--mode", "BabyAvoid", "--bot", "idle", "--seconds", "60", "--screenshot", shot,
+                        "--screenshot-at", moment, "--data-dir", Path.Combine(dir, moment)],
+                    underXvfb: true, timeoutSeconds: 180);
+                Assert.True(code == 0, $"{moment}: exit code {code}; stderr: {stderr}");
+                PngPixels png = PngPixels.Decode(File.ReadAllBytes(shot));
+                Assert.Equal((1280, 720), (png.Width, png.Height));
+                Assert.True(png.DistinctColours(16) >= 16, $"{moment}: the screenshot is (nearly) one flat colour");
+            }
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+}
