@@ -70,6 +70,7 @@ public static class LoadingScene
         gm.VibrationData = data.VibrationData;
         gm.DailyRewardData = RewardDataLoader.LoadDailyReward(GameDataLoader.DefaultFolder);
         gm.LuckySpinData = RewardDataLoader.LoadLuckySpin(GameDataLoader.DefaultFolder);
+        gm.ColorRunData = ColorRunDataLoader.Load(GameDataLoader.DefaultFolder);
         gm.ObjectPool = GamePools.Build();
         o.SetActive(true);
         return o;

@@ -23,6 +23,7 @@ public sealed class GameManager : Singleton<GameManager>
     public VibrationData VibrationData = new();
     public LuckySpinData LuckySpinData = new();
     public DailyRewardData DailyRewardData = new();
+    public ColorRunData ColorRunData = new();
 
     protected override void Init()
     {

@@ -12,6 +12,7 @@ public sealed class ObjectPool
     public Dictionary<CharactorType, PlayerController> charactors = new();
     public Dictionary<EffectType, Effect> effects = new();
     public List<SceneObject> PickObjs = new();
+    public GroupPilax? GroupPilax;
 
     public PlayerController InstantiateCharactor(CharactorType charactorType)
         => Take(FastPoolManager.GetPool(charactors[charactorType], true)!.FastInstantiate<PlayerController>(null)!);
@@ -34,6 +35,12 @@ public sealed class ObjectPool
 
     public void DestroyPickObj(PickType pickType, SceneObject go)
         => FastPoolManager.GetPool(PickObjs[(int)pickType], true)!.FastDestroy(go);
+
+    public GroupPilax InstantiateGroupPilax()
+        => Take(FastPoolManager.GetPool(GroupPilax!, true)!.FastInstantiate<global::GroupPilax>(null)!);
+
+    public void DestroyGroupPilax(SceneObject go)
+        => FastPoolManager.GetPool(GroupPilax!, true)!.FastDestroy(go);
 
     private static T Take<T>(T component) where T : Component
     {

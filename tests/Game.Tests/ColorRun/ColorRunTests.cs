@@ -1,0 +1,337 @@
+using System;
+using System.Collections.Generic;
+using System.Linq;
+using System.Numerics;
+using Content.Maps;
+using Engine.Mathx;
+using Engine.Objects;
+using Game.Tests.Foundation;
+using Xunit;
+
+namespace Game.Tests.ColorRun;
+
+[Collection(EngineCollection.Name)]
+public sealed class ColorRunTests
+{
+    private readonly GameWorld _w = new GameWorld().ToMainScene();
+
+    private static GameController Gc => GameController.Instance;
+
+    private static InGamePanel Hud => UIManager.Instance.InGamePanel;
+
+    private static MapColorRun Map => MapColorRun.Instance;
+
+    /// <summary>Starts the mode on the first level record, changed by <paramref name="edit"/>, and waits for the first round.</summary>
+    private ColorRunController Start(Action<ColorLevel>? edit = null, bool toFirstRound = true)
+    {
+        var level = GameManager.Instance.ColorRunData.ColorLevels[0];
+        edit?.Invoke(level);
+        Gc.CreateModeGame(CharactorType.baby, GameType.ColorRun);
+        UIManager.Instance.HomePanel.Hide();
+        Assert.True(_w.RunUntil(() => !Gc.IsSwitching, 600), "the level never loaded");
+        var mode = (ColorRunController)Gc.controllerCur!;
+        if (toFirstRound)
+        {
+            Assert.True(_w.RunUntil(() => mode.tweener.IsActive, 60 * 10), "the first round never started");
+        }
+
+        return mode;
+    }
+
+    private static ColorUnit Unit(RecType type, float size, int tiles, int rows)
+        => new() { type = type, size = size, countPilaxOnGroup = tiles, countGroup = rows };
+
+    private static IEnumerable<Pilax> TilesInUse() => Map._groupPilaxes.SelectMany(r => r._pilaxes.Take(r._count));
+
+    private static bool Solid(Pilax p) => p.box.Enabled && p.meshs[p._id].Enabled;
+
+    // A tile in use whose colour is (or is not) the round's, away from the track's ends.
+    private static Pilax Tile(ColorRunController mode, bool called, int skip = 0)
+        => TilesInUse().Skip(3).Where(p => (p._colorType == mode._colorTypeOn) == called).Skip(skip).First();
+
+    private static void StandOn(PlayerController c, Pilax tile)
+    {
+        c.Transform.Position = tile.Transform.Position + new Vector3(0f, 0.05f, 0f);
+        c.Rig.Velocity = Vector3.Zero;
+    }
+
+    [Fact]
+    public void The_track_lays_its_sections_end_to_end_and_puts_the_finish_after_the_last_row()
+    {
+        var mode = Start(l => l.colorUnits = new List<ColorUnit> { Unit(RecType.Circle, 2f, 3, 2), Unit(RecType.Heart, 4f, 5, 1) }, toFirstRound: false);
+        var rows = Map._groupPilaxes;
+        Assert.Equal(3, rows.Count);
+        Assert.Equal(new[] { 1f, 3f, 6f }, rows.Select(r => r.Transform.Position.Z));
+        Assert.Equal(new[] { 2f, 2f, 4f }, rows.Select(r => r.Transform.LocalScale.Z));
+        Assert.Equal(new Vector3(0f, -0.5f, 10.5f), Map.end_game.Position);
+
+        // Tiles past the section's count stay out; the others show the section's shape.
+        Assert.Equal(new[] { true, true, true, false, false }, rows[0]._pilaxes.Select(p => p.SceneObject.ActiveSelf));
+        Assert.All(rows[2]._pilaxes, p => Assert.True(p.SceneObject.ActiveSelf));
+        Assert.All(TilesInUse(), p =>
+        {
+            int shape = rows.IndexOf(p.GetComponentInParent<GroupPilax>()!) < 2 ? (int)RecType.Circle : (int)RecType.Heart;
+            Assert.Equal(shape, p._id);
+            Assert.Equal(Enumerable.Range(0, 5).Select(i => i == shape), p.meshs.Select(m => m.SceneObject.ActiveSelf));
+            Assert.Equal(ColorRunData.GetColor(p._colorType), p.meshs[shape].Material.Color);
+        });
+
+        // Player at its start, runners on the platform, set up to fall.
+        Assert.Equal(Map.player_point.Position, Gc.player!.Transform.Position);
+        Assert.Equal(3, mode.allys.Count);
+        Assert.All(mode.allys, a =>
+        {
+            Assert.Equal(("Ally", 8, ControlType.AI_ColorRun), (a.Tag, a.SceneObject.Layer, a.ControlType));
+            Assert.False(a.Rig.IsKinematic);
+            Assert.True(a.Rig.UseGravity);
+            Assert.False(a.PlayerAi.Enabled);
+            Assert.NotNull(a.GetComponent<AIRunColor>());
+        });
+    }
+
+    [Theory]
+    [InlineData(ColorType.Red, 1f, 0f, 0f)]
+    [InlineData(ColorType.Yellow, 1f, 235f / 255f, 4f / 255f)]
+    [InlineData(ColorType.Gray, 0.5f, 0.5f, 0.5f)]
+    [InlineData(ColorType.Black, 0f, 0f, 0f)]
+    [InlineData((ColorType)8, 0f, 0f, 0f)]
+    [InlineData((ColorType)(-1), 0f, 0f, 0f)]
+    public void Colours_come_from_the_table_and_anything_outside_it_is_black(ColorType type, float r, float g, float b)
+    {
+        var c = ColorRunData.GetColor(type);
+        Assert.Equal(r, c.r, 5);
+        Assert.Equal(g, c.g, 5);
+        Assert.Equal(b, c.b, 5);
+        Assert.Equal(1f, c.a);
+    }
+
+    [Fact]
+    public void A_round_counts_down_drops_the_other_colours_and_three_seconds_later_brings_every_tile_back_for_the_next_round()
+    {
+        var mode = Start();
+        Assert.Equal("0/5", Hud.txRound!.Text);
+        Assert.Equal(mode._colorTypeOn.ToString(), Hud.txNameColor!.Text);
+        Assert.Equal(ColorRunData.GetColor(mode._colorTypeOn), Hud.bgColorRun!.Color);
+        var unused = Map._groupPilaxes[0]._pilaxes[4];
+        Assert.False(unused.SceneObject.ActiveSelf);
+
+        // (seconds into the round, countdown shown, tiles of other colours still solid)
+        var timeline = new (double At, string Shown, bool OthersSolid)[]
+        {
+            (0.3, "5", true), (0.7, "4", true), (2.0, "3", true), (3.1, "2", true), (4.4, "1", true), (5.3, "1", true), (5.5, "0", false), (8.3, "0", false),
+        };
+        double now = 0;
+        foreach (var (at, shown, othersSolid) in timeline)
+        {
+            _w.RunSeconds(at - now);
+            now = at;
+            Assert.Equal(shown, Hud.txCountDownColorRun!.Text);
+            Assert.All(TilesInUse(), p => Assert.Equal(p._colorType == mode._colorTypeOn || othersSolid, Solid(p)));
+        }
+
+        _w.RunSeconds(8.55 - now);
+        Assert.Equal(1, mode.RoundCur);
+        Assert.Equal("1/5", Hud.txRound.Text);
+        Assert.Equal("5", Hud.txCountDownColorRun!.Text);
+        Assert.Equal(mode._colorTypeOn.ToString(), Hud.txNameColor.Text);
+        Assert.All(TilesInUse(), p => Assert.True(Solid(p)));
+        Assert.False(unused.SceneObject.ActiveSelf); // never in use, through the drop and the return
+        Assert.False(((ControllerBase)Gc.controllerCur!).IsLevelEnded);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void The_last_round_drops_every_tile_and_loses_even_on_the_called_colour(int roundMax)
+    {
+        var mode = Start(l => l.roundMax = roundMax);
+        for (int round = 0; round < roundMax; round++)
+        {
+            Assert.True(_w.RunUntil(() => mode.RoundCur == round + 1, 60 * 7));
+            Assert.True(_w.RunUntil(() => mode.tweener.IsActive && mode.tweener1.IsActive == false && TilesInUse().All(Solid), 60 * 4));
+        }
+
+        Assert.Equal($"{roundMax}/{roundMax}", Hud.txRound!.Text);
+        Gc.player!.PlayerInput.Enabled = false;
+        StandOn(Gc.player, Tile(mode, called: true));
+        Assert.True(_w.RunUntil(() => ((ControllerBase)mode).IsLevelEnded, 60 * 6));
+        Assert.All(TilesInUse(), p => Assert.False(Solid(p)));
+        Assert.False(mode.tweener1.IsActive); // no next round
+        _w.RunSeconds(3.2);
+        Assert.True(UIManager.Instance.LosePanel.IsVisible());
+        Assert.False(UIManager.Instance.WinPanel.IsVisible());
+    }
+
+    [Fact]
+    public void At_a_drop_the_runners_on_other_colours_fall_into_the_fall_zone_and_those_on_the_called_colour_stay()
+    {
+        var mode = Start();
+        var player = Gc.player!;
+        var falling = mode.allys[0];
+        var safe = mode.allys[1];
+        falling.GetComponent<AIRunColor>()!.pathfinder!.CanMove = false;
+        safe.GetComponent<AIRunColor>()!.pathfinder!.CanMove = false;
+        StandOn(falling, Tile(mode, called: false));
+        StandOn(safe, Tile(mode, called: true));
+        StandOn(player, Tile(mode, called: true, skip: 1));
+        _w.RunSeconds(5.7 + 1.5);
+
+        var runner = falling.GetComponent<AIRunColor>()!;
+        Assert.True(runner.isDie);
+        Assert.False(runner.pathfinder!.CanMove);
+        Assert.True(falling.Transform.Position.Y < ColorRunMap.FallTop);
+        Assert.False(safe.GetComponent<AIRunColor>()!.isDie);
+        Assert.InRange(safe.Transform.Position.Y, -0.05f, 0.1f);
+        Assert.InRange(player.Transform.Position.Y, -0.05f, 0.1f);
+        Assert.False(mode.IsLevelEnded); // a runner's fall is not the player's
+
+        // A dead runner ignores the next rounds.
+        var des = runner.des;
+        _w.RunSeconds(3.2);
+        Assert.Equal(1, mode.RoundCur);
+        Assert.Equal(des, runner.des);
+    }
+
+    [Fact]
+    public void The_player_falling_through_a_dropped_tile_loses_once_and_is_knocked_out()
+    {
+        var mode = Start();
+        var player = Gc.player!;
+        StandOn(player, Tile(mode, called: false));
+        Assert.True(_w.RunUntil(() => mode.IsLevelEnded, 60 * 9));
+        Assert.True(player.Transform.Position.Y < ColorRunMap.FallTop + 0.5f);
+        Assert.Equal(SceneObject.Untagged, player.Tag);
+        Assert.True(player.Rig.IsKinematic);
+        Assert.False(mode.tweener.IsActive);
+        Assert.False(mode.tweener1.IsActive);
+        _w.RunSeconds(3.2);
+        Assert.True(UIManager.Instance.LosePanel.IsVisible());
+        Assert.Equal(1, mode.RoundCur); // the first drop ended it: no further round
+    }
+
+    [Fact]
+    public void Reaching_the_finish_wins_once_lists_the_player_and_a_later_fall_changes_nothing()
+    {
+        var mode = Start();
+        var player = Gc.player!;
+        player.Transform.Position = Map.end_game.Position + new Vector3(0f, 0.55f, 0f);
+        player.Rig.Velocity = Vector3.Zero;
+        Assert.True(_w.RunUntil(() => mode.IsLevelEnded, 10));
+        Assert.Equal(SceneObject.Untagged, player.Tag);
+        Assert.Contains("You", Hud.mameTextLaval!.txt[0].Text);
+        Assert.Equal(string.Empty, Hud.mameTextLaval.txt[1].Text);
+        Assert.False(mode.tweener.IsActive);
+        Assert.False(mode.tweener1.IsActive);
+
+        // Off the edge into the fall zone: the winner is not tagged any more.
+        player.Transform.Position = new Vector3(0f, ColorRunMap.FallTop - 1f, 5f);
+        _w.RunSeconds(4.2);
+        Assert.True(UIManager.Instance.WinPanel.IsVisible());
+        Assert.False(UIManager.Instance.LosePanel.IsVisible());
+        Assert.Equal(1, _w.AnalyticsEventNames().Count(n => n == "end_level"));
+        Assert.Equal(0, _w.AnalyticsEventNames().Count(n => n == "lose_level"));
+    }
+
+    [Fact]
+    public void An_ai_runner_seeks_the_called_colour_a_few_rows_ahead_and_near_the_end_heads_past_the_finish()
+    {
+        Start(l => l.colorUnits = new List<ColorUnit> { Unit(RecType.Square, 2f, 5, 20) }, toFirstRound: false);
+        var runner = ((ColorRunController)Gc.controllerCur!).allys[0].GetComponent<AIRunColor>()!;
+        var rows = Map._groupPilaxes;
+        var ends = Map.posAIEnd.Select(p => p.Position).ToList();
+
+        int ofColour = 0;
+        for (int i = 0; i < 40; i++)
+        {
+            runner.c = 0;
+            var colour = (ColorType)(i % 8);
+            runner.OnChangeState(new ChangeStateAIColorRunEvent(true, colour));
+            var tile = TilesInUse().FirstOrDefault(p => p.Transform.Position == runner.des);
+            Assert.NotNull(tile); // rows 0..8 are far from the end: always a tile in use
+            int row = rows.IndexOf(tile!.GetComponentInParent<GroupPilax>()!);
+            Assert.Equal(row, runner.c);
+            Assert.Equal(runner.des, runner.pathfinder!.Destination);
+            Assert.True(runner.pathfinder.CanMove);
+            if (tile._colorType == colour && row <= 8)
+            {
+                ofColour++;
+            }
+        }
+
+        Assert.True(ofColour >= 24, $"only {ofColour} of 40 choices went for the called colour");
+
+        // Within nine rows of the end the seek goes for a point past the finish; the random pick stays on the track ahead.
+        int toEnd = 0;
+        for (int i = 0; i < 20; i++)
+        {
+            runner.c = rows.Count - 9;
+            runner.OnChangeState(new ChangeStateAIColorRunEvent(true, ColorType.Red));
+            if (ends.Contains(runner.des))
+            {
+                toEnd++;
+                continue;
+            }
+
+            var tile = TilesInUse().First(p => p.Transform.Position == runner.des);
+            Assert.True(rows.IndexOf(tile.GetComponentInParent<GroupPilax>()!) >= rows.Count - 9);
+        }
+
+        Assert.True(toEnd >= 10);
+    }
+
+    [Fact]
+    public void A_track_without_rows_puts_the_finish_at_the_start_and_its_runners_head_past_it()
+    {
+        var mode = Start(l => l.colorUnits = new List<ColorUnit>());
+        Assert.Empty(Map._groupPilaxes);
+        Assert.Equal(new Vector3(0f, -0.5f, 2.5f), Map.end_game.Position);
+        var ends = Map.posAIEnd.Select(p => p.Position).ToList();
+        var runner = mode.allys[0].GetComponent<AIRunColor>()!;
+        for (int i = 0; i < 20; i++)
+        {
+            runner.OnChangeState(new ChangeStateAIColorRunEvent(true, (ColorType)(i % 8)));
+            Assert.Contains(runner.des, ends);
+        }
+    }
+
+    [Fact]
+    public void Going_home_mid_round_returns_rows_and_runners_to_their_pools_and_no_round_follows()
+    {
+        var mode = Start();
+        var rows = Map._groupPilaxes.ToList();
+        var babies = mode.allys.ToList();
+        Gc.DestroyMap();
+        _w.RunSeconds(1);
+        Assert.False(Engine.Core.Scenes.IsLoaded(ColorRunMap.Name));
+        Assert.All(rows, r => Assert.False(r.SceneObject.ActiveSelf));
+        Assert.All(babies, b =>
+        {
+            Assert.False(b.SceneObject.ActiveSelf);
+            Assert.Null(b.GetComponent<AIRunColor>());
+            Assert.False(b.PlayerAi.pathfinder.HorizontalOnly);
+        });
+        Assert.Empty(mode.allys);
+        _w.RunSeconds(12);
+        Assert.False(UIManager.Instance.LosePanel.IsVisible());
+        Assert.Null(Gc.controllerCur);
+    }
+
+    [Fact]
+    public void A_second_level_reuses_pooled_rows_and_babies_and_rebuilds_the_track()
+    {
+        var mode = Start();
+        var firstRows = Map._groupPilaxes.ToHashSet();
+        Gc.player!.Transform.Position = Map.end_game.Position + new Vector3(0f, 0.55f, 0f);
+        Assert.True(_w.RunUntil(() => mode.IsLevelEnded, 10));
+        _w.RunSeconds(4.2);
+        Gc.Retry();
+        Assert.True(_w.RunUntil(() => !Gc.IsSwitching, 600));
+        Assert.True(_w.RunUntil(() => mode.tweener.IsActive, 60 * 10));
+        Assert.Equal(0, mode.RoundCur);
+        Assert.Equal("0/5", Hud.txRound!.Text);
+        Assert.Equal(GameManager.Instance.ColorRunData.Getlevel().countAI, mode.allys.Count);
+        Assert.True(Map._groupPilaxes.Count(firstRows.Contains) > 0);
+        Assert.All(TilesInUse(), p => Assert.True(Solid(p)));
+        Assert.Equal("Player", Gc.player!.Tag);
+    }
+}
