@@ -24,6 +24,7 @@ public static class GamePools
             pool.charactors[type] = template;
         }
 
+        pool.PickObjs.AddRange(Prank.PrankItems.Templates(templates));
         return pool;
     }
 }

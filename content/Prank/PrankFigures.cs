@@ -1,0 +1,117 @@
+using System.Collections.Generic;
+using System.Numerics;
+using Content.Characters;
+using Content.Maps;
+using Engine.Animation;
+using Engine.Mathx;
+using Engine.Objects;
+using Engine.Physics;
+using Engine.Rendering;
+
+namespace Content.Prank;
+
+/// <summary>
+/// The prank rooms' own people: a parent who waits seated and chases, and patrolling guards with a
+/// field of view in front of them. They walk with a path agent and play named animation states.
+/// </summary>
+public static class PrankFigures
+{
+    /// <summary>Layer of the room's people: the hunters' layer, which no camera ray or player scan looks for.</summary>
+    public const int FigureLayer = 7;
+
+    public const float Height = 1.75f;
+    public const float ParentCatchRadius = 1.1f;
+    public const float GuardCatchRadius = 1.1f;
+
+    /// <summary>Depth and width of a guard's field of view, in front of it.</summary>
+    public const float ViewDepth = 3f;
+    public const float ViewWidth = 2.2f;
+
+    private static readonly Color Skin = CharacterBuilder.Skin;
+
+    /// <summary>The states the prank rules play by name.</summary>
+    public static AnimatorController Controller()
+    {
+        var c = new AnimatorController("Prank figure");
+        c.AddState("SittingIdie").AddState("Idle").AddState("Walking").AddState("Running_0").AddState("Disbelief");
+        return c;
+    }
+
+    public static FollowPlayer Parent(Transform parent, CharactorType type, Vector3 at, float yaw)
+    {
+        var root = Figure(parent, type == CharactorType.daddy ? "daddy" : "mum", type, at, yaw, out var agent, out var animator);
+        var follow = root.AddComponent<FollowPlayer>();
+        follow._charactorType = type;
+        follow._pathFinder = agent;
+        follow._animator = animator;
+        follow.radius = ParentCatchRadius;
+        return follow;
+    }
+
+    public static VisionEnemy Guard(Transform parent, string name, CharactorType type, IReadOnlyList<Transform> patrol, float yaw)
+    {
+        var root = Figure(parent, name, type, patrol[0].Position, yaw, out var agent, out var animator);
+
+        // The field of view: a trigger box ahead of the guard that turns with it.
+        var view = new SceneObject("view", root.Transform) { Layer = MapBuilder.VolumeLayer };
+        var box = view.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Center = new Vector3(0f, 0.8f, ViewDepth * 0.5f);
+        box.Size = new Vector3(ViewWidth, 1.6f, ViewDepth);
+        CharacterBuilder.Part(view.Transform, "view floor", PrimitiveShape.Box, new Vector3(0f, 0.02f, ViewDepth * 0.5f), new Vector3(ViewWidth, 0.01f, ViewDepth), new Color(1f, 0.9f, 0.3f, 0.25f));
+
+        var guard = root.AddComponent<VisionEnemy>();
+        guard._charactorType = type;
+        guard._pathFinder = agent;
+        guard._animator = animator;
+        guard.radius = GuardCatchRadius;
+        guard.point = new Transform[patrol.Count];
+        for (int i = 0; i < patrol.Count; i++)
+        {
+            guard.point[i] = patrol[i];
+        }
+
+        return guard;
+    }
+
+    private static SceneObject Figure(Transform parent, string name, CharactorType type, Vector3 at, float yaw, out PathFinder agent, out Animator animator)
+    {
+        var root = new SceneObject(name, parent) { Layer = FigureLayer };
+        root.Transform.Position = at;
+        root.Transform.Rotation = MathX.Euler(0f, yaw, 0f);
+
+        // Moved by its agent only; its shapes just report contacts, so the baby is never pushed.
+        var body = root.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        body.UseGravity = false;
+        var capsule = root.AddComponent<CapsuleCollider>();
+        capsule.Radius = 0.3f;
+        capsule.Height = Height;
+        capsule.Center = new Vector3(0f, Height * 0.5f, 0f);
+        capsule.IsTrigger = true;
+
+        agent = root.AddComponent<PathFinder>();
+        agent.CanMove = false;
+        agent.StoppingDistance = 0.1f;
+        agent.HorizontalOnly = true;
+        animator = root.AddComponent<Animator>();
+        animator.Controller = Controller();
+        root.AddComponent<CharactorPrank>()._animator = animator;
+
+        var look = Look(type);
+        var t = root.Transform;
+        CharacterBuilder.Part(t, "legs", PrimitiveShape.Box, new Vector3(0f, 0.45f, 0f), new Vector3(0.4f, 0.9f, 0.25f), new Color(0.2f, 0.25f, 0.4f));
+        CharacterBuilder.Part(t, "body", PrimitiveShape.Box, new Vector3(0f, 1.2f, 0f), new Vector3(0.5f, 0.6f, 0.3f), look);
+        CharacterBuilder.Part(t, "head", PrimitiveShape.Sphere, new Vector3(0f, 1.6f, 0f), new Vector3(0.32f), Skin);
+        CharacterBuilder.Part(t, "nose", PrimitiveShape.Sphere, new Vector3(0f, 1.6f, 0.16f), new Vector3(0.06f), Skin);
+        return root;
+    }
+
+    private static Color Look(CharactorType type) => type switch
+    {
+        CharactorType.daddy => new Color(0.25f, 0.5f, 0.85f),
+        CharactorType.momy => new Color(0.9f, 0.35f, 0.55f),
+        CharactorType.boy => new Color(0.3f, 0.7f, 0.35f),
+        _ => new Color(0.95f, 0.6f, 0.2f),
+    };
+}

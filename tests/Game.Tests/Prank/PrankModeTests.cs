@@ -1,0 +1,216 @@
+using System.Linq;
+using System.Numerics;
+using Content.Maps;
+using Engine.Core;
+using Engine.Objects;
+using Game.Tests.Foundation;
+using Xunit;
+
+namespace Game.Tests.Prank;
+
+[Collection(EngineCollection.Name)]
+public sealed class PrankModeTests
+{
+    private readonly GameWorld _w = new GameWorld().ToMainScene();
+
+    private static GameController Gc => GameController.Instance;
+
+    [Theory]
+    [InlineData(0, PrankMaps.Room)]
+    [InlineData(1, PrankMaps.TwoRooms)]
+    public void The_saved_level_picks_the_map_and_the_baby_starts_giant_at_its_start(int saved, string map)
+    {
+        var level = new PrankLevel(_w, saved);
+        Assert.True(Scenes.IsLoaded(map));
+        Assert.Equal(new Vector3(3f), level.Player.Transform.LocalScale);
+        var start = MapBabyPrank.Instance.pointPlayer.Position;
+        Assert.True(Vector3.Distance(start with { Y = 0f }, level.Player.Transform.Position with { Y = 0f }) < 0.2f);
+        Assert.Equal(PickType.None, level.Action.PickType);
+        Assert.False(UIManager.Instance.InGamePanel.groupFuntion!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_saved_level_past_the_last_map_loads_one_of_the_maps()
+    {
+        new PrankLevel(_w, savedLevel: 9);
+        Assert.Single(PrankMaps.SceneNames, Scenes.IsLoaded);
+    }
+
+    [Fact]
+    public void Taking_the_item_and_throwing_it_at_the_vase_wins_three_real_seconds_later()
+    {
+        var level = new PrankLevel(_w);
+        level.StopGuards();
+        var pick = level.PickUp;
+        var parent = level.Parent;
+        Assert.Equal("SittingIdie", parent._animator.CurrentState);
+
+        level.Put(pick.point.Position);
+        Assert.Equal(1, level.Starts);
+        Assert.Equal(PickType.Phone, level.Action.PickType);
+        Assert.True(level.Action.pickObj!.Transform.IsChildOf(level.Player.Transform));
+        Assert.False(pick.pickObj!.ActiveSelf);
+        Assert.False(pick.point.SceneObject.ActiveSelf);
+        Assert.False(pick.arrow!.ActiveSelf);
+        Assert.True(pick.ef!.ActiveSelf);
+        Assert.Same(level.Player.Transform, parent.target);
+        Assert.Equal("Running_0", parent._animator.CurrentState);
+
+        var end = level.Delivery;
+        var item = level.Action.pickObj;
+        level.Put(end.point.Position, frames: 1);
+        Assert.Equal(1, level.Ends);
+        Assert.True(end.isEnd);
+        Assert.Null(parent.target);
+        Assert.Equal("Disbelief", parent._animator.CurrentState);
+        Assert.Null(item.Transform.Parent);
+
+        _w.RunSeconds(0.6); // the throw lands in half a second
+        Assert.False(end.vase!.ActiveSelf);
+        Assert.True(end.vaseMulti!.ActiveSelf);
+        Assert.Equal(PickType.None, level.Action.PickType);
+        Assert.Null(level.Action.pickObj);
+        Assert.False(item.ActiveSelf); // back in its pool
+        Assert.False(level.Mode.IsLevelEnded);
+
+        _w.RunSeconds(2.5);
+        Assert.True(level.Mode.IsLevelEnded);
+        _w.RunSeconds(4.2);
+        Assert.True(UIManager.Instance.WinPanel.IsVisible());
+        Assert.False(UIManager.Instance.LosePanel.IsVisible());
+    }
+
+    [Fact]
+    public void The_win_comes_in_real_time_while_paused_but_the_throw_waits_for_the_game()
+    {
+        var level = new PrankLevel(_w);
+        level.StopGuards();
+        level.Put(level.PickUp.point.Position);
+        level.Put(level.Delivery.point.Position, frames: 1);
+        Time.TimeScale = 0f;
+        _w.RunSeconds(3.1);
+        Assert.True(level.Mode.IsLevelEnded);
+        Assert.True(level.Delivery.vase!.ActiveSelf); // still in the air
+        Time.TimeScale = 1f;
+        _w.RunSeconds(0.6);
+        Assert.True(level.Delivery.vaseMulti!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_delivery_zone_ignores_empty_hands_and_the_pick_up_zone_fires_once()
+    {
+        var level = new PrankLevel(_w);
+        level.StopGuards();
+        level.Put(level.Delivery.point.Position, frames: 5);
+        Assert.Equal(0, level.Ends);
+        Assert.False(level.Delivery.isEnd);
+        Assert.True(level.Delivery.point.SceneObject.ActiveSelf);
+
+        level.Put(level.PickUp.point.Position);
+        var first = level.Action.pickObj;
+        level.Put(MapBabyPrank.Instance.pointPlayer.Position);
+        level.Put(level.PickUp.point.Position, frames: 5);
+        Assert.Equal(1, level.Starts);
+        Assert.Same(first, level.Action.pickObj);
+    }
+
+    [Fact]
+    public void The_parent_catches_the_baby_holding_the_item_and_the_level_is_lost()
+    {
+        var level = new PrankLevel(_w);
+        level.StopGuards();
+        level.Put(level.PickUp.point.Position);
+        var item = level.Action.pickObj!;
+        Assert.True(_w.RunUntil(() => level.Mode.IsLevelEnded, 60 * 10), "the parent never caught the baby");
+        Assert.Null(level.Parent.target);
+        Assert.Equal("Idle", level.Parent._animator.CurrentState);
+        Assert.Equal(PickType.None, level.Action.PickType);
+        Assert.False(item.ActiveSelf);
+        Assert.True(Vector3.Distance(level.Parent.Transform.Position, level.Player.Transform.Position) <= level.Parent.radius);
+
+        _w.RunSeconds(3.2);
+        Assert.True(UIManager.Instance.LosePanel.IsVisible());
+        Assert.False(UIManager.Instance.WinPanel.IsVisible());
+        Assert.Equal(1, _w.AnalyticsEventNames().Count(n => n == "lose_level"));
+    }
+
+    [Theory]
+    [InlineData(-0.25f, true)]
+    [InlineData(0f, true)]
+    [InlineData(0.25f, false)]
+    public void The_parent_catches_within_its_radius_by_straight_line_distance(float beyond, bool caught)
+    {
+        var level = new PrankLevel(_w);
+        level.StopGuards();
+        level.Put(level.PickUp.point.Position);
+        var parent = level.Parent;
+        Assert.NotNull(parent.target);
+        parent.Enabled = false;
+        parent._pathFinder.CanMove = false;
+        parent.radius = 5f;
+        level.Player.Rig.IsKinematic = true;
+        level.Player.Transform.Position = new Vector3(2f, 0f, 0f);
+
+        // Straight-line 3D: the parent stands above and beside the baby (a 3-4-5 triangle).
+        parent.Transform.Position = new Vector3(5f, 4f + beyond, 0f);
+        parent.Enabled = true;
+        _w.RunFrames(2);
+        Assert.Equal(caught, level.Mode.IsLevelEnded);
+    }
+
+    [Fact]
+    public void A_guard_lets_an_empty_handed_baby_pass_and_knocks_out_a_carrying_one_then_catches_it()
+    {
+        var level = new PrankLevel(_w);
+        var guard = level.Guards[0];
+
+        // Hold the guard on the spot: its patrol point lies far away and its agent is off.
+        guard._pathFinder.CanMove = false;
+        guard.pointCur = level.Delivery.Transform;
+        var inView = guard.Transform.Position + Vector3.Transform(new Vector3(0f, 0f, 2f), guard.Transform.Rotation);
+        var away = MapBabyPrank.Instance.pointPlayer.Position;
+
+        level.Put(inView, frames: 3);
+        Assert.False(guard.isVision);
+        Assert.Equal("Player", level.Player.Tag);
+        Assert.Equal(8, level.Player.SceneObject.Layer);
+        level.Put(away, frames: 3);
+
+        level.Action.PickUp(PickType.Ball);
+        level.Put(inView, frames: 3);
+        Assert.True(guard.isVision);
+        Assert.Equal("Running_0", guard._animator.CurrentState);
+        Assert.Equal(0, level.Player.SceneObject.Layer); // knocked out on the spot
+        Assert.False(level.Player.PlayerInput.Enabled);
+        Assert.True(_w.RunUntil(() => level.Mode.IsLevelEnded, 60 * 10), "the guard never made its catch");
+        Assert.True(guard.isEnd);
+        Assert.False(guard.isVision);
+        Assert.Equal("Idle", guard._animator.CurrentState);
+        Assert.Equal(PickType.None, level.Action.PickType);
+    }
+
+    [Fact]
+    public void Tearing_down_after_the_delivery_cancels_the_win_and_the_baby_is_normal_size_in_the_next_mode()
+    {
+        var level = new PrankLevel(_w);
+        level.StopGuards();
+        level.Put(level.PickUp.point.Position);
+        level.Put(level.Delivery.point.Position, frames: 1);
+        var baby = level.Player;
+        Gc.DestroyMap();
+        _w.RunSeconds(3.5);
+        Assert.False(UIManager.Instance.WinPanel.IsVisible());
+        Assert.DoesNotContain("end_level", _w.AnalyticsEventNames());
+        Assert.Equal(Vector3.One, baby.Transform.LocalScale);
+        Assert.False(Scenes.IsLoaded(PrankMaps.Room));
+
+        var avoid = GameManager.Instance.GameLevelOrigin.LeveDatas[GameType.BabyAvoid][0];
+        avoid.countEnemy = 0;
+        avoid.countAlly = 0;
+        Gc.CreateModeGame(CharactorType.baby, GameType.BabyAvoid);
+        Assert.True(_w.RunUntil(() => !Gc.IsSwitching, 600));
+        Assert.Same(baby, Gc.player);
+        Assert.Equal(Vector3.One, Gc.player!.Transform.LocalScale);
+        Assert.Equal(PickType.None, Gc.player.PlayerAction.PickType);
+    }
+}
