@@ -32,8 +32,10 @@ public static class HeadlessRunner
                 return ModeUnplayableExitCode;
             }
 
-            // The wall and monotonic clocks follow simulated time, so ad pacing and day counts do too.
-            clock.Advance(FrameSeconds);
+            // The wall and monotonic clocks follow simulated time, so ad pacing and day counts do too;
+            // measured against the run's time so tick rounding never adds up.
+            double behind = session.SimulatedSeconds + FrameSeconds - clock.MonotonicSeconds;
+            if (behind > 0) clock.Advance(behind);
             session.Step(FrameSeconds);
         }
 

@@ -117,7 +117,7 @@ public sealed class HostOptions
                 case "--mode":
                     // Names only: a number would parse as a mode too.
                     if (!Enum.TryParse(value, ignoreCase: false, out GameType mode) || !Enum.IsDefined(mode)
-                        || !char.IsLetter(value[0]) || mode.ToString() != value)
+                        || mode.ToString() != value)
                     {
                         error = $"--mode needs a mode name ({string.Join(", ", Enum.GetNames<GameType>())}), not '{value}'";
                         return false;

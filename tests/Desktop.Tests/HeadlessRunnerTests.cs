@@ -57,6 +57,32 @@ public class HeadlessRunnerTests : IDisposable
         Assert.Equal(1, engine!.Store.GetInt("quits"));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheClocksFollowSimulatedTimeFromAFixedDateWhenSeeded(bool seeded)
+    {
+        GameEngine? engine = null;
+        DateTime before = DateTime.UtcNow;
+        var args = new List<string> { "--headless", "--seconds", "90", "--data-dir", _dir };
+        if (seeded) args.AddRange(["--seed", "4"]);
+        HeadlessRunner.Run(Parse(args.ToArray()), e => engine = e);
+
+        // Ninety simulated seconds pass on every clock however fast the run went.
+        double simulated = engine!.TimeState.RealtimeSinceStartup;
+        Assert.Equal(90, simulated, 3);
+        Assert.InRange(engine.Clock.MonotonicSeconds - simulated, -1e-6, 1e-6);
+        DateTime start = engine.Clock.UtcNow - TimeSpan.FromSeconds(engine.Clock.MonotonicSeconds);
+        if (seeded)
+        {
+            Assert.Equal(HeadlessRunner.SeededStartUtc, start, TimeSpan.FromMilliseconds(1));
+        }
+        else
+        {
+            Assert.InRange(start, before.AddSeconds(-1), DateTime.UtcNow);
+        }
+    }
+
     [Fact]
     public void TheGameAskingToQuitEndsTheRun()
     {
