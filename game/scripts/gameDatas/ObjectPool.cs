@@ -12,6 +12,8 @@ public sealed class ObjectPool
     public Dictionary<CharactorType, PlayerController> charactors = new();
     public Dictionary<EffectType, Effect> effects = new();
     public List<SceneObject> PickObjs = new();
+    public Dictionary<ObjectCollectType, CollectObject> collectObjects = new();
+    public Arrow? arrow;
     public GroupPilax? GroupPilax;
 
     public PlayerController InstantiateCharactor(CharactorType charactorType)
@@ -25,6 +27,18 @@ public sealed class ObjectPool
 
     public void DestroyEffect(EffectType effectType, SceneObject go)
         => FastPoolManager.GetPool(effects[effectType], true)!.FastDestroy(go);
+
+    public CollectObject InstantiateCollectObject(ObjectCollectType objectCollectType)
+        => Take(FastPoolManager.GetPool(collectObjects[objectCollectType], true)!.FastInstantiate<CollectObject>(null)!);
+
+    public void DestroyCollectObject(ObjectCollectType objectCollectType, SceneObject go)
+        => FastPoolManager.GetPool(collectObjects[objectCollectType], true)!.FastDestroy(go);
+
+    public Arrow InstantiateArrow()
+        => Take(FastPoolManager.GetPool(arrow!, true)!.FastInstantiate<Arrow>(null)!);
+
+    public void DestroyArrow(SceneObject go)
+        => FastPoolManager.GetPool(arrow!, true)!.FastDestroy(go);
 
     public SceneObject InstantiatePickObj(PickType pickType)
     {
