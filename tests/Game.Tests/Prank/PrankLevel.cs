@@ -60,12 +60,11 @@ internal sealed class PrankLevel
         World.RunFrames(frames);
     }
 
-    /// <summary>Keeps every guard where it is, out of the baby's way.</summary>
+    /// <summary>Parks every guard far out of the baby's way; they still hear the level's events.</summary>
     public void StopGuards()
     {
         for (int i = 0; i < _guards.Count; i++)
         {
-            _guards[i].Enabled = false;
             _guards[i]._pathFinder.CanMove = false;
             _guards[i].Transform.Position = new Vector3(50f, 0f, 50f + i * 10f);
         }

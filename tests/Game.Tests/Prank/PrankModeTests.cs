@@ -213,4 +213,44 @@ public sealed class PrankModeTests
         Assert.Equal(Vector3.One, Gc.player!.Transform.LocalScale);
         Assert.Equal(PickType.None, Gc.player.PlayerAction.PickType);
     }
+
+    [Fact]
+    public void After_a_guard_catch_the_chasing_parent_ends_nothing_more()
+    {
+        var level = new PrankLevel(_w);
+        var guard = level.Guards[0];
+        guard._pathFinder.CanMove = false;
+        guard.pointCur = level.Delivery.Transform;
+        level.Put(level.PickUp.point.Position);
+        Assert.NotNull(level.Parent.target);
+
+        // The carrying baby steps into the guard's view, is knocked out and caught there.
+        level.Put(guard.Transform.Position + Vector3.Transform(new Vector3(0f, 0f, 2f), guard.Transform.Rotation), frames: 3);
+        Assert.True(_w.RunUntil(() => level.Mode.IsLevelEnded, 60 * 10));
+        Assert.True(_w.RunUntil(() => level.Parent.target is null, 60 * 10), "the parent never reached the baby");
+        _w.RunSeconds(3.2);
+        Assert.True(UIManager.Instance.LosePanel.IsVisible());
+        Assert.False(_w.Engine.Log.Contains(Engine.Diagnostics.LogLevel.Warning, "EndGame ignored"));
+        Assert.Equal(1, _w.AnalyticsEventNames().Count(n => n == "lose_level"));
+    }
+
+    [Fact]
+    public void Once_the_item_is_thrown_a_guard_that_sees_the_baby_leaves_it_alone()
+    {
+        var level = new PrankLevel(_w);
+        level.StopGuards();
+        var guard = level.Guards[0];
+        level.Put(level.PickUp.point.Position);
+        level.Put(level.Delivery.point.Position, frames: 1);
+        Assert.NotEqual(PickType.None, level.Action.PickType); // still in the air
+
+        guard.Transform.Position = level.Player.Transform.Position - Vector3.Transform(new Vector3(0f, 0f, 1.5f), guard.Transform.Rotation);
+        _w.RunFrames(3);
+        Assert.False(guard.isVision);
+        Assert.Equal(8, level.Player.SceneObject.Layer);
+        _w.RunSeconds(3.2);
+        Assert.True(level.Mode.IsLevelEnded);
+        _w.RunSeconds(4.2);
+        Assert.True(UIManager.Instance.WinPanel.IsVisible());
+    }
 }

@@ -1,0 +1,90 @@
+using System.Numerics;
+using Engine.Objects;
+using Game.Tests.Foundation;
+using TolvaGame.Core.Runtime.Pool;
+using Xunit;
+
+namespace Game.Tests.Prank;
+
+[Collection(EngineCollection.Name)]
+public sealed class PlayerActionTests
+{
+    private readonly GameWorld _w = new GameWorld().ToMainScene();
+
+    private static ObjectPool Pool => GameManager.Instance.ObjectPool;
+
+    private static int Cached(PickType type) => FastPoolManager.GetPool(Pool.PickObjs[(int)type], false)!.Cached;
+
+    [Fact]
+    public void The_pool_lists_the_four_items_by_kind_and_a_first_take_warms_five()
+    {
+        Assert.Equal(4, Pool.PickObjs.Count);
+        Assert.Equal(new[] { "prank_phone", "prank_ball", "prank_shit", "prank_cake" }, Pool.PickObjs.ConvertAll(t => t.Name));
+        var level = new PrankLevel(_w);
+        level.Action.PickUp(PickType.cake);
+        Assert.Equal(4, Cached(PickType.cake));
+        Assert.Equal(Vector3.Zero, level.Action.pickObj!.Transform.LocalPosition);
+    }
+
+    [Fact]
+    public void A_second_pick_up_sends_the_first_item_back_and_holds_only_the_new_one()
+    {
+        var level = new PrankLevel(_w);
+        level.Action.PickUp(PickType.Ball);
+        var ball = level.Action.pickObj!;
+        level.Action.PickUp(PickType.Shit);
+        Assert.Equal(PickType.Shit, level.Action.PickType);
+        Assert.False(ball.ActiveSelf);
+        Assert.Equal(5, Cached(PickType.Ball));
+        Assert.True(level.Action.pickObj!.Transform.IsChildOf(level.Player.Transform));
+    }
+
+    [Fact]
+    public void Going_back_to_the_pool_mid_throw_returns_the_item_once_and_still_runs_the_landing_callback()
+    {
+        var level = new PrankLevel(_w);
+        var action = level.Action;
+        action.PickUp(PickType.Phone);
+        int landed = 0;
+        action.Attack(level.Player.Transform.Position + new Vector3(0f, 0f, 2f), () => landed++);
+        _w.RunFrames(3);
+        Gc.DestroyPlayer();
+        Assert.Equal(PickType.None, action.PickType);
+        Assert.Equal(5, Cached(PickType.Phone));
+        _w.RunSeconds(0.6);
+        Assert.Equal(1, landed);
+        Assert.Equal(5, Cached(PickType.Phone));
+    }
+
+    [Fact]
+    public void Being_caught_drops_the_item_and_an_empty_hand_is_no_fault()
+    {
+        var level = new PrankLevel(_w);
+        level.Action.Arrested();
+        Assert.Equal(PickType.None, level.Action.PickType);
+        level.Action.PickUp(PickType.Ball);
+        level.Action.Arrested();
+        Assert.Null(level.Action.pickObj);
+        Assert.Equal(5, Cached(PickType.Ball));
+    }
+
+    [Theory]
+    [InlineData(-10, false)]
+    [InlineData(0, false)]
+    [InlineData(100, true)]
+    [InlineData(250, true)]
+    public void The_box_disguise_follows_its_rate_and_ends_after_ten_real_seconds(int rate, bool hidden)
+    {
+        var level = new PrankLevel(_w);
+        var skin = level.Player.PlayerSkin;
+        level.Action.OnHide(rate);
+        Assert.Equal(hidden, skin.box[0].ActiveSelf);
+        Assert.Equal(!hidden, skin.tran_person!.ActiveSelf);
+        Engine.Core.Time.TimeScale = 0f;
+        _w.RunSeconds(10.1);
+        Assert.False(skin.box[0].ActiveSelf);
+        Assert.True(skin.tran_person.ActiveSelf);
+    }
+
+    private static GameController Gc => GameController.Instance;
+}
