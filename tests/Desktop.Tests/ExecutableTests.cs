@@ -48,10 +48,10 @@ public class ExecutableTests
         string dir = Path.Combine(Path.GetTempPath(), "desktop-mode-" + Guid.NewGuid().ToString("N"));
         try
         {
-            var (code, stdout, stderr) = DesktopProcess.Run(["--headless", "--seed", "1", "--mode", "Lava", "--seconds", "30", "--data-dir", dir]);
+            var (code, stdout, stderr) = DesktopProcess.Run(["--headless", "--seed", "1", "--mode", "BabyHide", "--seconds", "30", "--data-dir", dir]);
             Assert.Equal(3, code);
             Assert.Equal("", stdout);
-            Assert.Contains("Desktop: mode Lava has no tile on the home screen\n", stderr.Replace("\r", ""));
+            Assert.Contains("Desktop: mode BabyHide has no tile on the home screen\n", stderr.Replace("\r", ""));
         }
         finally
         {

@@ -91,7 +91,7 @@ public class PlayerBotTests : IDisposable
     [Fact]
     public void ModeWithoutATileEndsTheRunWithThree()
     {
-        var (code, events, _) = Run("a", null, "--seed", "1", "--mode", "Lava", "--bot", "idle", "--seconds", "30");
+        var (code, events, _) = Run("a", null, "--seed", "1", "--mode", "BabyHide", "--bot", "idle", "--seconds", "30");
         Assert.Equal(HeadlessRunner.ModeUnplayableExitCode, code);
         Assert.Empty(LevelEvents(events));
     }
