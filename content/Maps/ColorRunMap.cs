@@ -10,8 +10,8 @@ namespace Content.Maps;
 
 /// <summary>
 /// "color-run": a long start platform ending at z = 0, where the rows of coloured tiles are laid
-/// at run time; the finish after the last row (moved there when the track is built); a fall zone
-/// under the whole track with a floor that catches what falls through it.
+/// at run time, between low side rails; the finish after the last row (moved there when the track
+/// is built); a fall zone under the whole track with a floor that catches what falls through it.
 /// </summary>
 public static class ColorRunMap
 {
@@ -27,10 +27,13 @@ public static class ColorRunMap
 
     private const float Width = ColorRunTemplates.TilesPerRow * ColorRunTemplates.TileWidth;
     private const float FinishLength = 5f;
+    private const float RailHeight = 0.8f;
+    private const float RailThickness = 0.3f;
 
     private static readonly Color StartColor = new(0.85f, 0.85f, 0.9f);
     private static readonly Color FinishColor = new(0.98f, 0.85f, 0.25f);
     private static readonly Color PitColor = new(0.2f, 0.16f, 0.3f);
+    private static readonly Color RailColor = new(0.55f, 0.6f, 0.75f);
 
     public static void Register(GameEngine engine) => engine.Scenes.Register(Name, Build);
 
@@ -41,6 +44,13 @@ public static class ColorRunMap
         var map = root.AddComponent<MapColorRun>();
 
         Solid(root, "start platform", new Vector3(0f, -0.5f, -StartLength * 0.5f), new Vector3(Width, 1f, StartLength), StartColor);
+
+        // Low rails along both sides and behind the start: only a hole in the track drops a runner.
+        float railLength = StartLength + MaxTrack;
+        float railZ = railLength * 0.5f - StartLength;
+        Solid(root, "left rail", new Vector3(-Width * 0.5f - RailThickness * 0.5f, RailHeight * 0.5f, railZ), new Vector3(RailThickness, RailHeight, railLength), RailColor);
+        Solid(root, "right rail", new Vector3(Width * 0.5f + RailThickness * 0.5f, RailHeight * 0.5f, railZ), new Vector3(RailThickness, RailHeight, railLength), RailColor);
+        Solid(root, "back rail", new Vector3(0f, RailHeight * 0.5f, -StartLength - RailThickness * 0.5f), new Vector3(Width + 2f * RailThickness, RailHeight, RailThickness), RailColor);
 
         // A jump ends on entering a volume over a walkable top: one over the platform, the whole track and the finish.
         float volumeLength = StartLength + MaxTrack;

@@ -108,7 +108,7 @@ public sealed class ColorRunTests
     [Fact]
     public void A_round_counts_down_drops_the_other_colours_and_three_seconds_later_brings_every_tile_back_for_the_next_round()
     {
-        var mode = Start();
+        var mode = Start(l => l.colorUnits = new List<ColorUnit> { Unit(RecType.Square, 2.5f, 3, 16) });
         Assert.Equal("0/5", Hud.txRound!.Text);
         Assert.Equal(mode._colorTypeOn.ToString(), Hud.txNameColor!.Text);
         Assert.Equal(ColorRunData.GetColor(mode._colorTypeOn), Hud.bgColorRun!.Color);
@@ -277,6 +277,23 @@ public sealed class ColorRunTests
         }
 
         Assert.True(toEnd >= 10);
+    }
+
+    [Fact]
+    public void At_a_round_start_the_runners_run_onto_the_track_and_stop_at_their_tile()
+    {
+        var mode = Start();
+        var starts = mode.allys.Select(a => a.Transform.Position.Z).ToList();
+        _w.RunSeconds(5.2);
+        for (int i = 0; i < mode.allys.Count; i++)
+        {
+            var runner = mode.allys[i].GetComponent<AIRunColor>()!;
+            Assert.True(mode.allys[i].Transform.Position.Z > starts[i] + 1f, $"runner {i} stayed at the start");
+            if (!runner.pathfinder!.CanMove)
+            {
+                Assert.True(Vector3.Distance(mode.allys[i].Transform.Position, runner.des) < 0.2f);
+            }
+        }
     }
 
     [Fact]
