@@ -253,4 +253,69 @@ public sealed class PrankModeTests
         _w.RunSeconds(4.2);
         Assert.True(UIManager.Instance.WinPanel.IsVisible());
     }
+
+    [Fact]
+    public void The_parent_re_aims_on_the_first_frame_past_a_fifth_of_a_second_and_counts_again_from_zero()
+    {
+        var level = new PrankLevel(_w);
+        level.StopGuards();
+        level.Put(level.PickUp.point.Position, frames: 1);
+        var parent = level.Parent;
+        Assert.NotNull(parent.target);
+        float step = (float)_w.Host.FrameSeconds;
+        int resets = 0;
+        for (int i = 0; i < 40; i++)
+        {
+            float before = parent.dt;
+            _w.RunFrames(1);
+            if (before + step > 0.2f)
+            {
+                Assert.Equal(0f, parent.dt);
+                Assert.True(Vector3.Distance(level.Player.Transform.Position, parent._pathFinder.Destination) < 0.01f);
+                resets++;
+            }
+            else
+            {
+                Assert.Equal(before + step, parent.dt, 4);
+            }
+        }
+
+        Assert.True(resets >= 2);
+    }
+
+    [Theory]
+    [InlineData(0.35f, true)]
+    [InlineData(0.45f, false)]
+    public void A_guard_takes_a_patrol_point_as_reached_below_four_tenths(float off, bool next)
+    {
+        var level = new PrankLevel(_w);
+        var guard = level.Guards[0];
+        guard._pathFinder.CanMove = false;
+        guard.Enabled = false;
+        int id = guard.id;
+        guard.Transform.Position = guard.pointCur!.Position + new Vector3(off, 0f, 0f);
+        guard.Enabled = true;
+        _w.RunFrames(1);
+        Assert.Equal(next ? (id + 1) % guard.point.Length : id, guard.id % guard.point.Length);
+    }
+
+    [Fact]
+    public void Retrying_after_a_loss_starts_the_map_afresh()
+    {
+        var level = new PrankLevel(_w);
+        level.StopGuards();
+        level.Put(level.PickUp.point.Position);
+        Assert.True(_w.RunUntil(() => level.Mode.IsLevelEnded, 60 * 10));
+        _w.RunSeconds(3.2);
+
+        Gc.Retry();
+        Assert.True(_w.RunUntil(() => !Gc.IsSwitching && Engine.Core.Time.TimeScale == 1f, 600));
+        var pick = Scenes.FindFirst<ChainStart>()!;
+        Assert.False(pick.isStart);
+        Assert.True(pick.pickObj!.ActiveSelf);
+        Assert.False(((ControllerBase)Gc.controllerCur!).IsLevelEnded);
+        Assert.Equal(new Vector3(3f), Gc.player!.Transform.LocalScale);
+        Assert.Equal(PickType.None, Gc.player.PlayerAction.PickType);
+        Assert.Null(Scenes.FindFirst<FollowPlayer>()!.target);
+    }
 }
