@@ -334,6 +334,20 @@ public sealed class ColorRunTests
     }
 
     [Fact]
+    public void Going_home_during_the_start_count_starts_no_round_afterwards()
+    {
+        var mode = Start(toFirstRound: false);
+        _w.RunSeconds(3.2 + 1.5); // the splash, then into the start count
+        Assert.False(mode.tweener.IsActive);
+        Gc.DestroyMap();
+        _w.RunSeconds(10);
+        Assert.False(mode.tweener.IsActive);
+        Assert.False(mode.tweener1.IsActive);
+        Assert.Equal(0, mode.RoundCur);
+        Assert.False(_w.Engine.Log.Contains(Engine.Diagnostics.LogLevel.Warning, "GameController.EndGame ignored"));
+    }
+
+    [Fact]
     public void A_second_level_reuses_pooled_rows_and_babies_and_rebuilds_the_track()
     {
         var mode = Start();
