@@ -1,7 +1,6 @@
 using System.Globalization;
 using Engine.Mathx;
 using Engine.Objects;
-using Engine.Sdk.Analytics;
 using Engine.UI;
 using TolvaGame.Tracking;
 
@@ -117,11 +116,14 @@ public sealed class ItemMode : Behaviour
     private void SendPlayLevel()
     {
         var profile = GameManager.Instance.PlayerProfiler;
-        TrackingManager.TrackEvent(FirebaseParamater.play_level, new[]
-        {
-            new AnalyticsParameter(FirebaseParamater.level, profile.level),
-            new AnalyticsParameter(FirebaseParamater.level_mode, profile.levelMode[(int)_gameType]),
-            new AnalyticsParameter(FirebaseParamater.game_mode, _gameType.ToString()),
-        });
+        // The level events all carry three text values, like the end screens' ones.
+        TrackingManager.TrackEvent(
+            FirebaseParamater.play_level,
+            FirebaseParamater.level,
+            profile.level.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            FirebaseParamater.level_mode,
+            profile.levelMode[(int)_gameType].ToString(System.Globalization.CultureInfo.InvariantCulture),
+            FirebaseParamater.game_mode,
+            _gameType.ToString());
     }
 }

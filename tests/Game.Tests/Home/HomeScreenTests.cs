@@ -212,7 +212,7 @@ public sealed class HomeScreenTests
         Assert.Equal(1, mode.Calls.Count(c => c == "CreateScene"));
         var sent = Assert.Single(PlayLevels());
         Assert.Equal(
-            new[] { new AnalyticsParameter("level", 7L), new AnalyticsParameter("level_mode", 3L), new AnalyticsParameter("game_mode", "BabyAvoid") },
+            new[] { new AnalyticsParameter("level", "7"), new AnalyticsParameter("level_mode", "3"), new AnalyticsParameter("game_mode", "BabyAvoid") },
             sent.Parameters);
         Assert.False(Home.IsVisible());
         Assert.Equal(CharactorType.baby, Gc.player!.CharactorType);
