@@ -69,12 +69,15 @@ public static class HouseCollectMap
         }
     }
 
-    public static void Build()
+    public static void Build() => BuildHouse(Name, Living, Kitchen, Hall, Bedroom, Nursery, Landing);
+
+    /// <summary>The collect house under another name and in other floor colours (the variants' maps).</summary>
+    internal static void BuildHouse(string name, Color living, Color kitchen, Color hall, Color bedroom, Color nursery, Color landing)
     {
-        var b = new MapBuilder(Name);
-        Storey(b, 0f, Living, Kitchen);
-        UpperSlabs(b);
-        Storey(b, UpperFloor, Bedroom, Nursery);
+        var b = new MapBuilder(name);
+        Storey(b, 0f, living, kitchen, hall);
+        UpperSlabs(b, landing);
+        Storey(b, UpperFloor, bedroom, nursery, hall);
         b.Stair("stair", new Vector3(StairX, 0f, StairFoot), new Vector3(StairX, UpperFloor, StairHead), StairWidth);
 
         b.Furniture("sofa", 4.5f, 7.2f, -5.6f, -4.6f, 0f, 0.8f, new Color(0.4f, 0.55f, 0.72f));
@@ -152,14 +155,14 @@ public static class HouseCollectMap
     }
 
     // One storey's rooms on its floor height: front room, back room and the hall, with their walls and doors.
-    private static void Storey(MapBuilder b, float floor, Color front, Color back)
+    private static void Storey(MapBuilder b, float floor, Color front, Color back, Color hall)
     {
         string level = floor > 0f ? "upper" : "ground";
         if (floor <= 0f)
         {
             b.Floor("living room floor", HallWall, East, South, RoomWall, 0f, front);
             b.Floor("kitchen floor", HallWall, East, RoomWall, North, 0f, back);
-            b.Floor("hall floor", West, HallWall, South, North, 0f, Hall);
+            b.Floor("hall floor", West, HallWall, South, North, 0f, hall);
         }
         else
         {
@@ -184,11 +187,11 @@ public static class HouseCollectMap
     }
 
     // The upper hall: the landing north of the stairwell and the strips around it.
-    private static void UpperSlabs(MapBuilder b)
+    private static void UpperSlabs(MapBuilder b, Color landing)
     {
-        b.Floor("landing floor", West, HallWall, StairHead, North, UpperFloor, Landing);
-        b.Floor("west gallery floor", West, WellWest, South, StairHead, UpperFloor, Landing);
-        b.Floor("east gallery floor", WellEast, HallWall, South, StairHead, UpperFloor, Landing);
-        b.Floor("south gallery floor", WellWest, WellEast, South, StairFoot, UpperFloor, Landing);
+        b.Floor("landing floor", West, HallWall, StairHead, North, UpperFloor, landing);
+        b.Floor("west gallery floor", West, WellWest, South, StairHead, UpperFloor, landing);
+        b.Floor("east gallery floor", WellEast, HallWall, South, StairHead, UpperFloor, landing);
+        b.Floor("south gallery floor", WellWest, WellEast, South, StairFoot, UpperFloor, landing);
     }
 }

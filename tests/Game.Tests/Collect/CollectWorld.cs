@@ -15,25 +15,48 @@ public sealed class CollectWorld
 
     public GameWorld W { get; }
 
+    /// <summary>Wires the collect variants and their maps into the registry, as their mode entries do.</summary>
+    public CollectWorld WithVariants()
+    {
+        global::Content.Maps.HouseCollectMap.Register(W.Engine);
+        global::Content.Maps.NightHouseMap.Register(W.Engine);
+        global::Content.Maps.CandyHouseMap.Register(W.Engine);
+        global::Content.Maps.PakourCourseMap.Register(W.Engine);
+        global::Content.Collect.CollectTemplates.Fill(GameManager.Instance.ObjectPool, W.Engine.Templates);
+        Gc.Register(GameType.GrimaceMonster, new Engine.Objects.SceneObject("GrimaMonster").AddComponent<GrimaMonster>());
+        Gc.Register(GameType.BabyRainbow, new Engine.Objects.SceneObject("RainbowController").AddComponent<RainbowController>());
+        Gc.Register(GameType.BabySumrf, new Engine.Objects.SceneObject("SmurfGameController").AddComponent<SmurfGameController>());
+        Gc.Register(GameType.Fish, new Engine.Objects.SceneObject("FishGameController").AddComponent<FishGameController>());
+        var course = new Engine.Objects.SceneObject("BabyPakourController").AddComponent<BabyPakourController>();
+        course.countMap = global::Content.Maps.PakourCourseMap.Count;
+        Gc.Register(GameType.BabyPakour, course);
+        return this;
+    }
+
     public static GameController Gc => GameController.Instance;
 
     public BabyCollectGameController Mode => (BabyCollectGameController)Gc.controllerCur!;
 
     public PlayerController Player => Gc.player!;
 
-    public static LevelData Level => GameManager.Instance.GameLevelOrigin.LeveDatas[GameType.BabyCollectObject][0];
+    /// <summary>The record a level of <paramref name="mode"/> is copied from at the profile's level.</summary>
+    public static LevelData Level(GameType mode)
+    {
+        var list = GameManager.Instance.GameLevelOrigin.LeveDatas[mode];
+        return list[System.Math.Clamp(GameManager.Instance.PlayerProfiler.levelMode[(int)mode], 0, list.Count - 1)];
+    }
 
     /// <summary>Starts a level of the given counts and runs past the loading splash.</summary>
-    public BabyCollectGameController Start(int objects, int allies = 0, int hunters = 0, int countDown = 120, int addTime = 30)
+    public BabyCollectGameController Start(int objects, int allies = 0, int hunters = 0, int countDown = 120, int addTime = 30, GameType mode = GameType.BabyCollectObject)
     {
-        var level = Level;
+        var level = Level(mode);
         level.countObject = objects;
         level.countAlly = allies;
         level.countEnemy = hunters;
         level.countDown = countDown;
         level.addTime = addTime;
         level.showADSBreak = false;
-        Gc.CreateModeGame(CharactorType.baby, GameType.BabyCollectObject);
+        Gc.CreateModeGame(CharactorType.baby, mode);
         UIManager.Instance.HomePanel.Hide();
         Assert.True(W.RunUntil(() => !Gc.IsSwitching && Time.TimeScale == 1f, 600), "the level never started");
         W.RunFrames(2);
