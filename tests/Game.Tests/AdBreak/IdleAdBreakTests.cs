@@ -45,7 +45,7 @@ public sealed class IdleAdBreakTests
 
     private void Tap()
     {
-        _input.Press(new Vector2(300f, 300f));
+        _input.Press(new Vector2(100f, 450f)); // an empty spot of the home screen, left of the mode grid
         _r.W.RunFrames(1);
         _input.Release();
         _r.W.RunFrames(1);
