@@ -310,13 +310,19 @@ public sealed class LifecycleSystem
         }
     }
 
-    internal void RunUpdate()
+    internal void RunUpdate() => RunPass(_update, UpdatePhase);
+
+    internal void RunFixedUpdate() => RunPass(_fixed, FixedPhase);
+
+    internal void RunLateUpdate() => RunPass(_late, LatePhase);
+
+    private void RunPass(PhaseList list, int phase)
     {
         RunStarts();
-        _update.Commit();
-        for (int i = 0; i < _update.Count; i++)
+        list.Commit();
+        for (int i = 0; i < list.Count; i++)
         {
-            var b = _update[i];
+            var b = list[i];
             if (b is null || !b.IsLive || !b.Started)
             {
                 continue;
@@ -324,53 +330,18 @@ public sealed class LifecycleSystem
 
             try
             {
-                b.OnUpdate();
-            }
-            catch (Exception e)
-            {
-                _log.Exception(e);
-            }
-        }
-    }
-
-    internal void RunFixedUpdate()
-    {
-        RunStarts();
-        _fixed.Commit();
-        for (int i = 0; i < _fixed.Count; i++)
-        {
-            var b = _fixed[i];
-            if (b is null || !b.IsLive || !b.Started)
-            {
-                continue;
-            }
-
-            try
-            {
-                b.OnFixedUpdate();
-            }
-            catch (Exception e)
-            {
-                _log.Exception(e);
-            }
-        }
-    }
-
-    internal void RunLateUpdate()
-    {
-        RunStarts();
-        _late.Commit();
-        for (int i = 0; i < _late.Count; i++)
-        {
-            var b = _late[i];
-            if (b is null || !b.IsLive || !b.Started)
-            {
-                continue;
-            }
-
-            try
-            {
-                b.OnLateUpdate();
+                switch (phase)
+                {
+                    case UpdatePhase:
+                        b.OnUpdate();
+                        break;
+                    case FixedPhase:
+                        b.OnFixedUpdate();
+                        break;
+                    default:
+                        b.OnLateUpdate();
+                        break;
+                }
             }
             catch (Exception e)
             {
