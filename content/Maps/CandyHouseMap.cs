@@ -18,10 +18,11 @@ public static class CandyHouseMap
 
     public static void Build() => HouseCollectMap.BuildHouse(
         Name,
-        new Color(0.98f, 0.7f, 0.8f),
-        new Color(0.75f, 0.9f, 0.7f),
-        new Color(0.8f, 0.75f, 0.95f),
-        new Color(1f, 0.85f, 0.6f),
-        new Color(0.7f, 0.85f, 0.98f),
-        new Color(0.95f, 0.78f, 0.9f));
+        new HouseFloors(
+            new Color(0.98f, 0.7f, 0.8f),
+            new Color(0.75f, 0.9f, 0.7f),
+            new Color(0.8f, 0.75f, 0.95f),
+            new Color(1f, 0.85f, 0.6f),
+            new Color(0.7f, 0.85f, 0.98f),
+            new Color(0.95f, 0.78f, 0.9f)));
 }

@@ -18,10 +18,11 @@ public static class NightHouseMap
 
     public static void Build() => HouseCollectMap.BuildHouse(
         Name,
-        new Color(0.42f, 0.47f, 0.6f),
-        new Color(0.5f, 0.55f, 0.66f),
-        new Color(0.36f, 0.4f, 0.52f),
-        new Color(0.46f, 0.44f, 0.62f),
-        new Color(0.52f, 0.5f, 0.68f),
-        new Color(0.4f, 0.42f, 0.56f));
+        new HouseFloors(
+            new Color(0.42f, 0.47f, 0.6f),
+            new Color(0.5f, 0.55f, 0.66f),
+            new Color(0.36f, 0.4f, 0.52f),
+            new Color(0.46f, 0.44f, 0.62f),
+            new Color(0.52f, 0.5f, 0.68f),
+            new Color(0.4f, 0.42f, 0.56f)));
 }
