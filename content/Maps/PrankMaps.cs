@@ -1,3 +1,4 @@
+using System;
 using System.Collections.Generic;
 using System.Numerics;
 using Content.Prank;
@@ -9,34 +10,36 @@ namespace Content.Maps;
 
 /// <summary>
 /// The prank rooms, one per prank level: "map_prank_1", a living room where daddy sits on the
-/// sofa, and "map_prank_2", a kitchen and a bedroom where mum sits at the table. Each has the
-/// baby's start, a pick-up zone, a delivery zone with its vase, and guards on patrol.
+/// sofa; "map_prank_2", a kitchen and a bedroom where mum sits at the table; "map_prank_3", the
+/// baby's nursery; "map_prank_4", a bathroom and a long hall; "map_prank_5", a two-room flat.
+/// Each has the baby's start, a pick-up zone, a delivery zone with its vase, and guards on patrol;
+/// later rooms have more guards or longer ways between the zones.
 /// </summary>
 public static class PrankMaps
 {
     public const string Room = "map_prank_1";
     public const string TwoRooms = "map_prank_2";
+    public const string Nursery = "map_prank_3";
+    public const string BathHall = "map_prank_4";
+    public const string Flat = "map_prank_5";
 
     public const float WallHeight = 2.8f;
 
     /// <summary>The mode's map scenes in level order.</summary>
-    public static IReadOnlyList<string> SceneNames { get; } = new[] { Room, TwoRooms };
+    public static IReadOnlyList<string> SceneNames { get; } = new[] { Room, TwoRooms, Nursery, BathHall, Flat };
 
     private static readonly Color Carpet = new(0.78f, 0.62f, 0.5f);
     private static readonly Color Tiles = new(0.86f, 0.86f, 0.8f);
     private static readonly Color Boards = new(0.8f, 0.6f, 0.42f);
+    private static readonly Color SoftCarpet = new(0.7f, 0.8f, 0.9f);
 
     public static void Register(GameEngine engine)
     {
-        if (!engine.Scenes.IsRegistered(Room))
-        {
-            engine.Scenes.Register(Room, BuildRoom);
-        }
-
-        if (!engine.Scenes.IsRegistered(TwoRooms))
-        {
-            engine.Scenes.Register(TwoRooms, BuildTwoRooms);
-        }
+        Register(engine, Room, BuildRoom);
+        Register(engine, TwoRooms, BuildTwoRooms);
+        Register(engine, Nursery, BuildNursery);
+        Register(engine, BathHall, BuildBathHall);
+        Register(engine, Flat, BuildFlat);
     }
 
     /// <summary>10 × 8 m: start south-west, the phone south-east, daddy on the sofa north-east, the vase north-west; one guard walks the middle.</summary>
@@ -95,6 +98,111 @@ public static class PrankMaps
         PrankFigures.Guard(root, "kitchen guard", CharactorType.girl, kitchen, 90f);
         PrankFigures.Guard(root, "bedroom guard", CharactorType.boy, bedroom, 180f);
         Finish(b, start);
+    }
+
+    /// <summary>10 × 10 m: the ball fell out of the crib (north-west), mum rocks in her chair north-east, the vase stands south-east; two guards cross the room.</summary>
+    public static void BuildNursery()
+    {
+        var b = new MapBuilder(Nursery);
+        Box(b, "nursery", -5f, 5f, -5f, 5f, SoftCarpet);
+        b.Furniture("crib", -5f, -3f, 3.6f, 5f, 0f, 1f, new Color(0.96f, 0.92f, 0.8f));
+        b.Furniture("rocking chair", 3.6f, 5f, 3.8f, 5f, 0f, 0.5f, new Color(0.6f, 0.42f, 0.26f));
+        b.Furniture("toy chest", -1f, 1f, -5f, -4.5f, 0f, 0.6f, new Color(0.95f, 0.7f, 0.3f));
+        b.Furniture("changing table", 3.8f, 5f, -1f, 0.6f, 0f, 0.9f, new Color(0.9f, 0.9f, 0.95f));
+
+        var root = b.Root.Transform;
+        var start = Start(b, new Vector3(-4f, 0f, -4f));
+        PrankZones.PickUp(root, PickType.Ball, new Vector3(-3.8f, 0f, 2.7f));
+        PrankZones.Delivery(root, new Vector3(3.6f, 0f, -3.6f), new Vector3(4.4f, 0f, -4.4f));
+        PrankFigures.Parent(root, CharactorType.momy, new Vector3(4.2f, 0f, 3.2f), 180f);
+
+        var patrol = b.Group("patrol");
+        PrankFigures.Guard(root, "crib guard", CharactorType.girl, Route(b, patrol, new(-3f, 0f, 0.5f), new(2.5f, 0f, 0.5f)), 90f);
+        PrankFigures.Guard(root, "toy guard", CharactorType.boy, Route(b, patrol, new(1.8f, 0f, -3.5f), new(1.8f, 0f, 2.8f), new(-0.5f, 0f, 2.8f)), 0f);
+        Finish(b, start);
+    }
+
+    /// <summary>
+    /// A bathroom (west, 5 × 6 m) and a hall (east, 8 × 3 m) joined by a doorway: the item lies by
+    /// the toilet, daddy sits by the bath, the vase waits at the far end of the hall; a guard in each.
+    /// </summary>
+    public static void BuildBathHall()
+    {
+        var b = new MapBuilder(BathHall);
+        float t = MapBuilder.WallThickness;
+        b.Floor("bathroom floor", -6f, -1f, -3f, 3f, 0f, Tiles);
+        b.Floor("hall floor", -1f, 7f, -1.5f, 1.5f, 0f, Boards);
+        b.WallX("bathroom south wall", -3f - t * 0.5f, -6f - t, -1f + t * 0.5f, 0f, WallHeight);
+        b.WallX("bathroom north wall", 3f + t * 0.5f, -6f - t, -1f + t * 0.5f, 0f, WallHeight);
+        b.WallZ("bathroom west wall", -6f - t * 0.5f, -3f, 3f, 0f, WallHeight);
+        b.WallZ("bathroom door wall", -1f, -3f, 3f, 0f, WallHeight, (-0.8f, 0.8f));
+        b.WallX("hall south wall", -1.5f - t * 0.5f, -1f, 7f + t, 0f, WallHeight);
+        b.WallX("hall north wall", 1.5f + t * 0.5f, -1f, 7f + t, 0f, WallHeight);
+        b.WallZ("hall east wall", 7f + t * 0.5f, -1.5f, 1.5f, 0f, WallHeight);
+        b.Furniture("bath", -6f, -4.4f, 1.6f, 3f, 0f, 0.6f, new Color(0.97f, 0.97f, 1f));
+        b.Furniture("toilet", -2.2f, -1.5f, -3f, -2.4f, 0f, 0.5f, new Color(0.97f, 0.97f, 1f));
+        b.Furniture("hall bench", 2f, 3.5f, 1.1f, 1.5f, 0f, 0.45f, MapBuilder.WoodColor);
+
+        var root = b.Root.Transform;
+        var start = Start(b, new Vector3(-5f, 0f, -2.2f));
+        PrankZones.PickUp(root, PickType.Shit, new Vector3(-2.4f, 0f, -1.6f));
+        PrankZones.Delivery(root, new Vector3(5.8f, 0f, -0.3f), new Vector3(6.55f, 0f, -1.05f));
+        PrankFigures.Parent(root, CharactorType.daddy, new Vector3(-4f, 0f, 2.3f), 90f);
+
+        var patrol = b.Group("patrol");
+        PrankFigures.Guard(root, "bathroom guard", CharactorType.girl, Route(b, patrol, new(-3.5f, 0f, -0.5f), new(-3.5f, 0f, 1f), new(-2f, 0f, 0.3f)), 0f);
+        PrankFigures.Guard(root, "hall guard", CharactorType.boy, Route(b, patrol, new(0.5f, 0f, 0f), new(5f, 0f, 0.2f)), 90f);
+        Finish(b, start);
+    }
+
+    /// <summary>
+    /// 14 × 9 m: a bedroom (east) where the baby starts and the vase stands, a living room (west)
+    /// where the phone lies and daddy sits on the couch, one doorway near the north wall; three guards.
+    /// </summary>
+    public static void BuildFlat()
+    {
+        var b = new MapBuilder(Flat);
+        b.Floor("living floor", -7f, 0f, -4.5f, 4.5f, 0f, Carpet);
+        b.Floor("bedroom floor", 0f, 7f, -4.5f, 4.5f, 0f, Boards);
+        Walls(b, -7f, 7f, -4.5f, 4.5f);
+        b.WallZ("middle wall", 0f, -4.5f, 4.5f, 0f, WallHeight, (2.2f, 3.8f));
+        b.Furniture("couch", -7f, -4.6f, 3.6f, 4.5f, 0f, 0.8f, new Color(0.55f, 0.35f, 0.5f));
+        b.Furniture("coffee table", -5.4f, -4f, 1.2f, 2.2f, 0f, 0.45f, new Color(0.45f, 0.3f, 0.2f));
+        b.Furniture("bookshelf", -3f, -1f, -4.5f, -4.1f, 0f, 1.8f, new Color(0.5f, 0.36f, 0.24f));
+        b.Furniture("bed", 4.6f, 7f, -1.2f, 1.4f, 0f, 0.6f, new Color(0.72f, 0.76f, 0.92f));
+        b.Furniture("wardrobe", 0.2f, 1.4f, -4.5f, -3.9f, 0f, 2f, new Color(0.62f, 0.46f, 0.3f));
+
+        var root = b.Root.Transform;
+        var start = Start(b, new Vector3(6f, 0f, -3.6f));
+        PrankZones.PickUp(root, PickType.Phone, new Vector3(-6f, 0f, -3.5f));
+        PrankZones.Delivery(root, new Vector3(5.6f, 0f, 3.2f), new Vector3(6.4f, 0f, 4f));
+        PrankFigures.Parent(root, CharactorType.daddy, new Vector3(-5.8f, 0f, 3.1f), 180f);
+
+        var patrol = b.Group("patrol");
+        PrankFigures.Guard(root, "living guard", CharactorType.girl, Route(b, patrol, new(-5.5f, 0f, -1.5f), new(-1f, 0f, -1.5f), new(-1f, 0f, 1.5f), new(-3f, 0f, 1.5f)), 90f);
+        PrankFigures.Guard(root, "doorway guard", CharactorType.boy, Route(b, patrol, new(-1.2f, 0f, 3f), new(1.5f, 0f, 3f)), 90f);
+        PrankFigures.Guard(root, "bedroom guard", CharactorType.girl, Route(b, patrol, new(2.5f, 0f, -2.5f), new(2.5f, 0f, 1.8f), new(4f, 0f, 2.5f)), 0f);
+        Finish(b, start);
+    }
+
+    private static void Register(GameEngine engine, string name, Action build)
+    {
+        if (!engine.Scenes.IsRegistered(name))
+        {
+            engine.Scenes.Register(name, build);
+        }
+    }
+
+    // A guard's patrol points, visited in this order.
+    private static List<Transform> Route(MapBuilder b, PointMap group, params Vector3[] points)
+    {
+        var route = new List<Transform>(points.Length);
+        for (int i = 0; i < points.Length; i++)
+        {
+            route.Add(b.Point(group, points[i]));
+        }
+
+        return route;
     }
 
     private static void Box(MapBuilder b, string name, float x0, float x1, float z0, float z1, Color floor)

@@ -18,6 +18,9 @@ public sealed class PrankModeTests
     [Theory]
     [InlineData(0, PrankMaps.Room)]
     [InlineData(1, PrankMaps.TwoRooms)]
+    [InlineData(2, PrankMaps.Nursery)]
+    [InlineData(3, PrankMaps.BathHall)]
+    [InlineData(4, PrankMaps.Flat)]
     public void The_saved_level_picks_the_map_and_the_baby_starts_giant_at_its_start(int saved, string map)
     {
         var level = new PrankLevel(_w, saved);
