@@ -8,16 +8,18 @@ namespace Desktop;
 
 /// <summary>
 /// Draws the engine's widget draw list on top of the world, back to front. No picture files ship
-/// with the game, so named sprites are drawn as plain shapes in their colour.
+/// with the game, so named sprites are drawn as simple pictures in their colour.
 /// </summary>
 public sealed class UiDrawer
 {
     private readonly List<UiDrawItem> _items = new(256);
     private readonly TextDrawer _text;
+    private readonly SpritePictures _pictures;
 
     public UiDrawer(TextDrawer text)
     {
         _text = text;
+        _pictures = new SpritePictures(text);
     }
 
     public void Draw(UiSystem ui)
@@ -29,7 +31,7 @@ public sealed class UiDrawer
             switch (item.Kind)
             {
                 case UiDrawKind.Image:
-                    Rect(item.Center, item.Size, Math.Clamp(item.Fill, 0f, 1f), item.Rotation, WorldSpace.ToColor(item.Color));
+                    Image(item);
                     break;
                 case UiDrawKind.FillBar:
                     Rect(item.Center, item.Size, 1f, item.Rotation, WorldSpace.ToColor(item.BackColor));
@@ -37,8 +39,10 @@ public sealed class UiDrawer
                     break;
                 case UiDrawKind.JoystickBase:
                 case UiDrawKind.JoystickKnob:
-                case UiDrawKind.FlyInIcon:
                     Raylib.DrawCircleV(item.Center, MathF.Min(item.Size.X, item.Size.Y) / 2f, WorldSpace.ToColor(item.Color));
+                    break;
+                case UiDrawKind.FlyInIcon:
+                    FlyIn(item);
                     break;
                 case UiDrawKind.Text:
                     Text(item);
@@ -47,6 +51,24 @@ public sealed class UiDrawer
         }
 
         _items.Clear();
+    }
+
+    private void Image(in UiDrawItem item)
+    {
+        float fill = Math.Clamp(item.Fill, 0f, 1f);
+        Color color = WorldSpace.ToColor(item.Color);
+        SpritePictureKind kind = SpritePictures.KindOf(item.Sprite);
+        if (kind == SpritePictureKind.Plain) Rect(item.Center, item.Size, fill, item.Rotation, color);
+        else _pictures.Draw(kind, item.Sprite, item.Center, item.Size, fill, item.Rotation, color);
+    }
+
+    // A flying reward shows its picture, or a dot when its name has none.
+    private void FlyIn(in UiDrawItem item)
+    {
+        Color color = WorldSpace.ToColor(item.Color);
+        SpritePictureKind kind = SpritePictures.KindOf(item.Sprite);
+        if (kind == SpritePictureKind.Plain) Raylib.DrawCircleV(item.Center, MathF.Min(item.Size.X, item.Size.Y) / 2f, color);
+        else _pictures.Draw(kind, item.Sprite, item.Center, item.Size, 1f, item.Rotation, color);
     }
 
     // A rectangle turned about its centre; a fill below 1 keeps its left part.

@@ -17,6 +17,13 @@ public static class DesktopProcess
         [StartupHook.SwitchVariable] = "1",
     };
 
+    /// <summary>Environment that makes the executable draw <see cref="PicturesScene"/> in place of the game.</summary>
+    public static IReadOnlyDictionary<string, string> PicturesSceneEnvironment => new Dictionary<string, string>
+    {
+        ["DOTNET_STARTUP_HOOKS"] = Path.Combine(AppContext.BaseDirectory, "Desktop.Tests.dll"),
+        [StartupHook.SwitchVariable] = PicturesScene.SceneName,
+    };
+
     public static (int ExitCode, string Stdout, string Stderr) Run(IReadOnlyList<string> args, bool underXvfb = false,
         int timeoutSeconds = 120, IReadOnlyDictionary<string, string>? environment = null)
     {

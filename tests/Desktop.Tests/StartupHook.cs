@@ -3,7 +3,8 @@ using Desktop.Tests;
 
 /// <summary>
 /// Loaded into the executable by DOTNET_STARTUP_HOOKS when a test asks for it: runs the host with
-/// the test's own scene in place of the game, then ends the process with the host's exit code.
+/// the test's own scene (the smoke scene, or the pictures one when the switch names it) in place of
+/// the game, then ends the process with the host's exit code.
 /// </summary>
 internal static class StartupHook
 {
@@ -11,9 +12,10 @@ internal static class StartupHook
 
     public static void Initialize()
     {
-        if (Environment.GetEnvironmentVariable(SwitchVariable) != "1") return;
+        string? scene = Environment.GetEnvironmentVariable(SwitchVariable);
+        if (scene != "1" && scene != PicturesScene.SceneName) return;
         string[] all = Environment.GetCommandLineArgs();
-        int code = Desktop.Program.Run(all[1..], SmokeScene.Build);
+        int code = Desktop.Program.Run(all[1..], scene == "1" ? SmokeScene.Build : PicturesScene.Build);
         Environment.Exit(code);
     }
 }
