@@ -264,7 +264,7 @@ internal static class ObjectCloner
         {
             foreach (var f in x.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                if (f.FieldType.IsValueType || f.FieldType == typeof(string) || f.IsInitOnly && f.FieldType.IsValueType)
+                if (f.FieldType.IsValueType || f.FieldType == typeof(string))
                 {
                     continue;
                 }

@@ -137,14 +137,15 @@ public sealed class SceneSystem
     /// <summary>Appends every component of type T on active objects, in a stable order, and returns how many.</summary>
     public int FindAll<T>(List<T> results) where T : class
     {
-        var roots = new List<SceneObject>(64);
-        AllRoots(roots);
+        _rootScratch.Clear();
+        AllRoots(_rootScratch);
         int n = 0;
-        for (int i = 0; i < roots.Count; i++)
+        for (int i = 0; i < _rootScratch.Count; i++)
         {
-            n += roots[i].GetComponentsInChildrenActive(results);
+            n += _rootScratch[i].GetComponentsInChildrenActive(results);
         }
 
+        _rootScratch.Clear();
         return n;
     }
 

@@ -19,16 +19,13 @@ public sealed class Loading : Behaviour
     public UiImage? slider;
     private float time;
 
-    /// <summary>Render batching switch of the pipeline; our renderer batches on its own.</summary>
-    public static bool RenderBatching { get; private set; }
-
     protected override void OnStart() => StartRoutine(StartUp());
 
     protected override void OnUpdate() => time += Time.DeltaTime;
 
     private IEnumerator StartUp()
     {
-        RenderBatching = true;
+        // The render pipeline's batching switch has no counterpart: the desktop renderer batches on its own.
         if (slider is not null)
         {
             var bar = slider;
