@@ -52,7 +52,8 @@ public sealed class SceneDrawer : IDisposable
         DrawLabels(world, camera, view, height);
     }
 
-    private static Camera3D ToCamera3D(EngineCamera camera)
+    /// <summary>The drawing camera for an engine camera, in the mirrored drawing space.</summary>
+    public static Camera3D ToCamera3D(EngineCamera camera)
     {
         var t = camera.Transform;
         Vector3 position = t.Position;

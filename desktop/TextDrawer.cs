@@ -34,6 +34,9 @@ public sealed class TextDrawer : IDisposable
         _font = Raylib.GetFontDefault();
     }
 
+    /// <summary>Texts drawn since the drawer was made, for the window benchmark.</summary>
+    public long DrawCount { get; private set; }
+
     /// <summary>The TrueType file in use; null for the built-in font.</summary>
     public string? FontPath { get; }
 
@@ -47,6 +50,7 @@ public sealed class TextDrawer : IDisposable
 
     public unsafe void Draw(string text, Vector2 position, float size, Color color)
     {
+        DrawCount++;
         fixed (byte* p = Encode(text))
         {
             Raylib.DrawTextEx(_font, (sbyte*)p, position, size, Spacing(size), color);
@@ -56,6 +60,7 @@ public sealed class TextDrawer : IDisposable
     /// <summary>Draws with <paramref name="origin"/> (in the text's own frame) placed at <paramref name="position"/>, turned by <paramref name="rotation"/> degrees.</summary>
     public unsafe void DrawPro(string text, Vector2 position, Vector2 origin, float rotation, float size, Color color)
     {
+        DrawCount++;
         fixed (byte* p = Encode(text))
         {
             Raylib.DrawTextPro(_font, (sbyte*)p, position, origin, rotation, size, Spacing(size), color);

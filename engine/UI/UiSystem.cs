@@ -42,6 +42,9 @@ public sealed class UiSystem
         _log = log;
     }
 
+    /// <summary>How many times the trees have been laid out, for tests and benchmarks.</summary>
+    public long LayoutCount { get; private set; }
+
     /// <summary>The topmost shown modal canvas, as of the last layout; null when none.</summary>
     public Canvas? TopModal => _topModal;
 
@@ -519,6 +522,7 @@ public sealed class UiSystem
 
     private void BuildLayout()
     {
+        LayoutCount++;
         _layoutStale = false;
         _nodes.Clear();
         _groups.Clear();

@@ -1,0 +1,219 @@
+using System;
+using System.Collections.Generic;
+using System.Diagnostics;
+using System.Globalization;
+using System.IO;
+using Desktop;
+using Engine.Timing;
+using Raylib_cs;
+
+namespace Bench.Window;
+
+/// <summary>
+/// The window benchmark: a level frame of the game (bot, step, world and UI drawn) against a bare
+/// Raylib loop drawing the same draw list, both uncapped in the same window. Prints each round and
+/// the median ratio (bare time over game time: 1 means the game costs nothing beyond its drawing).
+/// Needs a display; on a server run it under xvfb-run.
+/// </summary>
+public static class Program
+{
+    private const string Usage = "usage: WindowBench [--mode NAME] [--seed N] [--frames N] [--rounds N]";
+
+    public static int Main(string[] args)
+    {
+        string mode = "BabyAvoid";
+        int seed = 1;
+        int frames = 300;
+        int rounds = 7;
+        for (int i = 0; i + 1 < args.Length; i += 2)
+        {
+            switch (args[i])
+            {
+                case "--mode": mode = args[i + 1]; break;
+                case "--seed": seed = int.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
+                case "--frames": frames = int.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
+                case "--rounds": rounds = int.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
+                default:
+                    Console.Error.WriteLine(Usage);
+                    return 2;
+            }
+        }
+
+        if (args.Length % 2 != 0)
+        {
+            Console.Error.WriteLine(Usage);
+            return 2;
+        }
+
+        string data = Path.Combine(Path.GetTempPath(), "window-bench-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(data);
+        // Paid modes need gold.
+        File.WriteAllText(Path.Combine(data, GameSession.StoreFileName), "{\"version\":1,\"entries\":{\"s_gold\":{\"type\":\"int\",\"value\":100000}}}");
+        try
+        {
+            return Run(mode, seed, frames, rounds, data);
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    private static int Run(string mode, int seed, int frames, int rounds, string data)
+    {
+        string[] hostArgs = ["--seed", seed.ToString(CultureInfo.InvariantCulture), "--mode", mode, "--bot", "wander", "--data-dir", data];
+        if (!HostOptions.TryParse(hostArgs, out HostOptions options, out string error))
+        {
+            Console.Error.WriteLine(error);
+            return 2;
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(WindowSettings.DefaultWidth, WindowSettings.DefaultHeight, "Window benchmark");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("the window could not be opened");
+            return 1;
+        }
+
+        Raylib.SetTargetFPS(0);
+        ManualClock clock = HeadlessRunner.CreateClock(options);
+        var session = new GameSession(options, "Desktop", GameBoot.Boot, clock: clock);
+        var screens = new GameScreens();
+        var frame = new WindowFrame(session, new PlayerBot(options.Bot, options.Mode, session.Seed, screens));
+        var bare = new BareDrawList(frame.Text, FontLocator.Find());
+        int width = Raylib.GetScreenWidth();
+        int height = Raylib.GetScreenHeight();
+        try
+        {
+            void GameFrame()
+            {
+                double behind = session.SimulatedSeconds + HeadlessRunner.FrameSeconds - clock.MonotonicSeconds;
+                if (behind > 0) clock.Advance(behind);
+                if (!frame.Advance(HeadlessRunner.FrameSeconds, width, height)) throw new InvalidOperationException(frame.Bot.Failure);
+                Raylib.BeginDrawing();
+                frame.Draw(width, height);
+                Raylib.EndDrawing();
+            }
+
+            // Into a level that has run for a while.
+            bool Settle(double seconds)
+            {
+                double since = -1;
+                for (int n = 0; n < 60 * 600; n++)
+                {
+                    GameFrame();
+                    if (!screens.LevelRunning(session.Engine))
+                    {
+                        since = -1;
+                        continue;
+                    }
+
+                    if (since < 0) since = session.SimulatedSeconds;
+                    if (session.SimulatedSeconds - since >= seconds) return true;
+                }
+
+                return false;
+            }
+
+            if (!Settle(3))
+            {
+                Console.Error.WriteLine($"{mode}: no level ran within 600 s");
+                return 1;
+            }
+
+            Console.WriteLine($"window benchmark: {mode}, seed {seed}, {width}x{height}, {frames} game frames and as many bare ones per round, alternating, GL {Rlgl.GetVersion()}");
+            Console.WriteLine("round  game ms (median)  bare ms (median)  ratio  bytes/frame  layouts/frame  texts/frame");
+            var ratios = new List<double>();
+            string drawList = "";
+            var gameTimes = new List<double>();
+            var bareTimes = new List<double>();
+            long bytes = 0;
+            long measured = 0;
+            for (int round = 1; round <= rounds; round++)
+            {
+                if (!screens.LevelRunning(session.Engine) && !Settle(1))
+                {
+                    Console.Error.WriteLine($"{mode}: the level did not come back");
+                    return 1;
+                }
+
+                long layouts = 0;
+                long texts = 0;
+                bool stayed = true;
+                long allocated = 0;
+                var gameFrames = new List<double>(frames);
+                var bareFrames = new List<double>(frames);
+                var pairRatios = new List<double>(frames);
+                // Each game frame is followed by the bare loop drawing what it just drew, so both
+                // sides draw the same pictures and meet the same load on a shared machine.
+                for (int n = 0; n < frames; n++)
+                {
+                    long layoutsBefore = session.Engine.Ui.LayoutCount;
+                    long textsBefore = frame.Text.DrawCount;
+                    long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+                    long start = Stopwatch.GetTimestamp();
+                    GameFrame();
+                    long end = Stopwatch.GetTimestamp();
+                    allocated += GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+                    layouts += session.Engine.Ui.LayoutCount - layoutsBefore;
+                    texts += frame.Text.DrawCount - textsBefore;
+                    stayed &= screens.LevelRunning(session.Engine);
+                    bare.Capture(session.World, session.Engine.Ui, width, height);
+                    long bareStart = Stopwatch.GetTimestamp();
+                    Raylib.BeginDrawing();
+                    bare.Draw(width, height);
+                    Raylib.EndDrawing();
+                    long bareEnd = Stopwatch.GetTimestamp();
+                    double g = (end - start) * 1000.0 / Stopwatch.Frequency;
+                    double b = (bareEnd - bareStart) * 1000.0 / Stopwatch.Frequency;
+                    gameFrames.Add(g);
+                    bareFrames.Add(b);
+                    pairRatios.Add(b / g);
+                }
+
+                // Medians: a frame the machine stalled on says nothing about either side.
+                double game = Median(gameFrames);
+                double bareMs = Median(bareFrames);
+                double ratio = Median(pairRatios);
+                string note = stayed ? "" : "  (the level ended: not counted)";
+                Console.WriteLine(FormattableString.Invariant(
+                    $"{round,5}  {game,17:F3}  {bareMs,17:F3}  {ratio,5:F3}  {allocated / (double)frames,11:F1}  {layouts / (double)frames,13:F2}  {texts / (double)frames,11:F1}{note}"));
+                if (!stayed) continue;
+                if (ratios.Count == 0) drawList = $"draw list: {bare.MeshDraws} mesh draws, {bare.UiItems} UI items, {bare.TextDraws} texts";
+                ratios.Add(ratio);
+                gameTimes.Add(game);
+                bareTimes.Add(bareMs);
+                bytes += allocated;
+                measured += frames;
+            }
+
+            if (ratios.Count == 0)
+            {
+                Console.Error.WriteLine($"{mode}: every round saw the level end");
+                return 1;
+            }
+
+            Console.WriteLine(FormattableString.Invariant(
+                $"median: game {Median(gameTimes):F3} ms, bare {Median(bareTimes):F3} ms, ratio {Median(ratios):F3}; {bytes / (double)measured:F1} bytes allocated per game frame"));
+            Console.WriteLine(drawList);
+            return 0;
+        }
+        finally
+        {
+            bare.Dispose();
+            session.Dispose();
+            frame.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static double Median(List<double> values)
+    {
+        var sorted = new List<double>(values);
+        sorted.Sort();
+        int n = sorted.Count;
+        return n % 2 == 1 ? sorted[n / 2] : (sorted[n / 2 - 1] + sorted[n / 2]) / 2;
+    }
+}
