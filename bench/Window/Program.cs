@@ -17,7 +17,7 @@ namespace Bench.Window;
 /// </summary>
 public static class Program
 {
-    private const string Usage = "usage: WindowBench [--mode NAME] [--seed N] [--frames N] [--rounds N]";
+    private const string Usage = "usage: WindowBench [--headless] [--mode NAME] [--seed N] [--frames N] [--rounds N]";
 
     public static int Main(string[] args)
     {
@@ -25,6 +25,8 @@ public static class Program
         int seed = 1;
         int frames = 300;
         int rounds = 7;
+        bool headless = args.Length > 0 && args[0] == "--headless";
+        if (headless) args = args[1..];
         for (int i = 0; i + 1 < args.Length; i += 2)
         {
             switch (args[i])
@@ -51,7 +53,7 @@ public static class Program
         File.WriteAllText(Path.Combine(data, GameSession.StoreFileName), "{\"version\":1,\"entries\":{\"s_gold\":{\"type\":\"int\",\"value\":100000}}}");
         try
         {
-            return Run(mode, seed, frames, rounds, data);
+            return headless ? RunHeadless(mode, seed, frames * rounds, data) : Run(mode, seed, frames, rounds, data);
         }
         finally
         {
@@ -207,6 +209,55 @@ public static class Program
             frame.Dispose();
             Raylib.CloseWindow();
         }
+    }
+
+    /// <summary>The same level without a window: the step's time, its UI layouts and its allocation per frame.</summary>
+    private static int RunHeadless(string mode, int seed, int frames, string data)
+    {
+        string[] hostArgs = ["--headless", "--seed", seed.ToString(CultureInfo.InvariantCulture), "--mode", mode, "--bot", "wander", "--data-dir", data];
+        if (!HostOptions.TryParse(hostArgs, out HostOptions options, out string error))
+        {
+            Console.Error.WriteLine(error);
+            return 2;
+        }
+
+        ManualClock clock = HeadlessRunner.CreateClock(options);
+        using var session = new GameSession(options, "Headless", GameBoot.Boot, clock: clock);
+        var screens = new GameScreens();
+        var bot = new PlayerBot(options.Bot, options.Mode, session.Seed, screens);
+        session.Engine.Screen.Width = WindowSettings.DefaultWidth;
+        session.Engine.Screen.Height = WindowSettings.DefaultHeight;
+        var steps = new List<double>(frames);
+        long layouts = 0;
+        long bytes = 0;
+        for (int n = 0; steps.Count < frames && n < frames * 20; n++)
+        {
+            double behind = session.SimulatedSeconds + HeadlessRunner.FrameSeconds - clock.MonotonicSeconds;
+            if (behind > 0) clock.Advance(behind);
+            bool running = screens.LevelRunning(session.Engine);
+            long layoutsBefore = session.Engine.Ui.LayoutCount;
+            long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+            long start = Stopwatch.GetTimestamp();
+            bot.Act(session.Engine);
+            session.Step(HeadlessRunner.FrameSeconds);
+            long end = Stopwatch.GetTimestamp();
+            if (!running || !screens.LevelRunning(session.Engine)) continue;
+            steps.Add((end - start) * 1e6 / Stopwatch.Frequency);
+            layouts += session.Engine.Ui.LayoutCount - layoutsBefore;
+            bytes += GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+        }
+
+        if (steps.Count == 0)
+        {
+            Console.Error.WriteLine($"{mode}: no level frame ran");
+            return 1;
+        }
+
+        var sorted = new List<double>(steps);
+        sorted.Sort();
+        Console.WriteLine(FormattableString.Invariant(
+            $"headless {mode}, seed {seed}: {steps.Count} level frames (bot and step), median {Median(steps):F1} us, p99 {sorted[(int)(sorted.Count * 0.99)]:F1} us, {layouts / (double)steps.Count:F2} UI layouts and {bytes / (double)steps.Count:F1} bytes allocated per frame"));
+        return 0;
     }
 
     private static double Median(List<double> values)

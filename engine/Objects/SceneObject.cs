@@ -127,6 +127,7 @@ public sealed class SceneObject : EngineObject
 
         bool was = ActiveInHierarchy;
         _activeSelf = value;
+        Transform.TreeListener?.OnTreeChanged();
         OnHierarchyActivityMaybeChanged(was);
     }
 

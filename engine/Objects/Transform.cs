@@ -22,6 +22,9 @@ public sealed class Transform : Component
     private Quaternion _worldRotation = Quaternion.Identity;
     private Vector3 _lossyScale = Vector3.One;
 
+    /// <summary>Told of changes a tree layout depends on (not of moves: the UI places by its own rectangles).</summary>
+    internal ITreeListener? TreeListener { get; set; }
+
     public Transform? Parent => _parent;
 
     public int ChildCount => _children.Count;
@@ -59,6 +62,7 @@ public sealed class Transform : Component
         {
             _localRotation = Quaternion.Normalize(value);
             MarkDirty();
+            TreeListener?.OnTreeChanged();
         }
     }
 
@@ -69,6 +73,7 @@ public sealed class Transform : Component
         {
             _localScale = value;
             MarkDirty();
+            TreeListener?.OnTreeChanged();
         }
     }
 
@@ -164,6 +169,7 @@ public sealed class Transform : Component
         _localPosition = position;
         _localRotation = Quaternion.Normalize(rotation);
         MarkDirty();
+        TreeListener?.OnTreeChanged();
     }
 
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
@@ -284,6 +290,7 @@ public sealed class Transform : Component
 
         _parent._children.Remove(this);
         _parent._children.Add(this);
+        TreeListener?.OnTreeChanged();
     }
 
     public void SetAsFirstSibling()
@@ -295,6 +302,7 @@ public sealed class Transform : Component
 
         _parent._children.Remove(this);
         _parent._children.Insert(0, this);
+        TreeListener?.OnTreeChanged();
     }
 
     /// <summary>
@@ -330,6 +338,9 @@ public sealed class Transform : Component
         }
 
         bool wasActive = owner.ActiveInHierarchy;
+        TreeListener?.OnTreeChanged();
+        _parent?.TreeListener?.OnTreeChanged();
+        parent?.TreeListener?.OnTreeChanged();
         _parent?._children.Remove(this);
         if (_parent is null)
         {
@@ -368,6 +379,7 @@ public sealed class Transform : Component
         _localRotation = other._localRotation;
         _localScale = other._localScale;
         MarkDirty();
+        TreeListener?.OnTreeChanged();
     }
 
     internal void SetParentRaw(Transform? parent)
