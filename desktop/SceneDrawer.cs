@@ -140,6 +140,7 @@ public sealed class SceneDrawer : IDisposable
         Vector3 camPos = camera.Transform.Position;
         Vector3 camForward = camera.Transform.Forward;
         float halfFovTan = MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
+        Text.BeginPass();
         for (int i = 0; i < labels.Count; i++)
         {
             TextLabel3D label = labels[i];
@@ -154,6 +155,8 @@ public sealed class SceneDrawer : IDisposable
             Vector2 extent = Text.Measure(label.Text, size);
             Text.Draw(label.Text, at - extent / 2f, size, WorldSpace.ToColor(label.Color));
         }
+
+        Text.EndPass();
     }
 
     public void Dispose()
