@@ -1,6 +1,9 @@
 using System;
 using Engine.Core;
+using Engine.Objects;
+using Engine.Physics;
 using Raylib_cs;
+using Transform = Engine.Objects.Transform;
 
 namespace Desktop;
 
@@ -47,8 +50,28 @@ public sealed class WindowFrame : IDisposable
     /// <summary>Draws the world and the UI; call between BeginDrawing and EndDrawing.</summary>
     public void Draw(int width, int height)
     {
-        _scene.Draw(Session.World, width, height);
+        _scene.Draw(Session.World, width, height, Focus());
         _ui.Draw(Session.Engine.Ui);
+    }
+
+    // The game's camera rig follows a point on the player (or the plane); its walls in the way fade.
+    private static ViewFocus? Focus()
+    {
+        CameraController? rig = CameraController.Instance;
+        if (!rig.Alive() || !rig.cam.Alive() || !rig.target.Alive() || !rig.target.SceneObject.ActiveInHierarchy) return null;
+        Transform target = rig.target;
+        return new ViewFocus(target.Position, rig.cam, BodyOf(target));
+    }
+
+    // The character or plane the point is on: its nearest ancestor on a rigid body, else its parent.
+    private static Transform BodyOf(Transform point)
+    {
+        for (Transform? t = point; t is not null; t = t.Parent)
+        {
+            if (t.SceneObject.GetComponent<Rigidbody>() is not null) return t;
+        }
+
+        return point.Parent ?? point;
     }
 
     // Keys stand in for the touch controls the game shows; the game itself only sees the controls move.
