@@ -8,7 +8,8 @@ namespace Desktop;
 /// <summary>The windowed host: opens the window, runs the frame loop, draws, and closes down through the quit path.</summary>
 public static class WindowHost
 {
-    public static int Run(HostOptions options, Action<GameEngine>? boot)
+    /// <param name="drawn">Called after each frame is drawn and before it is shown, where a screenshot can be taken (the window tests take extra ones).</param>
+    public static int Run(HostOptions options, Action<GameEngine>? boot, Action<GameEngine>? drawn = null)
     {
         using var signals = new QuitSignals();
         WindowFrameRate rate = WindowFrameRate.FromEnvironment(out string? rateError);
@@ -104,6 +105,7 @@ public static class WindowHost
 
                 Raylib.BeginDrawing();
                 frame.Draw(width, height);
+                drawn?.Invoke(session.Engine);
                 if (quitting && options.ScreenshotPath != null) ScreenCapture.SavePng(options.ScreenshotPath);
                 Raylib.EndDrawing();
                 if (quitting) break;
