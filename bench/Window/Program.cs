@@ -89,14 +89,17 @@ public static class Program
         int height = Raylib.GetScreenHeight();
         try
         {
+            long drawBytes = 0;
             void GameFrame()
             {
                 double behind = session.SimulatedSeconds + HeadlessRunner.FrameSeconds - clock.MonotonicSeconds;
                 if (behind > 0) clock.Advance(behind);
                 if (!frame.Advance(HeadlessRunner.FrameSeconds, width, height)) throw new InvalidOperationException(frame.Bot.Failure);
+                long before = GC.GetAllocatedBytesForCurrentThread();
                 Raylib.BeginDrawing();
                 frame.Draw(width, height);
                 Raylib.EndDrawing();
+                drawBytes += GC.GetAllocatedBytesForCurrentThread() - before;
             }
 
             // Into a level that has run for a while.
@@ -132,6 +135,7 @@ public static class Program
             var gameTimes = new List<double>();
             var bareTimes = new List<double>();
             long bytes = 0;
+            long drawn = 0;
             long measured = 0;
             for (int round = 1; round <= rounds; round++)
             {
@@ -145,6 +149,7 @@ public static class Program
                 long texts = 0;
                 bool stayed = true;
                 long allocated = 0;
+                drawBytes = 0;
                 var gameFrames = new List<double>(frames);
                 var bareFrames = new List<double>(frames);
                 var pairRatios = new List<double>(frames);
@@ -188,6 +193,7 @@ public static class Program
                 gameTimes.Add(game);
                 bareTimes.Add(bareMs);
                 bytes += allocated;
+                drawn += drawBytes;
                 measured += frames;
             }
 
@@ -198,7 +204,7 @@ public static class Program
             }
 
             Console.WriteLine(FormattableString.Invariant(
-                $"median: game {Median(gameTimes):F3} ms, bare {Median(bareTimes):F3} ms, ratio {Median(ratios):F3}; {bytes / (double)measured:F1} bytes allocated per game frame"));
+                $"median: game {Median(gameTimes):F3} ms, bare {Median(bareTimes):F3} ms, ratio {Median(ratios):F3}; {bytes / (double)measured:F1} bytes allocated per game frame, {drawn / (double)measured:F1} of them by the drawing"));
             Console.WriteLine(drawList);
             return 0;
         }
