@@ -12,6 +12,7 @@ public sealed class LosePanel : BaseUI
         Show();
         UIManager.Instance.AdsBreakRelaxPanel.CoolDown();
         LevelAnalytics.Send(FirebaseParamater.lose_level);
+        LevelAnalytics.SaveProfile();
     }
 
     public void NewGame()
@@ -22,6 +23,7 @@ public sealed class LosePanel : BaseUI
         }
 
         GameManager.Instance.PlayerProfiler.ChangeGold(GoldLose);
+        LevelAnalytics.SaveProfile();
         SoundManager.Instance.PlayMusic(MusicType.click);
         UIManager.Instance.HomePanel.SetInfo();
         OnHIde();
@@ -37,6 +39,7 @@ public sealed class LosePanel : BaseUI
         }
 
         GameManager.Instance.PlayerProfiler.ChangeGold(GoldLose);
+        LevelAnalytics.SaveProfile();
         GameController.Instance.Retry();
         OnHIde();
         AdManager.Instance.Show(AdsType.Interstitial, null, "lose_retry");

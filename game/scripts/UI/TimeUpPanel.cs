@@ -16,6 +16,7 @@ public sealed class TimeUpPanel : BaseUI
         _addTimePending = false;
         Show();
         LevelAnalytics.Send(FirebaseParamater.time_up);
+        LevelAnalytics.SaveProfile();
     }
 
     public void AddTime()

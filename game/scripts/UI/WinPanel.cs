@@ -56,6 +56,7 @@ public sealed class WinPanel : BaseUI
 
         UIManager.Instance.AdsBreakRelaxPanel.CoolDown();
         LevelAnalytics.Send(FirebaseParamater.end_level);
+        LevelAnalytics.SaveProfile();
     }
 
     public void RotateToRight()
@@ -98,6 +99,7 @@ public sealed class WinPanel : BaseUI
         }
 
         GameManager.Instance.PlayerProfiler.ChangeGold(goldReward);
+        LevelAnalytics.SaveProfile();
         KillTweens();
         GameController.Instance.Retry();
         AdManager.Instance.Show(AdsType.Interstitial, null, "win_next");
@@ -115,6 +117,7 @@ public sealed class WinPanel : BaseUI
         SoundManager.Instance.PlayMusic(MusicType.click);
         KillTweens();
         GameManager.Instance.PlayerProfiler.ChangeGold(goldReward);
+        LevelAnalytics.SaveProfile();
         UIManager.Instance.HomePanel.SetInfo();
         OnHIde();
         AdManager.Instance.Show(AdsType.Interstitial, null, "win");
@@ -138,6 +141,7 @@ public sealed class WinPanel : BaseUI
 
         _rewardPending = false;
         GameManager.Instance.PlayerProfiler.ChangeGold(goldReward * golds[xCur]);
+        LevelAnalytics.SaveProfile();
         UIManager.Instance.HomePanel.SetInfo();
         OnHIde();
     }
