@@ -17,12 +17,19 @@ public static class DataFolder
         PlatformKind platform = OperatingSystem.IsWindows() ? PlatformKind.Windows
             : OperatingSystem.IsMacOS() ? PlatformKind.MacOS
             : PlatformKind.Unix;
-        return Resolve(overrideDir, platform, Environment.GetEnvironmentVariable,
-            Environment.GetFolderPath(Environment.SpecialFolder.UserProfile),
+        // HOME as set, even where it does not exist (the runtime would drop it then); without
+        // it, the home the user database gives.
+        string? home = Environment.GetEnvironmentVariable("HOME");
+        if (string.IsNullOrEmpty(home) || !Path.IsPathRooted(home))
+        {
+            home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        }
+
+        return Resolve(overrideDir, platform, Environment.GetEnvironmentVariable, home,
             Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData));
     }
 
-    /// <param name="home">The user's home as the runtime found it (HOME, else the user database); may be empty.</param>
+    /// <param name="home">The user's home: HOME, else the user database's; may be empty when neither gives one.</param>
     public static string Resolve(string? overrideDir, PlatformKind platform, Func<string, string?> getEnv,
         string home, string appData)
     {

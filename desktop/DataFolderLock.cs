@@ -12,8 +12,11 @@ public sealed class DataFolderLock : IDisposable
 {
     public const string FileName = "instance.lock";
 
-    // The sharing-violation code the runtime gives when another process holds the lock.
+    // What the runtime reports when another process holds the lock: a sharing violation on
+    // Windows, the lock call's EWOULDBLOCK (Linux 11, macOS 35) elsewhere.
     private const int SharingViolation = 32;
+    private const int LinuxWouldBlock = 11;
+    private const int MacWouldBlock = 35;
 
     private readonly FileStream _file;
 
@@ -29,7 +32,7 @@ public sealed class DataFolderLock : IDisposable
         {
             return new DataFolderLock(new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None));
         }
-        catch (IOException e) when ((e.HResult & 0xFFFF) == SharingViolation)
+        catch (IOException e) when (IsHeldElsewhere(e))
         {
             throw new HostStartException($"the data folder {folder} is in use by another running copy of the game; "
                 + "close it or give another --data-dir", HostStartException.EnvironmentExitCode, e);
@@ -41,4 +44,8 @@ public sealed class DataFolderLock : IDisposable
     }
 
     public void Dispose() => _file.Dispose();
+
+    private static bool IsHeldElsewhere(IOException e) => OperatingSystem.IsWindows()
+        ? (e.HResult & 0xFFFF) == SharingViolation
+        : e.HResult == (OperatingSystem.IsMacOS() ? MacWouldBlock : LinuxWouldBlock);
 }

@@ -416,12 +416,18 @@ public sealed class KeyValueStore
     {
         damage = null;
         int good = 0;
+        if (bytes.Length == 0)
+        {
+            damage = "is empty";
+            return 0;
+        }
+
         var reader = new Utf8JsonReader(bytes, ReaderOptions);
         try
         {
             if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
             {
-                damage = bytes.Length == 0 ? "is empty" : "is not a JSON object";
+                damage = "is not a JSON object";
                 return 0;
             }
 

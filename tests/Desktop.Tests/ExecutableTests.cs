@@ -62,6 +62,8 @@ public class ExecutableTests
     [Theory]
     [InlineData("TERM")]
     [InlineData("INT")]
+    [InlineData("HUP")]
+    [InlineData("QUIT")]
     public void SignalQuitsThroughTheQuitPathAndSavesTheStore(string signal)
     {
         if (OperatingSystem.IsWindows()) return; // no POSIX signals to send

@@ -11,8 +11,9 @@ public sealed class LosePanel : BaseUI
     {
         Show();
         UIManager.Instance.AdsBreakRelaxPanel.CoolDown();
-        LevelAnalytics.Send(FirebaseParamater.lose_level);
+        // Saved before the event is sent, so a level the analytics saw end is on disk.
         LevelAnalytics.SaveProfile();
+        LevelAnalytics.Send(FirebaseParamater.lose_level);
     }
 
     public void NewGame()

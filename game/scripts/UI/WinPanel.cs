@@ -55,8 +55,9 @@ public sealed class WinPanel : BaseUI
         }
 
         UIManager.Instance.AdsBreakRelaxPanel.CoolDown();
-        LevelAnalytics.Send(FirebaseParamater.end_level);
+        // Saved before the event is sent, so a level the analytics saw end is on disk.
         LevelAnalytics.SaveProfile();
+        LevelAnalytics.Send(FirebaseParamater.end_level);
     }
 
     public void RotateToRight()
