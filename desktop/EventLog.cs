@@ -156,15 +156,31 @@ public sealed class EventLog : IDisposable
         }
 
         _buffer.WriteByte((byte)'\n');
+        long before = -1;
         try
         {
+            before = _out.CanSeek ? _out.Length : -1;
             _out.Write(_buffer.GetBuffer(), 0, (int)_buffer.Length);
             _out.Flush();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException or NotSupportedException)
         {
             Stopped = true;
+            CutBackTo(before);
             _warn?.Invoke($"{_name} stopped: a write failed ({e.Message}); the game goes on without it");
+        }
+    }
+
+    // A full disk may take part of a line: cut it off again, so the log ends on a whole line.
+    private void CutBackTo(long length)
+    {
+        try
+        {
+            if (length >= 0 && _out.Length > length) _out.SetLength(length);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException or NotSupportedException)
+        {
+            // Nothing more can be done with this file.
         }
     }
 

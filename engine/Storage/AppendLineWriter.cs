@@ -9,8 +9,8 @@ namespace Engine.Storage;
 /// <summary>
 /// A log file that takes whole lines: each line reaches the end of the file in one write, so two
 /// writers never tear or overwrite each other's lines. The first failed write (a full disk) is
-/// reported once to the host's diagnostics and the file gets nothing more in this run; the
-/// caller never sees an error.
+/// reported once to the host's diagnostics, the part of its line that got in is cut off again,
+/// and the file gets nothing more in this run; the caller never sees an error.
 /// </summary>
 public sealed class AppendLineWriter : TextWriter
 {
@@ -123,14 +123,33 @@ public sealed class AppendLineWriter : TextWriter
         length += _encoder.GetBytes(ReadOnlySpan<char>.Empty, _bytes.AsSpan(length), flush: true);
 
         _line.Clear();
+        long before = -1;
         try
         {
+            before = _stream.CanSeek ? _stream.Length : -1;
             _stream.Write(_bytes, 0, length);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException or NotSupportedException)
         {
             Stopped = true;
+            CutBackTo(before);
             _log?.HostWarning(_path + ": a write failed (" + e.Message + "); nothing more is written to it in this run");
+        }
+    }
+
+    /// <summary>A full disk may take part of a line: what it took is cut off again, so the file ends on a whole line.</summary>
+    private void CutBackTo(long length)
+    {
+        try
+        {
+            if (length >= 0 && _stream.Length > length)
+            {
+                _stream.SetLength(length);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException or NotSupportedException)
+        {
+            // Nothing more can be done with this file.
         }
     }
 }
