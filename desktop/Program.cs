@@ -31,6 +31,15 @@ public static class Program
             return 0;
         }
 
+        // The window library crashes outright without a display to open on.
+        if (!options.Headless && OperatingSystem.IsLinux()
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            Console.Error.WriteLine($"{HostOptions.ProgramName}: no display to open a window on (DISPLAY is not set); run with --headless");
+            return HostStartException.EnvironmentExitCode;
+        }
+
         try
         {
             return options.Headless ? HeadlessRunner.Run(options, boot) : WindowHost.Run(options, boot);

@@ -130,6 +130,8 @@ public sealed class SavingProcessTests : IDisposable
             (RunAsync(["--headless", "--frames", "1"], Smoke(noHome), cwd), 1, "HOME"),
             (RunAsync(["--headless", "--frames", "1"], Smoke(badHome), cwd), 1, "/proc/no-such-home"),
             (RunAsync(["--headless", "--frames", "1", "--data-dir", Path.Combine(_dir, "d"), "--events", _dir], Smoke()), 2, "--events"),
+            (RunAsync(["--frames", "1", "--data-dir", Path.Combine(_dir, "w")],
+                Smoke(new() { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null })), 1, "--headless"),
         };
 
         foreach (var (run, code, fragment) in runs)
