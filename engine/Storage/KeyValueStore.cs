@@ -173,7 +173,10 @@ public sealed class KeyValueStore
                 Directory.CreateDirectory(folder);
             }
 
-            using (var stream = new FileStream(tempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+            // A fresh file, never one found under that name: a leftover (or a link planted there)
+            // is removed first, and the create refuses to follow a link.
+            RemoveLeftover(tempPath);
+            using (var stream = new FileStream(tempPath, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 stream.Write(buffer.WrittenSpan);
                 stream.Flush(flushToDisk: true);
@@ -585,6 +588,15 @@ public sealed class KeyValueStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return path;
+        }
+    }
+
+    private static void RemoveLeftover(string path)
+    {
+        var info = new FileInfo(path);
+        if (info.LinkTarget != null || info.Exists)
+        {
+            info.Delete();
         }
     }
 

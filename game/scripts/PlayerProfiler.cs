@@ -149,7 +149,7 @@ public sealed class PlayerProfiler
             return date;
         }
 
-        Log.Warning("PlayerProfiler: unreadable date under " + key + ", using the default");
+        Log.HostWarning("PlayerProfiler: unreadable date under " + key + ", using the default");
         return fallback;
     }
 }

@@ -153,6 +153,20 @@ public sealed class KeyValueStoreTests : IDisposable
 
         // A crash between writing the temporary file and renaming it leaves the old store in force.
         File.WriteAllText(StorePath + ".tmp", "{half writ");
+        if (!OperatingSystem.IsWindows())
+        {
+            // A link left under the temporary name is removed, never written through.
+            string victim = Path.Combine(_dir, "victim.txt");
+            File.WriteAllText(victim, "keep me");
+            File.Delete(StorePath + ".tmp");
+            File.CreateSymbolicLink(StorePath + ".tmp", victim);
+            var linked = new KeyValueStore(StorePath, _log);
+            linked.SetInt("b", 1);
+            linked.Save();
+            Assert.Equal("keep me", File.ReadAllText(victim));
+            File.WriteAllText(StorePath + ".tmp", "{half writ");
+        }
+
         s = new KeyValueStore(StorePath, _log);
         Assert.Equal(1, s.GetInt("a"));
 
