@@ -94,6 +94,8 @@ public static class HomeScreens
         UiBuilder.Button("SpinButton", root, UiBuilder.TopLeft, new Vector2(230f, 100f), new Vector2(36f, 160f), "Spin", new Color(0.85f, 0.35f, 0.65f, 1f), home.Spin);
         UiBuilder.Button("DailyButton", root, UiBuilder.TopLeft, new Vector2(230f, 100f), new Vector2(36f, 290f), "Daily", new Color(0.95f, 0.55f, 0.15f, 1f), home.Daily);
         UiBuilder.Button("SettingButton", root, UiBuilder.TopLeft, new Vector2(230f, 100f), new Vector2(36f, 420f), "Settings", new Color(0.35f, 0.4f, 0.5f, 1f), home.Setting);
+        UiBuilder.Button("NoAdsButton", root, UiBuilder.TopLeft, new Vector2(230f, 100f), new Vector2(36f, 550f), "No ads", new Color(0.8f, 0.25f, 0.25f, 1f), home.NoAds);
+        UiBuilder.Button("FreeButton", root, UiBuilder.TopLeft, new Vector2(230f, 100f), new Vector2(36f, 680f), "Free", new Color(0.25f, 0.65f, 0.35f, 1f), home.Free);
 
         var grid = UiBuilder.Node("Modes", root, UiBuilder.TopLeft, GridSize, GridOrigin);
         var shown = new List<GameType>(modes.Count);
