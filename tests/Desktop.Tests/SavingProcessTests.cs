@@ -247,7 +247,7 @@ public sealed class SavingProcessTests : IDisposable
         string data = Path.Combine(_dir, "data");
         Directory.CreateDirectory(data);
         string events = Path.Combine(_dir, "events.jsonl");
-        using Process run = Start(["--headless", "--seed", "1", "--mode", "BabyAvoid", "--bot", "wander", "--seconds", "20000",
+        using Process run = Start(["--headless", "--seed", "1", "--mode", "FindBaby", "--bot", "wander", "--seconds", "20000",
             "--events", events, "--data-dir", data]);
         int lastLevel;
         try
