@@ -299,8 +299,9 @@ public sealed class KeyValueStore
         if (TryKeepCopy(target, move: false, out string aside, out string error))
         {
             KeptCopyPath = aside;
-            _log.HostError("KeyValueStore: " + path + " " + what + "; what could not be read falls back to its defaults, the "
-                + good.ToString(CultureInfo.InvariantCulture) + " readable entries are kept; the original is kept as " + aside);
+            string kept = good == 1 ? "the 1 readable entry is kept" : "the " + good.ToString(CultureInfo.InvariantCulture) + " readable entries are kept";
+            _log.HostError("KeyValueStore: " + path + " " + what + "; what could not be read falls back to its defaults, "
+                + kept + "; the original is kept as " + aside);
         }
         else
         {
