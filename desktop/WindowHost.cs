@@ -13,7 +13,7 @@ public static class WindowHost
     {
         using var signals = new QuitSignals();
         WindowFrameRate rate = WindowFrameRate.FromEnvironment(out string? rateError);
-        if (rateError != null) Console.Error.WriteLine($"Desktop: {rateError}");
+        if (rateError != null) Console.Error.WriteLine($"{HostOptions.ProgramName}: {rateError}");
 
         // The library's own messages go to standard output, which then belongs to the event log.
         Raylib.SetTraceLogLevel(options.EventsPath == "-" ? TraceLogLevel.None : TraceLogLevel.Warning);
@@ -23,7 +23,7 @@ public static class WindowHost
         Raylib.InitWindow(WindowSettings.DefaultWidth, WindowSettings.DefaultHeight, WindowSettings.Title);
         if (!Raylib.IsWindowReady())
         {
-            Console.Error.WriteLine("Desktop: the window could not be opened");
+            Console.Error.WriteLine(HostOptions.ProgramName + ": the window could not be opened");
             return 1;
         }
 
@@ -83,7 +83,7 @@ public static class WindowHost
 
                     if (!frame.Advance(seconds, width, height))
                     {
-                        Console.Error.WriteLine($"Desktop: {frame.Bot.Failure}");
+                        Console.Error.WriteLine($"{HostOptions.ProgramName}: {frame.Bot.Failure}");
                         exitCode = HeadlessRunner.ModeUnplayableExitCode;
                         break;
                     }
@@ -97,7 +97,7 @@ public static class WindowHost
                         quitting = true;
                         if (watch != null)
                         {
-                            Console.Error.WriteLine($"Desktop: the run ended before the {options.ScreenshotAt?.ToString().ToLowerInvariant()} screen came");
+                            Console.Error.WriteLine($"{HostOptions.ProgramName}: the run ended before the {options.ScreenshotAt?.ToString().ToLowerInvariant()} screen came");
                             exitCode = 1;
                         }
                     }
@@ -116,7 +116,7 @@ public static class WindowHost
             {
                 double seconds = System.Diagnostics.Stopwatch.GetElapsedTime(startTicks).TotalSeconds;
                 Console.Error.WriteLine(FormattableString.Invariant(
-                    $"Desktop: {session.Frames} frames in {seconds:F1} s, {session.Frames / Math.Max(seconds, 1e-9):F1} frames a second"));
+                    $"{HostOptions.ProgramName}: {session.Frames} frames in {seconds:F1} s, {session.Frames / Math.Max(seconds, 1e-9):F1} frames a second"));
             }
         }
         finally

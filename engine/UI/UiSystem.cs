@@ -50,8 +50,18 @@ public sealed class UiSystem : ITreeListener
     /// <summary>How many times the trees have been laid out, for tests and benchmarks.</summary>
     public long LayoutCount { get; private set; }
 
-    /// <summary>The topmost shown modal canvas, as of the last layout; null when none.</summary>
-    public Canvas? TopModal => _topModal;
+    /// <summary>
+    /// The topmost shown modal canvas, as of a layout that is laid out again whenever something
+    /// changed (a run without drawing reads it too); null when none.
+    /// </summary>
+    public Canvas? TopModal
+    {
+        get
+        {
+            EnsureLayout();
+            return _topModal;
+        }
+    }
 
     /// <summary>Fills <paramref name="into"/> (cleared first) with what to draw, back to front, in screen pixels.</summary>
     public void CollectDrawList(List<UiDrawItem> into)

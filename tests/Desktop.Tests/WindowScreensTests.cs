@@ -15,9 +15,13 @@ public class WindowScreensTests
         Directory.CreateDirectory(dir);
         try
         {
+            // BabyAvoid is a paid mode: a player who bought it earlier.
+            string data = Path.Combine(dir, "data");
+            Directory.CreateDirectory(data);
+            File.WriteAllText(Path.Combine(data, "store.json"), "{\"version\":1,\"entries\":{\"lm_0\":{\"type\":\"int\",\"value\":1}}}");
             var (code, _, stderr) = DesktopProcess.Run(
                 ["--seed", "1", "--mode", "BabyAvoid", "--bot", "idle", "--seconds", "60", "--screenshot", Path.Combine(dir, "end.png"),
-                    "--screenshot-at", "end", "--data-dir", Path.Combine(dir, "data")],
+                    "--screenshot-at", "end", "--data-dir", data],
                 underXvfb: true, timeoutSeconds: 180, environment: DesktopProcess.ScreensRunEnvironment);
             Assert.True(code == 0, $"exit code {code}; stderr: {stderr}");
             foreach (string moment in new[] { "home", "level", "end" })
