@@ -49,9 +49,6 @@ public sealed class SceneDrawer : IDisposable
     /// <summary>False when no lighting shader compiled and primitives are drawn flat.</summary>
     public bool IsLit => _shader != null;
 
-    /// <summary>Walls fading or faded now, for tests.</summary>
-    public int FadingCount => _fades.Count;
-
     public void Draw(RenderWorld world, int width, int height, ViewFocus? focus = null)
     {
         RenderSettings settings = world.Settings;
@@ -145,7 +142,8 @@ public sealed class SceneDrawer : IDisposable
         Rlgl.EnableDepthMask();
     }
 
-    private float FadeOf(MeshRenderer r)
+    /// <summary>How opaque <paramref name="r"/> is drawn now: below 1 while it fades as a wall in the way.</summary>
+    public float FadeOf(MeshRenderer r)
     {
         for (int i = 0; i < _fades.Count; i++)
         {

@@ -30,19 +30,24 @@ public sealed class TextDrawer : IDisposable
         out vec4 finalColor;
         void main()
         {
-            // The field is 0.5 on a glyph's edge; plain shapes sample a white texel, wholly inside.
-            float d = texture(texture0, fragTexCoord).a;
-            float aa = max(fwidth(d) * 0.7, 0.001);
+            // Alpha is the field, 0.5 on a glyph's edge; grey is 1 in the outlined atlas, 0 in the
+            // plain one. Plain shapes sample a white texel: wholly inside, so just their colour.
+            vec4 texel = texture(texture0, fragTexCoord);
+            float d = texel.a;
             vec4 fill = fragColor * colDiffuse;
-            float inside = smoothstep(0.5 - aa, 0.5 + aa, d);
-            if (outlineWidth <= 0.0)
+            // Deep inside (and every plain shape): the colour, at the cost of the default shader.
+            if (d >= 0.999)
             {
-                finalColor = vec4(fill.rgb, fill.a * inside);
+                finalColor = fill;
                 return;
             }
 
-            float outer = smoothstep(0.5 - outlineWidth - aa, 0.5 - outlineWidth + aa, d);
-            vec4 c = mix(outlineColor, fill, inside);
+            float aa = max(fwidth(d) * 0.7, 0.001);
+            float inside = smoothstep(0.5 - aa, 0.5 + aa, d);
+            float w = outlineWidth * texel.r;
+            float outer = smoothstep(0.5 - w - aa, 0.5 - w + aa, d);
+            vec4 line = mix(fill, vec4(outlineColor.rgb, outlineColor.a * fill.a), texel.r);
+            vec4 c = mix(line, fill, inside);
             finalColor = vec4(c.rgb, c.a * outer);
         }
         """;
@@ -59,49 +64,54 @@ public sealed class TextDrawer : IDisposable
         uniform float outlineWidth;
         void main()
         {
-            float d = texture2D(texture0, fragTexCoord).a;
-            float aa = max(fwidth(d) * 0.7, 0.001);
+            vec4 texel = texture2D(texture0, fragTexCoord);
+            float d = texel.a;
             vec4 fill = fragColor * colDiffuse;
-            float inside = smoothstep(0.5 - aa, 0.5 + aa, d);
-            if (outlineWidth <= 0.0)
+            if (d >= 0.999)
             {
-                gl_FragColor = vec4(fill.rgb, fill.a * inside);
+                gl_FragColor = fill;
                 return;
             }
 
-            float outer = smoothstep(0.5 - outlineWidth - aa, 0.5 - outlineWidth + aa, d);
-            vec4 c = mix(outlineColor, fill, inside);
+            float aa = max(fwidth(d) * 0.7, 0.001);
+            float inside = smoothstep(0.5 - aa, 0.5 + aa, d);
+            float w = outlineWidth * texel.r;
+            float outer = smoothstep(0.5 - w - aa, 0.5 - w + aa, d);
+            vec4 line = mix(fill, vec4(outlineColor.rgb, outlineColor.a * fill.a), texel.r);
+            vec4 c = mix(line, fill, inside);
             gl_FragColor = vec4(c.rgb, c.a * outer);
         }
         """;
 
     private readonly Font _font;
+    private readonly Font _outlined;
     private readonly bool _owned;
     private readonly Shader _shader;
     private readonly bool _field;
     private readonly int _outlineColorLoc;
-    private readonly int _outlineWidthLoc;
     private byte[] _utf8 = new byte[256];
     private int _passDepth;
     private Vector4 _outlineColor;
-    private float _outlineWidth;
 
     public TextDrawer(string? fontPath)
     {
         _font = Raylib.GetFontDefault();
+        _outlined = _font;
         if (fontPath == null) return;
-        if (TryLoadField(fontPath, out Font field, out Shader shader))
+        if (TryLoadField(fontPath, out Font plain, out Font outlined, out Shader shader))
         {
-            _font = field;
+            _font = plain;
+            _outlined = outlined;
             _owned = true;
             _field = true;
             _shader = shader;
             _outlineColorLoc = Raylib.GetShaderLocation(shader, "outlineColor");
-            _outlineWidthLoc = Raylib.GetShaderLocation(shader, "outlineWidth");
-            float none = 0f;
+            int widthLoc = Raylib.GetShaderLocation(shader, "outlineWidth");
+            // A sixteenth of the text's size, as wide as the field reaches at most.
+            float width = MathF.Min(BaseSize / 16f, Spread) / (2f * Spread);
             unsafe
             {
-                Raylib.SetShaderValue(_shader, _outlineWidthLoc, &none, ShaderUniformDataType.Float);
+                Raylib.SetShaderValue(_shader, widthLoc, &width, ShaderUniformDataType.Float);
             }
 
             FontPath = fontPath;
@@ -113,6 +123,7 @@ public sealed class TextDrawer : IDisposable
         if (font.Texture.Id != 0 && font.GlyphCount > 0)
         {
             _font = font;
+            _outlined = font;
             _owned = true;
             FontPath = fontPath;
         }
@@ -127,7 +138,11 @@ public sealed class TextDrawer : IDisposable
     /// <summary>Texts drawn since the drawer was made, for the window benchmark.</summary>
     public long DrawCount { get; private set; }
 
-    /// <summary>Starts a run of 2D drawing with text in it; pair with <see cref="EndPass"/>.</summary>
+    /// <summary>
+    /// Starts a run of 2D drawing with text in it; pair with <see cref="EndPass"/>. Passes nest. Shapes
+    /// drawn inside come out as they would outside, at a little more cost per pixel, so the world
+    /// (the sky, the meshes) is best drawn outside one.
+    /// </summary>
     public void BeginPass()
     {
         if (_passDepth++ == 0 && _field) Raylib.BeginShaderMode(_shader);
@@ -154,21 +169,23 @@ public sealed class TextDrawer : IDisposable
     public void DrawPro(string text, Vector2 position, Vector2 origin, float rotation, float size, Color color)
     {
         BeginPass();
-        SetOutline(default, 0f);
-        DrawOnce(text, position, origin, rotation, size, color);
+        DrawOnce(_font, text, position, origin, rotation, size, color);
         EndPass();
     }
 
-    /// <summary>As <see cref="DrawPro"/>, ringed by <paramref name="outlinePixels"/> of <paramref name="outline"/>.</summary>
+    /// <summary>
+    /// As <see cref="DrawPro"/>, ringed by <paramref name="outline"/> a sixteenth of the size wide
+    /// (<paramref name="outlinePixels"/> wide in the bitmap font).
+    /// </summary>
     public void DrawOutlinedPro(string text, Vector2 position, Vector2 origin, float rotation, float size, Color color, Color outline, float outlinePixels)
     {
         BeginPass();
         if (_field)
         {
-            // The ring's width in field units; the field reaches Spread glyph pixels out.
-            float glyphPixels = outlinePixels * BaseSize / MathF.Max(size, 1e-3f);
-            SetOutline(new Vector4(outline.R, outline.G, outline.B, outline.A) / 255f, MathF.Min(glyphPixels, Spread) / (2f * Spread));
-            DrawOnce(text, position, origin, rotation, size, color);
+            // The ring fades with the text: its alpha is kept relative to the text's.
+            float relative = color.A > 0 ? Math.Min(1f, outline.A / (float)color.A) : 0f;
+            SetOutlineColor(new Vector4(outline.R / 255f, outline.G / 255f, outline.B / 255f, relative));
+            DrawOnce(_outlined, text, position, origin, rotation, size, color);
         }
         else
         {
@@ -176,34 +193,33 @@ public sealed class TextDrawer : IDisposable
             {
                 for (int dy = -1; dy <= 1; dy++)
                 {
-                    if (dx != 0 || dy != 0) DrawOnce(text, position + new Vector2(dx, dy) * outlinePixels, origin, rotation, size, outline);
+                    if (dx != 0 || dy != 0) DrawOnce(_font, text, position + new Vector2(dx, dy) * outlinePixels, origin, rotation, size, outline);
                 }
             }
 
-            DrawOnce(text, position, origin, rotation, size, color);
+            DrawOnce(_font, text, position, origin, rotation, size, color);
         }
 
         EndPass();
     }
 
-    private unsafe void DrawOnce(string text, Vector2 position, Vector2 origin, float rotation, float size, Color color)
+    // Plain and outlined text differ in their atlas, so they batch together; only a new ring colour ends the batch.
+    private unsafe void DrawOnce(Font font, string text, Vector2 position, Vector2 origin, float rotation, float size, Color color)
     {
         DrawCount++;
         fixed (byte* p = Encode(text))
         {
-            Raylib.DrawTextPro(_font, (sbyte*)p, position, origin, rotation, size, Spacing(size), color);
+            Raylib.DrawTextPro(font, (sbyte*)p, position, origin, rotation, size, Spacing(size), color);
         }
     }
 
-    // Uniforms apply to the whole batch, so what is batched under the old ones is drawn first.
-    private unsafe void SetOutline(Vector4 color, float width)
+    // Uniforms apply to the whole batch, so what is batched under the old one is drawn first.
+    private unsafe void SetOutlineColor(Vector4 color)
     {
-        if (!_field || (color == _outlineColor && width == _outlineWidth)) return;
+        if (color == _outlineColor) return;
         Rlgl.DrawRenderBatchActive();
         _outlineColor = color;
-        _outlineWidth = width;
         Raylib.SetShaderValue(_shader, _outlineColorLoc, &color, ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(_shader, _outlineWidthLoc, &width, ShaderUniformDataType.Float);
     }
 
     private static float Spacing(float size) => size / 20f;
@@ -233,9 +249,10 @@ public sealed class TextDrawer : IDisposable
         return font;
     }
 
-    private static unsafe bool TryLoadField(string path, out Font font, out Shader shader)
+    private static unsafe bool TryLoadField(string path, out Font plain, out Font outlined, out Shader shader)
     {
-        font = default;
+        plain = default;
+        outlined = default;
         shader = default;
         bool es2 = Rlgl.GetVersion() == GlVersion.OpenGlEs20;
         if (!TryLoadShader(es2 ? FieldFragment100 : FieldFragment330, out shader)
@@ -291,31 +308,37 @@ public sealed class TextDrawer : IDisposable
         var pixels = new Span<byte>(atlas.Data, atlas.Width * atlas.Height * stride);
         DistanceField.Build(stride == 2 ? pixels[1..] : pixels, atlas.Width, atlas.Height, stride, Spread);
         if (stride == 1) Raylib.ImageFormat(&atlas, PixelFormat.UncompressedGrayAlpha);
-        if (stride == 1) FillGrey(atlas);
-        Texture2D texture = Raylib.LoadTextureFromImage(atlas);
+        // The field in alpha; grey 255 marks the outlined atlas, 0 the plain one.
+        SetGrey(atlas, 255, stride == 1);
+        Texture2D ringed = Raylib.LoadTextureFromImage(atlas);
+        SetGrey(atlas, 0, false);
+        Texture2D bare = Raylib.LoadTextureFromImage(atlas);
         Raylib.UnloadImage(atlas);
-        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        font = new Font
+        Raylib.SetTextureFilter(ringed, TextureFilter.Bilinear);
+        Raylib.SetTextureFilter(bare, TextureFilter.Bilinear);
+        plain = new Font
         {
             BaseSize = BaseSize,
             GlyphCount = codepoints.Length,
             GlyphPadding = Spread,
-            Texture = texture,
+            Texture = bare,
             Recs = recs,
             Glyphs = glyphs,
         };
+        outlined = plain;
+        outlined.Texture = ringed;
         return true;
     }
 
-    // A greyscale atlas converted to grey-alpha carries its field in the grey; the shader reads alpha.
-    private static unsafe void FillGrey(Image atlas)
+    // A greyscale atlas converted to grey-alpha carries its field in the grey: move it to alpha first.
+    private static unsafe void SetGrey(Image atlas, byte grey, bool fieldInGrey)
     {
         byte* p = (byte*)atlas.Data;
         int n = atlas.Width * atlas.Height;
         for (int i = 0; i < n; i++)
         {
-            p[2 * i + 1] = p[2 * i];
-            p[2 * i] = 255;
+            if (fieldInGrey) p[2 * i + 1] = p[2 * i];
+            p[2 * i] = grey;
         }
     }
 
@@ -335,6 +358,11 @@ public sealed class TextDrawer : IDisposable
     public void Dispose()
     {
         if (_owned) Raylib.UnloadFont(_font);
-        if (_field) Raylib.UnloadShader(_shader);
+        if (_field)
+        {
+            // The two fonts share their glyphs; only the second atlas is the outlined font's own.
+            Raylib.UnloadTexture(_outlined.Texture);
+            Raylib.UnloadShader(_shader);
+        }
     }
 }

@@ -33,6 +33,8 @@ public sealed class WindowFrame : IDisposable
 
     public TextDrawer Text => _text;
 
+    public SceneDrawer Scene => _scene;
+
     /// <summary>Reads the window's size and keys, lets the bot act, then steps the game; false when the bot gave up on the run.</summary>
     public bool Advance(float frameSeconds, int width, int height)
     {

@@ -34,6 +34,7 @@ public sealed unsafe class BareDrawList : IDisposable
     private Raylib_cs.Material _lit = Raylib.LoadMaterialDefault();
     private Raylib_cs.Material _flat = Raylib.LoadMaterialDefault();
     private Camera3D _view;
+    private int _firstFaded;
     private bool _hasCamera;
     private Color _skyTop;
     private Color _skyBottom;
@@ -68,7 +69,8 @@ public sealed unsafe class BareDrawList : IDisposable
 
     public int UiItems => _ui.Count;
 
-    public void Capture(RenderWorld world, UiSystem ui, int width, int height)
+    /// <summary>Copies what the game frame just drew; <paramref name="scene"/> tells which walls it drew see-through.</summary>
+    public void Capture(RenderWorld world, SceneDrawer scene, UiSystem ui, int width, int height)
     {
         _meshes.Clear();
         _sprites.Clear();
@@ -92,14 +94,19 @@ public sealed unsafe class BareDrawList : IDisposable
             _view = SceneDrawer.ToCamera3D(camera);
         }
 
-        // Opaque first, then see-through, as the game orders them.
-        for (int pass = 0; pass < 2; pass++)
+        // Opaque first, then see-through, then the walls faded out of the way, as the game orders them.
+        _firstFaded = -1;
+        for (int pass = 0; pass < 3; pass++)
         {
+            if (pass == 2) _firstFaded = _meshes.Count;
             for (int i = 0; i < world.MeshRenderers.Count; i++)
             {
                 MeshRenderer r = world.MeshRenderers[i];
                 Engine.Mathx.Color c = r.Material.Color;
-                if (c.a <= 0f || (c.a < 1f) != (pass == 1)) continue;
+                float fade = scene.FadeOf(r);
+                int kind = fade < 1f ? 2 : c.a < 1f ? 1 : 0;
+                if (c.a <= 0f || kind != pass) continue;
+                c.a *= fade;
                 _meshes.Add(new MeshCall(r.Shape, r.Transform.LocalToWorld, WorldSpace.ToColor(c)));
                 MeshDraws += r.Shape == PrimitiveShape.Capsule ? 3 : 1;
             }
@@ -147,7 +154,7 @@ public sealed unsafe class BareDrawList : IDisposable
         {
             Raylib.BeginMode3D(_view);
             if (_shader != null) _shader.SetLight(_lightDir, _lightColor, _ambient);
-            for (int i = 0; i < _meshes.Count; i++)
+            for (int i = 0; i < _firstFaded; i++)
             {
                 MeshCall m = _meshes[i];
                 _lit.Maps[(int)MaterialMapIndex.Albedo].Color = m.Color;
@@ -164,6 +171,20 @@ public sealed unsafe class BareDrawList : IDisposable
             {
                 var (at, size, color) = _cubes[i];
                 Raylib.DrawCube(at, size, size, size, color);
+            }
+
+            if (_firstFaded < _meshes.Count)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableDepthMask();
+                for (int i = _firstFaded; i < _meshes.Count; i++)
+                {
+                    MeshCall m = _meshes[i];
+                    _lit.Maps[(int)MaterialMapIndex.Albedo].Color = m.Color;
+                    _shapes.Draw(m.Shape, m.Model, _lit);
+                }
+
+                Rlgl.EnableDepthMask();
             }
 
             Raylib.EndMode3D();

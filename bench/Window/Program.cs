@@ -90,16 +90,23 @@ public static class Program
         try
         {
             long drawBytes = 0;
+            double stepMs = 0;
+            double submitMs = 0;
             void GameFrame()
             {
+                long start = Stopwatch.GetTimestamp();
                 double behind = session.SimulatedSeconds + HeadlessRunner.FrameSeconds - clock.MonotonicSeconds;
                 if (behind > 0) clock.Advance(behind);
                 if (!frame.Advance(HeadlessRunner.FrameSeconds, width, height)) throw new InvalidOperationException(frame.Bot.Failure);
+                long stepped = Stopwatch.GetTimestamp();
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 Raylib.BeginDrawing();
                 frame.Draw(width, height);
+                long submitted = Stopwatch.GetTimestamp();
                 Raylib.EndDrawing();
                 drawBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                stepMs = (stepped - start) * 1000.0 / Stopwatch.Frequency;
+                submitMs = (submitted - stepped) * 1000.0 / Stopwatch.Frequency;
             }
 
             // Into a level that has run for a while.
@@ -129,7 +136,7 @@ public static class Program
             }
 
             Console.WriteLine($"window benchmark: {mode}, seed {seed}, {width}x{height}, {frames} game frames and as many bare ones per round, alternating, GL {Rlgl.GetVersion()}");
-            Console.WriteLine("round  game ms (median)  bare ms (median)  ratio  bytes/frame  layouts/frame  texts/frame");
+            Console.WriteLine("round  game ms (median)  bare ms (median)  ratio  bytes/frame  layouts/frame  texts/frame  step ms  game draw ms  bare draw ms");
             var ratios = new List<double>();
             string drawList = "";
             var gameTimes = new List<double>();
@@ -153,6 +160,9 @@ public static class Program
                 var gameFrames = new List<double>(frames);
                 var bareFrames = new List<double>(frames);
                 var pairRatios = new List<double>(frames);
+                var steps = new List<double>(frames);
+                var submits = new List<double>(frames);
+                var bareSubmits = new List<double>(frames);
                 // Each game frame is followed by the bare loop drawing what it just drew, so both
                 // sides draw the same pictures and meet the same load on a shared machine.
                 for (int n = 0; n < frames; n++)
@@ -167,12 +177,16 @@ public static class Program
                     layouts += session.Engine.Ui.LayoutCount - layoutsBefore;
                     texts += frame.Text.DrawCount - textsBefore;
                     stayed &= screens.LevelRunning(session.Engine);
-                    bare.Capture(session.World, session.Engine.Ui, width, height);
+                    bare.Capture(session.World, frame.Scene, session.Engine.Ui, width, height);
                     long bareStart = Stopwatch.GetTimestamp();
                     Raylib.BeginDrawing();
                     bare.Draw(width, height);
+                    long bareSubmitted = Stopwatch.GetTimestamp();
                     Raylib.EndDrawing();
                     long bareEnd = Stopwatch.GetTimestamp();
+                    steps.Add(stepMs);
+                    submits.Add(submitMs);
+                    bareSubmits.Add((bareSubmitted - bareStart) * 1000.0 / Stopwatch.Frequency);
                     double g = (end - start) * 1000.0 / Stopwatch.Frequency;
                     double b = (bareEnd - bareStart) * 1000.0 / Stopwatch.Frequency;
                     gameFrames.Add(g);
@@ -186,7 +200,7 @@ public static class Program
                 double ratio = Median(pairRatios);
                 string note = stayed ? "" : "  (the level ended: not counted)";
                 Console.WriteLine(FormattableString.Invariant(
-                    $"{round,5}  {game,17:F3}  {bareMs,17:F3}  {ratio,5:F3}  {allocated / (double)frames,11:F1}  {layouts / (double)frames,13:F2}  {texts / (double)frames,11:F1}{note}"));
+                    $"{round,5}  {game,17:F3}  {bareMs,17:F3}  {ratio,5:F3}  {allocated / (double)frames,11:F1}  {layouts / (double)frames,13:F2}  {texts / (double)frames,11:F1}  {Median(steps),7:F3}  {Median(submits),11:F3}  {Median(bareSubmits),11:F3}{note}"));
                 if (!stayed) continue;
                 if (ratios.Count == 0) drawList = $"draw list: {bare.MeshDraws} mesh draws, {bare.UiItems} UI items, {bare.TextDraws} texts";
                 ratios.Add(ratio);
