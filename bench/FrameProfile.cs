@@ -9,7 +9,7 @@ namespace Bench;
 /// Times every simulation step of each mode's busiest level over a long seeded run with the wander
 /// bot (levels end and restart as the bot plays on) and reports, over the frames of a running level:
 /// median, 99th percentile and slowest step, frames above the frame budget, and bytes allocated.
-/// Usage: frames [--modes A,B] [--seconds S] [--seed N] [--fps F] [--memory-every S]
+/// Usage: frames [--modes A,B] [--seconds S] [--seed N] [--fps F] [--memory-every S] [--slow]
 /// </summary>
 public static class FrameProfile
 {
@@ -22,6 +22,7 @@ public static class FrameProfile
         int seed = 1;
         float fps = 60f;
         double memoryEvery = 0;
+        bool slow = false;
         for (int i = 1; i < args.Length; i++)
         {
             string value = i + 1 < args.Length ? args[i + 1] : "";
@@ -47,8 +48,11 @@ public static class FrameProfile
                 case "--memory-every":
                     memoryEvery = double.Parse(value, CultureInfo.InvariantCulture);
                     break;
+                case "--slow":
+                    slow = true;
+                    continue;
                 default:
-                    Console.Error.WriteLine("usage: frames [--modes A,B] [--seconds S] [--seed N] [--fps F] [--memory-every S]");
+                    Console.Error.WriteLine("usage: frames [--modes A,B] [--seconds S] [--seed N] [--fps F] [--memory-every S] [--slow]");
                     return 2;
             }
 
@@ -60,13 +64,13 @@ public static class FrameProfile
         Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|");
         foreach (var mode in modes)
         {
-            Profile(mode, seed, seconds, 1f / fps, memoryEvery);
+            Profile(mode, seed, seconds, 1f / fps, memoryEvery, slow);
         }
 
         return 0;
     }
 
-    private static void Profile(GameType mode, int seed, double seconds, float frameSeconds, double memoryEvery)
+    private static void Profile(GameType mode, int seed, double seconds, float frameSeconds, double memoryEvery, bool slow)
     {
         using var run = new ModeRun(mode, seed, frameSeconds);
         var steps = new List<double>(1 << 16);
@@ -79,6 +83,7 @@ public static class FrameProfile
         while (run.SimulatedSeconds < seconds)
         {
             bool running = run.LevelRunning;
+            int collections = GC.CollectionCount(0);
             long bytes = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             run.Step();
@@ -92,7 +97,14 @@ public static class FrameProfile
             wasRunning = run.LevelRunning;
             if (running && run.LevelRunning)
             {
-                steps.Add((t1 - t0) * tickToUs);
+                double us = (t1 - t0) * tickToUs;
+                steps.Add(us);
+                if (slow && us > BudgetMicroseconds)
+                {
+                    Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                        $"{mode}: {us:F0} us at {run.SimulatedSeconds:F2} s, {used} bytes, {GC.CollectionCount(0) - collections} collections"));
+                }
+
                 allocated += used;
                 if (used > 0)
                 {

@@ -1,6 +1,8 @@
 using System;
+using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Content.Maps;
+using Engine.Core;
 using Engine.Navigation;
 using Engine.Objects;
 
@@ -9,7 +11,8 @@ namespace Bench;
 /// <summary>
 /// Path planning growth: one frame of the house map with N followers, each setting its agent's
 /// destination to a moving target every frame as a chasing hunter does, while four runners wander
-/// between random spots. The 0 case is the frame without followers; (time at N - time at 0) / N is
+/// between random spots. A target sways off the runner's line and hops, as a player does: it hugs
+/// walls and furniture and leaves the graph now and then. The 0 case is the frame without followers; (time at N - time at 0) / N is
 /// the cost of one AI character.
 /// </summary>
 [MemoryDiagnoser]
@@ -41,7 +44,11 @@ public class PathPlanningBenchmarks
             runner.Graph = graph;
             runner.Random = new Random(100 + i);
             runner.Next();
-            runners[i] = obj.Transform;
+            var target = new SceneObject("target " + i);
+            var sway = target.AddComponent<Sway>();
+            sway.Runner = obj.Transform;
+            sway.Phase = i * 1.7f;
+            runners[i] = target.Transform;
         }
 
         for (int i = 0; i < Followers; i++)
@@ -72,6 +79,22 @@ public class PathPlanningBenchmarks
         public Transform Target = null!;
 
         protected override void OnUpdate() => Agent.Destination = Target.Position;
+    }
+
+    /// <summary>Stands beside its runner, swaying up to 0.45 m sideways and hopping now and then.</summary>
+    public sealed class Sway : Behaviour
+    {
+        public Transform Runner = null!;
+        public float Phase;
+        private float _t;
+
+        protected override void OnLateUpdate()
+        {
+            _t += Time.DeltaTime;
+            float side = 0.45f * MathF.Sin(_t * 2.3f + Phase);
+            float hop = MathF.Max(0f, MathF.Sin(_t * 1.1f + Phase) - 0.8f) * 3f;
+            Transform.Position = Runner.Position + new Vector3(side, hop, 0.45f * MathF.Cos(_t * 1.7f + Phase));
+        }
     }
 
     /// <summary>Walks to a random node, then to the next.</summary>

@@ -21,18 +21,40 @@ namespace Engine.Navigation;
 /// partial path (destination off the graph or cut)    its end counts as the destination
 /// may not move / setting the destination             never reports
 /// no path yet (can-search off) or none (empty graph)  never reports
+/// path's end not yet moved to the destination         waits until it is (or the path is planned again)
 /// </code>
+/// Planning: a new destination (the first, or one more than a metre from the last) is planned at
+/// the next update. A destination that creeps (a followed target) moves the path's end while the
+/// last leg stays a straight walk; the agent plans afresh only when that fails or the destination
+/// left its planned spot by more than <see cref="ReplanTolerance"/>, and at most once every
+/// <see cref="ReplanSeconds"/> (agents are staggered over that interval), or when the map's graph
+/// changed. Near its destination or on the last leg the end follows every frame.
 /// </summary>
 public class PathAgent : Behaviour
 {
     // A move of the transform by more than this between two updates was not the agent's walk: plan again.
     private const float DisplacedDistance = 0.5f;
 
+    // A destination set this far from the last one is a new goal, planned at once.
+    private const float NewGoalDistance = 1f;
+
+    // Within this of the destination the path's end follows it every frame.
+    private const float NearDistance = 2f;
+
+    /// <summary>Shortest time between two plans of a followed, creeping destination.</summary>
+    public const float ReplanSeconds = 0.25f;
+
+    /// <summary>How far a followed destination may leave its planned spot before the end must follow.</summary>
+    public const float ReplanTolerance = 0.25f;
+
     private List<Vector3> _path = new();
     private NavGraph? _graph;
     private int _index;
     private Vector3 _destination;
-    private Vector3 _plannedDestination;
+    private Vector3 _aim;
+    private float _replanIn = -1f;
+    private int _graphVersion;
+    private NavWorld? _world;
     private bool _hasDestination;
     private bool _armed;
     private bool _needsPath;
@@ -51,10 +73,15 @@ public class PathAgent : Behaviour
         get => _destination;
         set
         {
+            if (!_hasDestination || NavGraph.HorizontalDistance(value, _destination) > NewGoalDistance
+                || MathF.Abs(value.Y - _destination.Y) > DisplacedDistance)
+            {
+                _needsPath = true;
+            }
+
             _destination = value;
             _hasDestination = true;
             _armed = true;
-            _needsPath = true;
         }
     }
 
@@ -145,9 +172,9 @@ public class PathAgent : Behaviour
             _needsPath = _hasDestination;
         }
 
-        if (_needsPath && CanSearch)
+        if (CanSearch)
         {
-            Plan(pos);
+            UpdatePlan(pos);
         }
 
         var moved = Advance(pos, Time.DeltaTime);
@@ -166,7 +193,7 @@ public class PathAgent : Behaviour
 
         _lastPosition = moved;
         _hasLastPosition = true;
-        if (_armed && _path.Count > 0 && !_needsPath && AtEnd(moved))
+        if (_armed && _path.Count > 0 && !_needsPath && _aim == _destination && AtEnd(moved))
         {
             _armed = false;
             _moving = false;
@@ -190,41 +217,102 @@ public class PathAgent : Behaviour
         _hasLastPosition = false;
         _status = NavPathStatus.None;
         _moving = false;
+        _replanIn = -1f;
+        _world = null;
+    }
+
+    private void UpdatePlan(Vector3 pos)
+    {
+        if (_replanIn < 0f)
+        {
+            // Spread the agents' plans over the interval.
+            _replanIn = ReplanSeconds * ((uint)(SceneObject.InstanceId * 2654435761u) / (float)uint.MaxValue);
+        }
+
+        _replanIn -= Time.DeltaTime;
+        if (_needsPath)
+        {
+            Plan(pos);
+            return;
+        }
+
+        if (!_hasDestination || _path.Count == 0)
+        {
+            return;
+        }
+
+        bool due = _replanIn <= 0f;
+        if (due && _world is not null && _world.Version != _graphVersion)
+        {
+            Plan(pos);
+            return;
+        }
+
+        if (_aim == _destination)
+        {
+            return;
+        }
+
+        bool lastLeg = _index >= _path.Count - 1;
+        bool near = lastLeg || NavGraph.HorizontalDistance(pos, _destination) <= NearDistance;
+        float drift = NavGraph.HorizontalDistance(_aim, _destination);
+        if (near || (due && drift > ReplanTolerance))
+        {
+            if (_status == NavPathStatus.Complete && TryMoveEnd(pos, lastLeg))
+            {
+                return;
+            }
+
+            // A walk that ended short of a target off the graph asks again, so it arrives for the target's spot.
+            if (due || (lastLeg && _armed && AtEnd(pos)))
+            {
+                Plan(pos);
+            }
+        }
+    }
+
+    // Moves the path's end onto the destination when the last leg stays a straight walk.
+    private bool TryMoveEnd(Vector3 pos, bool lastLeg)
+    {
+        int last = _path.Count - 1;
+        if (_graph is null)
+        {
+            _path[last] = _destination;
+            _aim = _destination;
+            return true;
+        }
+
+        if (MathF.Abs(_destination.Y - _aim.Y) > DisplacedDistance)
+        {
+            return false;
+        }
+
+        var end = new Vector3(_destination.X, _path[last].Y, _destination.Z);
+        if (!_graph.TryGetGroundHeight(end, out float ground))
+        {
+            return false;
+        }
+
+        end.Y = ground;
+        if (!_graph.IsClearLine(lastLeg ? pos : _path[last - 1], end))
+        {
+            return false;
+        }
+
+        _path[last] = end;
+        _aim = _destination;
+        return true;
     }
 
     private void Plan(Vector3 pos)
     {
         _needsPath = false;
-
-        // A destination that crept only a little (a followed target) keeps the path and moves its end,
-        // as long as the last leg stays a straight walk.
-        if (_status == NavPathStatus.Complete && _path.Count > 0
-            && NavGraph.HorizontalDistance(_destination, _plannedDestination) <= DisplacedDistance * 0.5f
-            && MathF.Abs(_destination.Y - _plannedDestination.Y) <= DisplacedDistance)
-        {
-            int last = _path.Count - 1;
-            var end = new Vector3(_destination.X, _path[last].Y, _destination.Z);
-            var from = last > _index ? _path[last - 1] : pos;
-            if (_graph is null)
-            {
-                _path[last] = _destination;
-                return;
-            }
-
-            if (_graph.TryGetGroundHeight(end, out float ground))
-            {
-                end.Y = ground;
-                if (_graph.IsClearLine(from, end))
-                {
-                    _path[last] = end;
-                    return;
-                }
-            }
-        }
-
-        _plannedDestination = _destination;
+        _replanIn = ReplanSeconds;
+        _aim = _destination;
         _index = 0;
-        var graph = NavWorld.For(GameEngine.RequireCurrent()).FindGraph(SceneObject.Scene);
+        _world ??= NavWorld.For(GameEngine.RequireCurrent());
+        _graphVersion = _world.Version;
+        var graph = _world.FindGraph(SceneObject.Scene);
         _graph = graph;
         if (graph is null)
         {
