@@ -258,8 +258,8 @@ public sealed class NavGraph
     public NavPathStatus FindPath(Vector3 start, Vector3 end, List<Vector3> path)
     {
         path.Clear();
-        int s = FindNearest(start);
         int goal = FindNearest(end);
+        int s = goal < 0 ? -1 : FindStart(start, _nodes[goal]);
         if (s < 0 || goal < 0)
         {
             return NavPathStatus.None;
@@ -313,6 +313,43 @@ public sealed class NavGraph
         return status;
     }
 
+    // The node to set off from: of the nodes a straight walk away, the one on the shortest way to the
+    // goal, so a path never starts by stepping back to the nearest node behind or beside the walker.
+    private int FindStart(Vector3 start, Vector3 goalPos)
+    {
+        int nearest = FindNearest(start);
+        float reach = CellSize * 1.5f;
+        int x0 = BucketX(start.X - reach), x1 = BucketX(start.X + reach);
+        int z0 = BucketZ(start.Z - reach), z1 = BucketZ(start.Z + reach);
+        int best = nearest;
+        float bestCost = float.MaxValue;
+        for (int z = z0; z <= z1; z++)
+        {
+            for (int x = x0; x <= x1; x++)
+            {
+                int b = BucketIndex(x, z);
+                for (int k = _bucketStart[b]; k < _bucketStart[b + 1]; k++)
+                {
+                    int node = _bucketNodes[k];
+                    var p = _nodes[node];
+                    if (HorizontalDistance(p, start) > reach || MathF.Abs(p.Y - start.Y) > StepHeight)
+                    {
+                        continue;
+                    }
+
+                    float cost = Vector3.Distance(start, p) + Vector3.Distance(p, goalPos);
+                    if (cost < bestCost && (node == nearest || IsClearLine(start, p)))
+                    {
+                        bestCost = cost;
+                        best = node;
+                    }
+                }
+            }
+        }
+
+        return best;
+    }
+
     // Nodes in the middle of a straight run of edges add nothing: the run is a straight walk along
     // joined nodes already. Dropping them leaves the smoothing only the corners to try.
     private void DropStraightRuns()
@@ -344,8 +381,20 @@ public sealed class NavGraph
         for (int i = 0; i <= steps; i++)
         {
             var p = Vector3.Lerp(a, b, (float)i / steps);
-            int ground = GroundNode(p, radius, ClimbTolerance);
-            if (ground < 0 || InSolid(p) || UnderRamp(p, StepHeight, StepHeight, _agentRadius, _rampBottom, _rampTop, _rampWidth))
+
+            // The ends may stand off the cells (a body against a wall stands beyond the last cell's
+            // centre): near them the ground may lie twice as far, tapering to the usual reach.
+            float fromEnd = MathF.Min(i, steps - i) * length / steps;
+            int ground = GroundNode(p, radius + MathF.Max(0f, radius - fromEnd), ClimbTolerance);
+            if (ground < 0)
+            {
+                return false;
+            }
+
+            // Walls and stair sides are judged from the ground under the sample, not from the line's
+            // own height: a line climbing toward a stair would otherwise pass over its side.
+            p.Y = _nodes[ground].Y;
+            if (InSolid(p) || UnderRamp(p, StepHeight, StepHeight, _agentRadius, _rampBottom, _rampTop, _rampWidth))
             {
                 return false;
             }

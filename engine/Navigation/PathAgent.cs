@@ -35,6 +35,9 @@ public class PathAgent : Behaviour
     // A move of the transform by more than this between two updates was not the agent's walk: plan again.
     private const float DisplacedDistance = 0.5f;
 
+    // A waypoint this close counts as passed when reading the way.
+    private const float WayReachedDistance = 0.35f;
+
     // A destination set this far from the last one is a new goal, planned at once.
     private const float NewGoalDistance = 1f;
 
@@ -52,6 +55,7 @@ public class PathAgent : Behaviour
     private int _index;
     private Vector3 _destination;
     private Vector3 _aim;
+    private Vector3 _pathStart;
     private float _replanIn = -1f;
     private int _graphVersion;
     private NavWorld? _world;
@@ -140,6 +144,63 @@ public class PathAgent : Behaviour
 
             return sum;
         }
+    }
+
+    /// <summary>
+    /// The horizontal way to walk from <paramref name="from"/> along the planned path: toward the
+    /// waypoint after the part of the path nearest to it, or a later one when a straight walk there
+    /// is clear. A spot that has passed a waypoint, or stands by one it cannot reach (a body wider
+    /// than the graph's clearance at a corner), is pointed on. False without a path or at its end.
+    /// </summary>
+    public bool TryGetWay(Vector3 from, out Vector3 direction)
+    {
+        direction = Vector3.Zero;
+        int n = _path.Count;
+        if (n == 0 || _needsPath)
+        {
+            return false;
+        }
+
+        // Nearest segment, height weighing double so a storey above or below does not win; later ones win ties.
+        int next = 0;
+        float best = float.MaxValue;
+        for (int i = 0; i < n; i++)
+        {
+            var a = i == 0 ? _pathStart : _path[i - 1];
+            float d = SegmentDistanceSq(from, a, _path[i]);
+            if (d <= best + 1e-4f)
+            {
+                best = d;
+                next = i;
+            }
+        }
+
+        if (next < n - 1 && NavGraph.HorizontalDistance(from, _path[next]) < WayReachedDistance)
+        {
+            next++;
+        }
+
+        if (_graph is not null)
+        {
+            for (int k = Math.Min(n - 1, next + 2); k > next; k--)
+            {
+                if (_graph.IsClearLine(from, _path[k]))
+                {
+                    next = k;
+                    break;
+                }
+            }
+        }
+
+        var way = _path[next] - from;
+        way.Y = 0f;
+        if (way.LengthSquared() < 1e-6f)
+        {
+            return false;
+        }
+
+        direction = Vector3.Normalize(way);
+        return true;
     }
 
     /// <summary>Puts the agent at <paramref name="position"/> at once; it plans again from there.</summary>
@@ -309,6 +370,7 @@ public class PathAgent : Behaviour
         _needsPath = false;
         _replanIn = ReplanSeconds;
         _aim = _destination;
+        _pathStart = pos;
         _index = 0;
         _world ??= NavWorld.For(GameEngine.RequireCurrent());
         _graphVersion = _world.Version;
@@ -374,6 +436,16 @@ public class PathAgent : Behaviour
 
         var goal = MathX.LookRotation(Vector3.Normalize(motion));
         Transform.Rotation = MathX.RotateTowards(Transform.Rotation, goal, AngularSpeed * Time.DeltaTime);
+    }
+
+    private static float SegmentDistanceSq(Vector3 p, Vector3 a, Vector3 b)
+    {
+        var ab = b - a;
+        float len = ab.X * ab.X + ab.Z * ab.Z;
+        float t = len < 1e-8f ? 0f : Math.Clamp(((p.X - a.X) * ab.X + (p.Z - a.Z) * ab.Z) / len, 0f, 1f);
+        var q = a + ab * t;
+        float dx = p.X - q.X, dy = p.Y - q.Y, dz = p.Z - q.Z;
+        return dx * dx + dz * dz + 4f * dy * dy;
     }
 
     private Vector3 Flatten(Vector3 p, float y) => HorizontalOnly ? new Vector3(p.X, y, p.Z) : p;
