@@ -26,9 +26,8 @@ namespace Engine.Navigation;
 /// Planning: a new destination (the first, or one more than a metre from the last) is planned at
 /// the next update. A destination that creeps (a followed target) moves the path's end while the
 /// last leg stays a straight walk; the agent plans afresh only when that fails or the destination
-/// left its planned spot by more than <see cref="ReplanTolerance"/>, and at most once every
-/// <see cref="ReplanSeconds"/> (agents are staggered over that interval), or when the map's graph
-/// changed. Near its destination or on the last leg the end follows every frame.
+/// left its planned spot by more than <see cref="ReplanTolerance"/>, or when the map's graph changed,
+/// and then at most once every 0.2 to 0.3 s (each agent its own interval and phase, so they stagger). Near its destination or on the last leg the end follows every frame.
 /// </summary>
 public class PathAgent : Behaviour
 {
@@ -44,8 +43,11 @@ public class PathAgent : Behaviour
     // Within this of the destination the path's end follows it every frame.
     private const float NearDistance = 2f;
 
-    /// <summary>Shortest time between two plans of a followed, creeping destination.</summary>
-    public const float ReplanSeconds = 0.25f;
+    /// <summary>Shortest time between two plans of a followed, creeping destination; each agent waits its own
+    /// interval between this and <see cref="MaxReplanSeconds"/>, so agents that planned together drift apart.</summary>
+    public const float ReplanSeconds = 0.2f;
+
+    public const float MaxReplanSeconds = 0.3f;
 
     /// <summary>How far a followed destination may leave its planned spot before the end must follow.</summary>
     public const float ReplanTolerance = 0.25f;
@@ -57,6 +59,7 @@ public class PathAgent : Behaviour
     private Vector3 _aim;
     private Vector3 _pathStart;
     private float _replanIn = -1f;
+    private float _replanInterval;
     private int _graphVersion;
     private NavWorld? _world;
     private bool _hasDestination;
@@ -120,6 +123,9 @@ public class PathAgent : Behaviour
     public bool HasPath => _path.Count > 0;
 
     public NavPathStatus PathStatus => _status;
+
+    /// <summary>Full plans made so far (searches over the graph); the path's end moving along does not count.</summary>
+    public int PlanCount { get; private set; }
 
     /// <summary>Whether the agent stands within the stopping distance of its path's end.</summary>
     public bool ReachedEndOfPath => _path.Count > 0 && !_needsPath && AtEnd(Transform.Position);
@@ -280,14 +286,17 @@ public class PathAgent : Behaviour
         _moving = false;
         _replanIn = -1f;
         _world = null;
+        PlanCount = 0;
     }
 
     private void UpdatePlan(Vector3 pos)
     {
         if (_replanIn < 0f)
         {
-            // Spread the agents' plans over the interval.
-            _replanIn = ReplanSeconds * ((uint)(SceneObject.InstanceId * 2654435761u) / (float)uint.MaxValue);
+            // Spread the agents' plans: each its own phase and interval.
+            float phase = (uint)(SceneObject.InstanceId * 2654435761u) / (float)uint.MaxValue;
+            _replanInterval = ReplanSeconds + (MaxReplanSeconds - ReplanSeconds) * phase;
+            _replanIn = _replanInterval * phase;
         }
 
         _replanIn -= Time.DeltaTime;
@@ -368,7 +377,7 @@ public class PathAgent : Behaviour
     private void Plan(Vector3 pos)
     {
         _needsPath = false;
-        _replanIn = ReplanSeconds;
+        _replanIn = _replanInterval;
         _aim = _destination;
         _pathStart = pos;
         _index = 0;
@@ -376,6 +385,7 @@ public class PathAgent : Behaviour
         _graphVersion = _world.Version;
         var graph = _world.FindGraph(SceneObject.Scene);
         _graph = graph;
+        PlanCount++;
         if (graph is null)
         {
             _path.Clear();
