@@ -116,7 +116,7 @@ public static class FrameProfile
             {
                 nextMemory += memoryEvery;
                 Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"{mode} at {run.SimulatedSeconds:F0} s: heap {GC.GetTotalMemory(false) / 1e6:F1} MB, working set {Environment.WorkingSet / 1e6:F1} MB, levels {run.ModeStarts}"));
+                    $"{mode} at {run.SimulatedSeconds:F0} s: live heap {GC.GetTotalMemory(true) / 1e6:F1} MB, working set {Environment.WorkingSet / 1e6:F1} MB, levels {levels}"));
             }
         }
 
