@@ -21,7 +21,7 @@ namespace Engine.Navigation;
 /// partial path (destination off the graph or cut)    its end counts as the destination
 /// may not move / setting the destination             never reports
 /// no path yet (can-search off) or none (empty graph)  never reports
-/// path's end not yet moved to the destination         waits until it is (or the path is planned again)
+/// complete path's end not yet on the destination      waits until it is (or the path is planned again)
 /// </code>
 /// Planning: a new destination (the first, or one more than a metre from the last) is planned at
 /// the next update. A destination that creeps (a followed target) moves the path's end while the
@@ -260,7 +260,7 @@ public class PathAgent : Behaviour
 
         _lastPosition = moved;
         _hasLastPosition = true;
-        if (_armed && _path.Count > 0 && !_needsPath && _aim == _destination && AtEnd(moved))
+        if (_armed && _path.Count > 0 && !_needsPath && (_aim == _destination || _status != NavPathStatus.Complete) && AtEnd(moved))
         {
             _armed = false;
             _moving = false;

@@ -72,6 +72,24 @@ public sealed class PathPlanningTests
     }
 
     [Fact]
+    public void A_follower_of_a_target_off_the_graph_arrives_at_its_path_end_as_before()
+    {
+        var hunter = Spawn(new Vector3(8f, 0f, 1f));
+        int arrivals = 0;
+        hunter.TargetReached += () => arrivals++;
+        for (int frame = 0; frame < 300 && arrivals == 0; frame++)
+        {
+            // Beyond the east edge, creeping north: the path ends at the nearest reachable spot.
+            hunter.Destination = new Vector3(12f, 0f, 1f + frame * 0.005f);
+            _host.RunFrames(1);
+        }
+
+        Assert.Equal(1, arrivals);
+        Assert.Equal(NavPathStatus.Partial, hunter.PathStatus);
+        Assert.InRange(hunter.Transform.Position.X, 9.4f, 10f);
+    }
+
+    [Fact]
     public void A_new_goal_is_planned_and_walked_at_once_and_the_same_goal_again_plans_nothing()
     {
         var agent = Spawn(new Vector3(8f, 0f, 1f));
