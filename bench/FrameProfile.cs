@@ -9,7 +9,9 @@ namespace Bench;
 /// Times every simulation step of each mode's busiest level over a long seeded run with the wander
 /// bot (levels end and restart as the bot plays on) and reports, over the frames of a running level:
 /// median, 99th percentile and slowest step, frames above the frame budget, and bytes allocated.
-/// Usage: frames [--modes A,B] [--seconds S] [--seed N] [--fps F] [--memory-every S] [--slow]
+/// With --cpu a step is timed by the CPU time of the thread (Linux), which a busy shared machine's
+/// preemption does not inflate; by default by the wall clock.
+/// Usage: frames [--modes A,B] [--seconds S] [--seed N] [--fps F] [--memory-every S] [--slow] [--cpu]
 /// </summary>
 public static class FrameProfile
 {
@@ -23,6 +25,7 @@ public static class FrameProfile
         float fps = 60f;
         double memoryEvery = 0;
         bool slow = false;
+        bool cpu = false;
         for (int i = 1; i < args.Length; i++)
         {
             string value = i + 1 < args.Length ? args[i + 1] : "";
@@ -51,26 +54,29 @@ public static class FrameProfile
                 case "--slow":
                     slow = true;
                     continue;
+                case "--cpu":
+                    cpu = ThreadClock.Available;
+                    continue;
                 default:
-                    Console.Error.WriteLine("usage: frames [--modes A,B] [--seconds S] [--seed N] [--fps F] [--memory-every S] [--slow]");
+                    Console.Error.WriteLine("usage: frames [--modes A,B] [--seconds S] [--seed N] [--fps F] [--memory-every S] [--slow] [--cpu]");
                     return 2;
             }
 
             i++;
         }
 
-        Console.WriteLine($"seed {seed}, {seconds} simulated s per mode at {fps} fps; steps of a running level, in microseconds");
+        Console.WriteLine($"seed {seed}, {seconds} simulated s per mode at {fps} fps; steps of a running level, in microseconds of {(cpu ? "thread CPU time" : "wall time")}");
         Console.WriteLine("| mode | levels | frames | median | p99 | max | > 2 ms | bytes/frame | frames allocating | heap MB |");
         Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|");
         foreach (var mode in modes)
         {
-            Profile(mode, seed, seconds, 1f / fps, memoryEvery, slow);
+            Profile(mode, seed, seconds, 1f / fps, memoryEvery, slow, cpu);
         }
 
         return 0;
     }
 
-    private static void Profile(GameType mode, int seed, double seconds, float frameSeconds, double memoryEvery, bool slow)
+    private static void Profile(GameType mode, int seed, double seconds, float frameSeconds, double memoryEvery, bool slow, bool cpu)
     {
         using var run = new ModeRun(mode, seed, frameSeconds);
         var steps = new List<double>(1 << 16);
@@ -85,9 +91,11 @@ public static class FrameProfile
             bool running = run.LevelRunning;
             int collections = GC.CollectionCount(0);
             long bytes = GC.GetAllocatedBytesForCurrentThread();
+            double c0 = cpu ? ThreadClock.NowMicroseconds() : 0;
             long t0 = Stopwatch.GetTimestamp();
             run.Step();
             long t1 = Stopwatch.GetTimestamp();
+            double c1 = cpu ? ThreadClock.NowMicroseconds() : 0;
             long used = GC.GetAllocatedBytesForCurrentThread() - bytes;
             if (run.LevelRunning && !wasRunning)
             {
@@ -97,7 +105,7 @@ public static class FrameProfile
             wasRunning = run.LevelRunning;
             if (running && run.LevelRunning)
             {
-                double us = (t1 - t0) * tickToUs;
+                double us = cpu ? c1 - c0 : (t1 - t0) * tickToUs;
                 steps.Add(us);
                 if (slow && us > BudgetMicroseconds)
                 {

@@ -46,6 +46,9 @@ public class CharacterRig : Behaviour
     public float lieHeight = 0.2f;
 
     private int _action;
+
+    // The limb angles last set: a held pose (idle, knocked out, catching) sets its limbs once.
+    private Vector4 _limbs = new(float.NaN);
     private float _actionLeft;
     private float _clock;
 
@@ -56,6 +59,7 @@ public class CharacterRig : Behaviour
     {
         _action = 0;
         _actionLeft = 0f;
+        _limbs = new Vector4(float.NaN);
     }
 
     protected override void OnLateUpdate()
@@ -178,8 +182,16 @@ public class CharacterRig : Behaviour
         pose.SetLocalPositionAndRotation(
             new Vector3(0f, bob + lie * lieHeight, 0f),
             MathX.Euler(-90f * lie, sway, 0f));
+        float armR = state == RunHash ? -arms : arms;
+        var limbs = new Vector4(arms, armR, spread, legs);
+        if (limbs == _limbs)
+        {
+            return;
+        }
+
+        _limbs = limbs;
         Limb(armL, arms, -spread);
-        Limb(armR, state == RunHash ? -arms : arms, spread);
+        Limb(this.armR, armR, spread);
         Limb(legL, legs, 0f);
         Limb(legR, -legs, 0f);
     }
