@@ -79,7 +79,8 @@ public static class FrameProfile
     private static void Profile(GameType mode, int seed, double seconds, float frameSeconds, double memoryEvery, bool slow, bool cpu)
     {
         using var run = new ModeRun(mode, seed, frameSeconds);
-        var steps = new List<double>(1 << 16);
+        // Sized for the whole run up front, so the profile's own list does not grow the heap it reports.
+        var steps = new List<double>((int)Math.Min(int.MaxValue / 2, seconds / frameSeconds + 1));
         long allocated = 0;
         int allocating = 0;
         double nextMemory = memoryEvery;
