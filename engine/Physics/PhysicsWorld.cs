@@ -704,7 +704,7 @@ public sealed class PhysicsWorld
             }
             catch (Exception ex)
             {
-                _log.Exception(ex);
+                _log.Unhandled(ex);
             }
         }
 
