@@ -4,7 +4,7 @@ using Engine.Timing;
 
 namespace Desktop;
 
-/// <summary>Runs the game without a window or sound device, at a fixed 1/60 s frame time, as fast as it can.</summary>
+/// <summary>Runs the game without a window or sound device, at a fixed 1/60 s frame time unless told otherwise, as fast as it can.</summary>
 public static class HeadlessRunner
 {
     public const float FrameSeconds = 1f / 60f;
@@ -15,7 +15,8 @@ public static class HeadlessRunner
     /// <summary>Where the wall clock of a seeded run starts, so the same seed gives the same run on any day.</summary>
     public static readonly DateTime SeededStartUtc = new(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc);
 
-    public static int Run(HostOptions options, Action<GameEngine>? boot)
+    /// <param name="frameSeconds">Length of frame n (counting from 0); null gives every frame <see cref="FrameSeconds"/>.</param>
+    public static int Run(HostOptions options, Action<GameEngine>? boot, Func<long, float>? frameSeconds = null)
     {
         using var signals = new QuitSignals();
         ManualClock clock = CreateClock(options);
@@ -34,9 +35,10 @@ public static class HeadlessRunner
 
             // The wall and monotonic clocks follow simulated time, so ad pacing and day counts do too;
             // measured against the run's time so tick rounding never adds up.
-            double behind = session.SimulatedSeconds + FrameSeconds - clock.MonotonicSeconds;
+            float frame = frameSeconds?.Invoke(session.Frames) ?? FrameSeconds;
+            double behind = session.SimulatedSeconds + frame - clock.MonotonicSeconds;
             if (behind > 0) clock.Advance(behind);
-            session.Step(FrameSeconds);
+            session.Step(frame);
         }
 
         session.Quit();

@@ -21,6 +21,7 @@ public sealed class Transform : Component
     private Matrix4x4 _world = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
     private Vector3 _lossyScale = Vector3.One;
+    private int _worldVersion;
 
     public Transform? Parent => _parent;
 
@@ -362,6 +363,16 @@ public sealed class Transform : Component
 
     internal List<Transform> ChildrenList => _children;
 
+    /// <summary>Changes whenever the world pose is recomputed, so a cache of something placed by it knows it is stale.</summary>
+    internal int WorldVersion
+    {
+        get
+        {
+            Refresh();
+            return _worldVersion;
+        }
+    }
+
     internal void CopyLocalFrom(Transform other)
     {
         _localPosition = other._localPosition;
@@ -420,6 +431,7 @@ public sealed class Transform : Component
             _lossyScale = _parent.LossyScale * _localScale;
         }
 
+        _worldVersion++;
         _dirty = false;
     }
 }

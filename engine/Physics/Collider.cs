@@ -12,12 +12,22 @@ namespace Engine.Physics;
 public abstract class Collider : Behaviour
 {
     private PhysicsWorld? _world;
+    private WorldShape _shape;
+    private int _shapeWorldVersion = -1;
+    private int _shapeParams;
+    private int _shapeParamsUsed = -1;
 
     /// <summary>A trigger reports overlaps but never blocks.</summary>
     public bool IsTrigger { get; set; }
 
     /// <summary>The live body this collider moves with: the first one on its object or up its parents.</summary>
     public Rigidbody? AttachedRigidbody => PhysicsWorld.FindBody(this);
+
+    /// <summary>Lowest corner of the world-space box around the collider, as it stands now.</summary>
+    public Vector3 BoundsMin => CurrentShape.Min;
+
+    /// <summary>Highest corner of the world-space box around the collider, as it stands now.</summary>
+    public Vector3 BoundsMax => CurrentShape.Max;
 
     /// <summary>Changes at every registration, so contacts of an earlier registration are known stale; 0 while unregistered.</summary>
     internal int Generation { get; set; }
@@ -30,6 +40,29 @@ public abstract class Collider : Behaviour
 
     /// <summary>The shape in world space, from the transform as it is now.</summary>
     internal abstract WorldShape ComputeShape();
+
+    /// <summary>
+    /// <see cref="ComputeShape"/>, kept until the transform's world pose or the collider's own
+    /// size changes, so queries and moves do not recompute every collider each time.
+    /// </summary>
+    internal ref readonly WorldShape CurrentShape
+    {
+        get
+        {
+            int version = Transform.WorldVersion;
+            if (version != _shapeWorldVersion || _shapeParams != _shapeParamsUsed)
+            {
+                _shape = ComputeShape();
+                _shapeWorldVersion = version;
+                _shapeParamsUsed = _shapeParams;
+            }
+
+            return ref _shape;
+        }
+    }
+
+    /// <summary>Subclasses call this when a value that shapes the collider changes.</summary>
+    private protected void ShapeChanged() => _shapeParams++;
 
     protected internal sealed override void OnEnable()
     {
@@ -49,6 +82,8 @@ public abstract class Collider : Behaviour
         Generation = 0;
         StepIndex = -1;
         StepBody = null;
+        _shapeWorldVersion = -1;
+        _shapeParamsUsed = -1;
     }
 
     /// <summary>World centre of a local point and the world length of the transform's three local axes.</summary>

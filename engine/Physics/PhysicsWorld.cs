@@ -21,6 +21,8 @@ namespace Engine.Physics;
 /// Contacts go to every live behaviour of each collider's object and of its body's object, pair by
 /// pair in instance-id order, lower id side first. A collider that is disabled or deactivated
 /// loses its contacts without an exit call. Queries see every live collider, triggers included.
+/// Characters walk with <see cref="Move"/>, which never passes through a solid whatever the
+/// length of the move; a trigger it passed through between two steps reports enter, then exit.
 /// </summary>
 public sealed class PhysicsWorld
 {
@@ -39,8 +41,20 @@ public sealed class PhysicsWorld
     // Share of the speed stopped by a surface that is also taken off the sliding speed.
     private const float Friction = 0.6f;
 
-    private const int MaxSubSteps = 16;
+    // Far beyond any speed the game reaches: a body never skips more than half its thinnest collider.
+    private const int MaxSubSteps = 1024;
     private const int ResolvePasses = 4;
+
+    // A surface whose normal rises this steeply or more is ground: it grounds a body, and may be walked into by a height-keeping mover.
+    private const float WalkableNormalY = 0.7f;
+
+    // A mover thinner than this sub-steps as if it were this thick, so a degenerate shape cannot stall a move.
+    private const float MinMoveSubStep = 1e-3f;
+
+    // What one move candidate is to the mover.
+    private const byte Blocks = 1;
+    private const byte Reports = 2;
+    private const byte Reported = 4;
 
     private readonly Logger _log;
     private readonly List<Collider> _colliders = new();
@@ -50,6 +64,12 @@ public sealed class PhysicsWorld
     private readonly List<IndexPair> _candidates = new(256);
     private readonly List<ContactEvent> _events = new(64);
     private readonly List<Behaviour> _targets = new(16);
+
+    // Triggers that moves passed through since the last step, reported at the next one.
+    private readonly List<ContactPair> _passed = new(32);
+    private readonly List<int> _moveCandidates = new(32);
+    private float[] _moveAllowed = new float[32];
+    private byte[] _moveRole = new byte[32];
     private readonly Collision _collision;
     private List<ContactPair> _contacts = new(64);
     private List<ContactPair> _nextContacts = new(64);
@@ -91,7 +111,7 @@ public sealed class PhysicsWorld
                 continue;
             }
 
-            var shape = c.ComputeShape();
+            ref readonly var shape = ref c.CurrentShape;
             if (ShapeMath.Raycast(shape, origin, direction, maxDistance, out float t, out var normal) && t < best)
             {
                 best = t;
@@ -127,7 +147,7 @@ public sealed class PhysicsWorld
                 continue;
             }
 
-            var shape = c.ComputeShape();
+            ref readonly var shape = ref c.CurrentShape;
             if (!ShapeMath.Raycast(shape, origin, direction, maxDistance, out float t, out var normal))
             {
                 continue;
@@ -178,7 +198,7 @@ public sealed class PhysicsWorld
                 continue;
             }
 
-            var shape = c.ComputeShape();
+            ref readonly var shape = ref c.CurrentShape;
             if (probe.BoundsOverlap(shape) && ShapeMath.Distance(probe, shape, out _) <= 0f)
             {
                 results[count++] = c;
@@ -186,6 +206,98 @@ public sealed class PhysicsWorld
         }
 
         return count;
+    }
+
+    /// <summary>
+    /// Moves a character by <paramref name="delta"/> (world space) without letting it pass through a solid:
+    /// the move is cut into sub-steps of at most half the thinnest size of <paramref name="mover"/>
+    /// (half a capsule's radius), and after each one the mover is pushed out of what it entered along the
+    /// shortest way, so it slides along walls and up slopes as the physics step's push-out does.
+    /// <code>
+    /// moved                     the mover's body's object, or the mover's own object without a body
+    /// blocks it                 solids (not triggers) without a body; kinematic solids too when the
+    ///                           mover is a dynamic body; never its own body's colliders
+    /// other bodies              not blocked here: the physics step pushes what it must
+    /// already overlapping       never pushed deeper, free to leave
+    /// trigger pairs on the way  enter and exit at the next step when they no longer touch by then
+    /// mover disabled            plain translation
+    /// </code>
+    /// The mover's trigger flag does not matter: a trigger character is blocked by walls as well.
+    /// With <paramref name="throughFloors"/> surfaces facing up (floors, walkable slopes, the tops of
+    /// low steps) do not push it: for a walker whose height the caller sets, as a navigation agent
+    /// does, so it is not lifted off the ground it follows. Returns the displacement made. Allocates nothing.
+    /// </summary>
+    public Vector3 Move(Collider mover, Vector3 delta, bool throughFloors = false)
+    {
+        ArgumentNullException.ThrowIfNull(mover);
+        if (mover.IsDestroyed || mover.OwnerOrNull is null
+            || !float.IsFinite(delta.X) || !float.IsFinite(delta.Y) || !float.IsFinite(delta.Z) || delta == Vector3.Zero)
+        {
+            return Vector3.Zero;
+        }
+
+        var body = FindBody(mover);
+        var moved = body is not null ? body.Transform : mover.Transform;
+        if (mover.Generation == 0)
+        {
+            moved.Position += delta;
+            return delta;
+        }
+
+        var shape = mover.CurrentShape;
+        float length = delta.Length();
+        float subStep = MathF.Max(0.5f * shape.Thickness, MinMoveSubStep);
+        int steps = Math.Clamp((int)MathF.Ceiling(length / subStep), 1, MaxSubSteps);
+        var step = delta / steps;
+        GatherMoveCandidates(mover, body, moved, shape, delta, subStep);
+
+        var candidates = _moveCandidates;
+        var offset = Vector3.Zero;
+        for (int s = 0; s < steps; s++)
+        {
+            shape.Translate(step);
+            offset += step;
+            for (int pass = 0; pass < ResolvePasses; pass++)
+            {
+                bool pushed = false;
+                for (int k = 0; k < candidates.Count; k++)
+                {
+                    if ((_moveRole[k] & Blocks) == 0)
+                    {
+                        continue;
+                    }
+
+                    ref readonly var other = ref _colliders[candidates[k]].CurrentShape;
+                    if (!shape.BoundsOverlap(other))
+                    {
+                        continue;
+                    }
+
+                    float allowed = _moveAllowed[k];
+                    float d = ShapeMath.Distance(shape, other, out var normal);
+                    if (d >= allowed || (throughFloors && normal.Y > WalkableNormalY))
+                    {
+                        continue;
+                    }
+
+                    // Out to just clear of a solid it did not touch, or back to where it already was inside one.
+                    var push = normal * (allowed - d + (allowed >= 0f ? Skin : 0f));
+                    shape.Translate(push);
+                    offset += push;
+                    pushed = true;
+                }
+
+                if (!pushed)
+                {
+                    break;
+                }
+            }
+
+            RecordPassedTriggers(mover, shape);
+        }
+
+        moved.Position += offset;
+        return offset;
     }
 
     /// <summary>The first live body on the collider's object or up its parents, or null.</summary>
@@ -269,12 +381,135 @@ public sealed class PhysicsWorld
             var body = _colliders[i].StepBody;
             if (body is not null && !body.IsKinematic)
             {
-                _shapes[i] = _colliders[i].ComputeShape();
+                _shapes[i] = _colliders[i].CurrentShape;
             }
         }
 
         FindContacts();
         Deliver();
+    }
+
+    /// <summary>
+    /// The colliders near the whole move, with what each is to the mover (blocks, reports a trigger
+    /// contact) and how deep the mover may be inside it (how deep it already is, or not at all).
+    /// </summary>
+    private void GatherMoveCandidates(Collider mover, Rigidbody? body, Transform moved, in WorldShape start, Vector3 delta, float subStep)
+    {
+        _moveCandidates.Clear();
+        bool dynamicMover = body is not null && !body.IsKinematic;
+        var slack = new Vector3(subStep + ContactOffset);
+        var min = Vector3.Min(start.Min, start.Min + delta) - slack;
+        var max = Vector3.Max(start.Max, start.Max + delta) + slack;
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (c == mover)
+            {
+                continue;
+            }
+
+            ref readonly var shape = ref c.CurrentShape;
+            if (shape.Min.X > max.X || shape.Max.X < min.X
+                || shape.Min.Y > max.Y || shape.Max.Y < min.Y
+                || shape.Min.Z > max.Z || shape.Max.Z < min.Z)
+            {
+                continue;
+            }
+
+            var otherBody = FindBody(c);
+            if (body is not null ? otherBody == body : c.Transform.IsChildOf(moved))
+            {
+                continue;
+            }
+
+            // As in the step: static solids stop everything, kinematic ones only what they would push.
+            byte role = 0;
+            if (!c.IsTrigger && (otherBody is null || (otherBody.IsKinematic && dynamicMover)))
+            {
+                role |= Blocks;
+            }
+
+            if ((c.IsTrigger || mover.IsTrigger) && (body is not null || otherBody is not null))
+            {
+                role |= Reports;
+            }
+
+            if (role == 0)
+            {
+                continue;
+            }
+
+            int k = _moveCandidates.Count;
+            if (k == _moveAllowed.Length)
+            {
+                Array.Resize(ref _moveAllowed, k * 2);
+                Array.Resize(ref _moveRole, k * 2);
+            }
+
+            float allowed = 0f;
+            if ((role & Blocks) != 0 && start.BoundsOverlap(shape))
+            {
+                allowed = MathF.Min(0f, ShapeMath.Distance(start, shape, out _));
+            }
+
+            _moveCandidates.Add(i);
+            _moveAllowed[k] = allowed;
+            _moveRole[k] = role;
+        }
+    }
+
+    /// <summary>Notes the trigger pairs the mover touches at this point of its move, once per move, unless already in contact.</summary>
+    private void RecordPassedTriggers(Collider mover, in WorldShape shape)
+    {
+        for (int k = 0; k < _moveCandidates.Count; k++)
+        {
+            byte role = _moveRole[k];
+            if ((role & Reports) == 0 || (role & Reported) != 0)
+            {
+                continue;
+            }
+
+            var c = _colliders[_moveCandidates[k]];
+            ref readonly var other = ref c.CurrentShape;
+            if (!shape.BoundsOverlap(other) || ShapeMath.Distance(shape, other, out _) > 0f)
+            {
+                continue;
+            }
+
+            _moveRole[k] = (byte)(role | Reported);
+            var pair = new ContactPair(mover, c, trigger: true);
+            if (!InContact(pair))
+            {
+                _passed.Add(pair);
+            }
+        }
+    }
+
+    private bool InContact(in ContactPair pair)
+    {
+        var span = CollectionsMarshal.AsSpan(_contacts);
+        int lo = 0;
+        int hi = span.Length - 1;
+        while (lo <= hi)
+        {
+            int mid = (lo + hi) >> 1;
+            long key = span[mid].Key;
+            if (key == pair.Key)
+            {
+                return span[mid].SameContact(pair);
+            }
+
+            if (key < pair.Key)
+            {
+                lo = mid + 1;
+            }
+            else
+            {
+                hi = mid - 1;
+            }
+        }
+
+        return false;
     }
 
     private void PrepareShapes(float dt)
@@ -296,7 +531,7 @@ public sealed class PhysicsWorld
             var body = FindBody(c);
             c.StepIndex = i;
             c.StepBody = body;
-            var s = c.ComputeShape();
+            ref readonly var s = ref c.CurrentShape;
             _shapes[i] = s;
             var min = s.Min;
             var max = s.Max;
@@ -504,7 +739,7 @@ public sealed class PhysicsWorld
                     Shift(body, normal * ((-d + Skin) * share));
                     body.Velocity = Bounce(body.Velocity, normal);
 
-                    if (normal.Y > 0.7f)
+                    if (normal.Y > WalkableNormalY)
                     {
                         body.IsGrounded = true;
                     }
@@ -591,16 +826,45 @@ public sealed class PhysicsWorld
 
         var old = _contacts;
         _events.Clear();
+        SortPassed();
+        var passed = _passed;
         int io = 0;
         int inew = 0;
-        while (io < old.Count || inew < next.Count)
+        int ip = 0;
+        while (io < old.Count || inew < next.Count || ip < passed.Count)
         {
-            if (inew >= next.Count || (io < old.Count && old[io].Key < next[inew].Key))
+            long oldKey = io < old.Count ? old[io].Key : long.MaxValue;
+            long newKey = inew < next.Count ? next[inew].Key : long.MaxValue;
+            if (ip < passed.Count)
+            {
+                var p = passed[ip];
+                if (p.Key < oldKey && p.Key < newKey)
+                {
+                    // Touched on the way and left again before this step: the whole visit at once.
+                    if (p.IsCurrent)
+                    {
+                        _events.Add(new ContactEvent(p, ContactPhase.Enter));
+                        _events.Add(new ContactEvent(p, ContactPhase.Exit));
+                    }
+
+                    ip++;
+                    continue;
+                }
+
+                if (p.Key == oldKey || p.Key == newKey)
+                {
+                    // Still (or already) in contact: the ordinary rules below tell it.
+                    ip++;
+                    continue;
+                }
+            }
+
+            if (inew >= next.Count || (io < old.Count && oldKey < newKey))
             {
                 Ended(old[io]);
                 io++;
             }
-            else if (io >= old.Count || next[inew].Key < old[io].Key)
+            else if (io >= old.Count || newKey < oldKey)
             {
                 _events.Add(new ContactEvent(next[inew], ContactPhase.Enter));
                 inew++;
@@ -627,8 +891,44 @@ public sealed class PhysicsWorld
             }
         }
 
+        passed.Clear();
         _contacts = next;
         _nextContacts = old;
+    }
+
+    /// <summary>Puts the passed triggers in key order, one entry per pair.</summary>
+    private void SortPassed()
+    {
+        var span = CollectionsMarshal.AsSpan(_passed);
+        if (span.Length < 2)
+        {
+            return;
+        }
+
+        // Few entries, mostly in order already.
+        for (int k = 1; k < span.Length; k++)
+        {
+            var item = span[k];
+            int j = k - 1;
+            while (j >= 0 && span[j].Key > item.Key)
+            {
+                span[j + 1] = span[j];
+                j--;
+            }
+
+            span[j + 1] = item;
+        }
+
+        int kept = 1;
+        for (int i = 1; i < span.Length; i++)
+        {
+            if (span[i].Key != span[kept - 1].Key)
+            {
+                span[kept++] = span[i];
+            }
+        }
+
+        _passed.RemoveRange(kept, span.Length - kept);
     }
 
     /// <summary>A contact that is no longer found ends with an exit call, unless one side was disabled meanwhile.</summary>
