@@ -9,7 +9,7 @@ namespace Engine.Physics;
 /// Base of the physics shapes. Takes part in contacts and queries while active and enabled, on its
 /// object's layer. Contacts are reported to the behaviours of its object and of its body's object.
 /// </summary>
-public abstract class Collider : Behaviour
+public abstract class Collider : Behaviour, ITransformWatcher
 {
     private PhysicsWorld? _world;
     private WorldShape _shape;
@@ -32,8 +32,11 @@ public abstract class Collider : Behaviour
     /// <summary>Changes at every registration, so contacts of an earlier registration are known stale; 0 while unregistered.</summary>
     internal int Generation { get; set; }
 
-    /// <summary>Index of this collider in the current physics step's tables.</summary>
-    internal int StepIndex { get; set; } = -1;
+    /// <summary>Index of this collider in the world's tables while they are current.</summary>
+    internal int Index { get; set; } = -1;
+
+    /// <summary>Its pose or size changed since the world last read its shape.</summary>
+    internal bool PoseDirty { get; set; }
 
     /// <summary>The body this collider belonged to in the current physics step.</summary>
     internal Rigidbody? StepBody { get; set; }
@@ -62,16 +65,26 @@ public abstract class Collider : Behaviour
     }
 
     /// <summary>Subclasses call this when a value that shapes the collider changes.</summary>
-    private protected void ShapeChanged() => _shapeParams++;
+    private protected void ShapeChanged()
+    {
+        _shapeParams++;
+        _world?.ColliderMoved(this);
+    }
+
+    void ITransformWatcher.PoseChanged() => _world?.ColliderMoved(this);
+
+    void ITransformWatcher.TreeChanged() => _world?.TreeChanged();
 
     protected internal sealed override void OnEnable()
     {
         _world = GameEngine.RequireCurrent().Physics;
         _world.Add(this);
+        Transform.AddWatcher(this);
     }
 
     protected internal sealed override void OnDisable()
     {
+        Transform.RemoveWatcher(this);
         _world?.Remove(this);
         _world = null;
     }
@@ -80,7 +93,8 @@ public abstract class Collider : Behaviour
     {
         _world = null;
         Generation = 0;
-        StepIndex = -1;
+        Index = -1;
+        PoseDirty = false;
         StepBody = null;
         _shapeWorldVersion = -1;
         _shapeParamsUsed = -1;

@@ -66,7 +66,7 @@ public sealed class WorldBoundsRunTests : IDisposable
         var failures = new ConcurrentBag<string>();
         var levels = new ConcurrentDictionary<GameType, int>();
         var clock = Stopwatch.StartNew();
-        int parallel = Math.Max(1, System.Environment.ProcessorCount - 2);
+        int parallel = Math.Max(2, System.Environment.ProcessorCount / 2);
         Parallel.ForEach(runs, new ParallelOptions { MaxDegreeOfParallelism = parallel }, run =>
         {
             string name = $"{run.Mode} at {run.Fps} fps";

@@ -57,11 +57,21 @@ public sealed class MapWallTests
         f.Host.RunFrames(2);
         var scene = engine.Scenes.GetSceneByName(map)!;
 
-        // The lava keeps still: the walls are under test here, not the race.
+        // The lava keeps still and the prank rooms' guards stay put: the walls are under test here, not the modes.
         var lava = engine.Scenes.FindFirst<LavaWater>();
         if (lava is not null)
         {
             lava.Enabled = false;
+        }
+
+        var agents = new List<Engine.Navigation.PathAgent>();
+        engine.Scenes.FindAll(agents);
+        foreach (var agent in agents)
+        {
+            if (agent.SceneObject.Scene == scene)
+            {
+                agent.SceneObject.SetActive(false);
+            }
         }
 
         var bounds = new MapBounds(scene);
@@ -85,7 +95,7 @@ public sealed class MapWallTests
 
         Assert.True(walk.Failures.Count == 0, $"{map}: {walk.Failures.Count} faults, first: {string.Join("; ", walk.Failures.GetRange(0, Math.Min(5, walk.Failures.Count)))}");
         // The parkour courses have no walls: the water around them is where a walk ends.
-        Assert.True(walk.PressedWalls + walk.Falls > 0, "never met a wall or the water");
+        Assert.True(walk.PressedWalls + walk.Falls > 0, "never held in a corner nor fell into the water");
     }
 
     // Player spawn points first, then the other places of the map.
@@ -196,7 +206,7 @@ public sealed class MapWallTests
             int frames = (int)MathF.Ceiling(WalkSeconds * fps) - (longFrames ? 19 : 0);
             var last = Center();
             var lastFeet = _baby.Transform.Position;
-            float walked = 0f;
+            float still = 0f;
             for (int i = 0; i < frames; i++)
             {
                 // A single long frame a sixth of a second into the walk: a wall is near or being slid along by then.
@@ -224,15 +234,17 @@ public sealed class MapWallTests
                     return;
                 }
 
-                walked += new Vector2(feet.X - lastFeet.X, feet.Z - lastFeet.Z).Length();
+                float step = new Vector2(feet.X - lastFeet.X, feet.Z - lastFeet.Z).Length();
                 last = now;
                 lastFeet = feet;
-            }
 
-            float free = _baby.PlayerInput.speed * WalkSeconds;
-            if (walked < free * 0.9f)
-            {
-                PressedWalls++;
+                // Held in a corner for a tenth of a second: nothing more to learn from this walk.
+                still = step < 0.002f ? still + _f.Host.FrameSeconds : 0f;
+                if (still >= 0.1f)
+                {
+                    PressedWalls++;
+                    return;
+                }
             }
         }
 
