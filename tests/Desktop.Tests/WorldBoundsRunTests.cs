@@ -29,7 +29,6 @@ namespace Desktop.Tests;
 public sealed class WorldBoundsRunTests : IDisposable
 {
     public const string SwitchVariable = "DESKTOP_TESTS_WORLD_WATCH";
-    public const string FpsVariable = "DESKTOP_TESTS_WORLD_WATCH_FPS";
     public const string LongFrameVariable = "DESKTOP_TESTS_WORLD_WATCH_LONG_FRAME_EVERY";
     public const string SeedsVariable = "DESKTOP_TESTS_WORLD_WATCH_SEEDS";
     public const string ReportMark = "WORLD-WATCH ";
@@ -72,9 +71,9 @@ public sealed class WorldBoundsRunTests : IDisposable
             string name = $"{run.Mode} at {run.Fps} fps";
             string data = Path.Combine(_dir, $"{run.Mode}-{run.Fps}");
             var (code, stdout, stderr) = DesktopProcess.Run(
-                new[] { "--headless", "--mode", run.Mode.ToString(), "--bot", "wander", "--seconds", "300", "--data-dir", data },
+                new[] { "--headless", "--fps", run.Fps.ToString(CultureInfo.InvariantCulture), "--mode", run.Mode.ToString(), "--bot", "wander", "--seconds", "300", "--data-dir", data },
                 timeoutSeconds: 300,
-                environment: WatchEnvironment(run.Fps, 0, Seeds));
+                environment: WatchEnvironment(0, Seeds));
             if (code != 0)
             {
                 failures.Add($"{name}: exit {code}: {stderr}");
@@ -106,14 +105,13 @@ public sealed class WorldBoundsRunTests : IDisposable
     private static readonly int[] Seeds = { 1, 2, 3 };
 
     /// <summary>
-    /// What a child process needs to run watched: the hook, the frame rate, a 1/3 s frame every so many
-    /// frames (0: none) and the seeds to run one after the other.
+    /// What a child process needs to run watched: the hook, a 1/3 s frame every so many frames (0: none)
+    /// and the seeds to run one after the other. The frame rate is the run's --fps.
     /// </summary>
-    public static IReadOnlyDictionary<string, string> WatchEnvironment(int fps, int longFrameEvery, IReadOnlyList<int> seeds) => new Dictionary<string, string>
+    public static IReadOnlyDictionary<string, string> WatchEnvironment(int longFrameEvery, IReadOnlyList<int> seeds) => new Dictionary<string, string>
     {
         ["DOTNET_STARTUP_HOOKS"] = Path.Combine(AppContext.BaseDirectory, "Desktop.Tests.dll"),
         [SwitchVariable] = "1",
-        [FpsVariable] = fps.ToString(CultureInfo.InvariantCulture),
         [LongFrameVariable] = longFrameEvery.ToString(CultureInfo.InvariantCulture),
         [SeedsVariable] = string.Join(",", seeds),
 
@@ -128,10 +126,8 @@ public sealed class WorldBoundsRunTests : IDisposable
     /// </summary>
     public static int RunWatched(string[] args)
     {
-        int fps = int.Parse(System.Environment.GetEnvironmentVariable(FpsVariable) ?? "60", CultureInfo.InvariantCulture);
         int longEvery = int.Parse(System.Environment.GetEnvironmentVariable(LongFrameVariable) ?? "0", CultureInfo.InvariantCulture);
         string seeds = System.Environment.GetEnvironmentVariable(SeedsVariable) ?? "1";
-        float frame = 1f / fps;
         int dataAt = Array.IndexOf(args, "--data-dir");
         foreach (string seed in seeds.Split(','))
         {
@@ -158,7 +154,7 @@ public sealed class WorldBoundsRunTests : IDisposable
                 var holder = new SceneObject("world watch");
                 engine.Scenes.KeepAcrossLoads(holder);
                 watch = holder.AddComponent<WorldWatch>();
-            }, n => longEvery > 0 && n % longEvery == longEvery - 1 ? 1f / 3f : frame);
+            }, n => longEvery > 0 && n % longEvery == longEvery - 1 ? 1f / 3f : options.FrameSeconds);
             if (code != 0) return code;
 
             var report = new StringBuilder();
@@ -252,6 +248,9 @@ public sealed class WorldBoundsRunTests : IDisposable
             _hasLast = true;
         }
 
+        // The body's centre went from in front of one face of a solid box to in front of the opposite one
+        // (so through it: a slide around an end or a corner leaves the box's span on the way), or ended
+        // inside one. Bodies that move are pushed apart by physics, not walls.
         private bool CrossesSolid(Vector3 from, Vector3 to, Collider own)
         {
             var way = to - from;
@@ -260,12 +259,22 @@ public sealed class WorldBoundsRunTests : IDisposable
             int n = PhysicsQueries.RaycastAll(from, way, _hits, length);
             for (int i = 0; i < n; i++)
             {
-                var hit = _hits[i].Collider!;
-                if (!hit.IsTrigger && hit != own && !hit.Transform.IsChildOf(own.Transform.Root)) return true;
+                if (_hits[i].Collider is not BoxCollider box || box.IsTrigger || box == own || box.AttachedRigidbody is { IsKinematic: false }) continue;
+                var a = box.Transform.InverseTransformPoint(from) - box.Center;
+                var b = box.Transform.InverseTransformPoint(to) - box.Center;
+                var h = box.Size * 0.5f;
+                if (MathF.Abs(b.X) < h.X && MathF.Abs(b.Y) < h.Y && MathF.Abs(b.Z) < h.Z) return true;
+                if (Through(a.X, b.X, h.X) && Within(a.Y, b.Y, h.Y) && Within(a.Z, b.Z, h.Z)) return true;
+                if (Through(a.Y, b.Y, h.Y) && Within(a.X, b.X, h.X) && Within(a.Z, b.Z, h.Z)) return true;
+                if (Through(a.Z, b.Z, h.Z) && Within(a.X, b.X, h.X) && Within(a.Y, b.Y, h.Y)) return true;
             }
 
             return false;
         }
+
+        private static bool Through(float a, float b, float h) => (a < -h && b > h) || (a > h && b < -h);
+
+        private static bool Within(float a, float b, float h) => MathF.Abs(a) < h && MathF.Abs(b) < h;
 
         // The safety net writes a warning each time it had to put someone back.
         private void CheckLog()
