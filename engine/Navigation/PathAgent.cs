@@ -13,8 +13,9 @@ namespace Engine.Navigation;
 /// straight at the destination when there is none). The transform's position is the agent's feet.
 /// Every frame, while it may move, it moves its own transform at <see cref="MaxSpeed"/> along the path
 /// in scaled time and turns to face where it goes; off a planned path (no graph, off the graph) the
-/// step is the physics move of its own collider, so it slides along a wall rather than through it. Physics may push it, and
-/// it carries on from wherever it was put (a push, a tween, <see cref="Warp"/>). Arrival rules:
+/// step is the physics move of its own collider, so it slides along a wall rather than through it.
+/// Physics may push it, and it carries on from wherever it was put (a push, a tween, <see cref="Warp"/>).
+/// Arrival rules:
 /// <code>
 /// rule                                               effect
 /// every Destination set (same spot too)              arms one arrival

@@ -182,6 +182,30 @@ public sealed class CharacterMoveTests
         Assert.NotNull(log);
     }
 
+    [Theory]
+    [InlineData(1f / 60f)]
+    [InlineData(1f / 3f)]
+    public void A_path_agent_without_a_graph_heads_straight_for_its_goal_but_not_through_a_wall(float frameSeconds)
+    {
+        var world = new World(frameSeconds);
+        world.Wall(WallX);
+        var walker = world.Walker("capsule", Vector3.Zero);
+        var body = walker.GetComponent<Rigidbody>()!;
+        body.IsKinematic = true;
+        body.UseGravity = false;
+        var agent = walker.AddComponent<Engine.Navigation.PathAgent>();
+        agent.MaxSpeed = 6f;
+        agent.HorizontalOnly = true;
+        agent.Destination = new Vector3(8f, 0.9f, 1f);
+        for (int i = 0; i < (int)(3f / frameSeconds); i++)
+        {
+            world.Host.RunFrames(1);
+            Assert.True(walker.Transform.Position.X <= WallX - 0.1f - 0.3f + 0.01f, $"through the wall to {walker.Transform.Position}");
+        }
+
+        Assert.Equal(WallX - 0.1f - 0.3f, walker.Transform.Position.X, 2);
+    }
+
     [Fact]
     public void Moves_allocate_nothing()
     {
