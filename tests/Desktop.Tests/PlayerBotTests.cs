@@ -100,7 +100,8 @@ public class PlayerBotTests : IDisposable
     {
         EarlierRun("a", BabyAvoidBought);
         EarlierRun("b", BabyAvoidBought);
-        // Seed 2: its wander wins a level within the two minutes (seed 1's is caught in every one).
+
+        // Seed 2 wins a level within the two minutes, now that the baby can no longer wait out a level outside the house.
         var (code, events, store) = Run("a", null, "--seed", "2", "--mode", "BabyAvoid", "--bot", "wander", "--seconds", "120");
         Assert.Equal(0, code);
         List<string> levels = LevelEvents(events);

@@ -1,7 +1,7 @@
 using System.Globalization;
 using TolvaGame.Tracking;
 
-/// <summary>The level events of the end screens (both levels and the mode, read when sent), the level count and the save at a level's end.</summary>
+/// <summary>The level events of the end screens (both levels and the mode, read when sent), the level count, and the save at a level's end or after the menus change the profile.</summary>
 internal static class LevelAnalytics
 {
     public static void Send(string eventName)
@@ -24,6 +24,6 @@ internal static class LevelAnalytics
         GameManager.Instance.PlayerProfiler.CountLevel(GameController.Instance._gameType);
     }
 
-    /// <summary>A level ended or its reward was paid: the profile goes to disk now, not only at quit.</summary>
+    /// <summary>A level ended, a reward was paid or something was bought or claimed: the profile goes to disk now, not only at quit.</summary>
     public static void SaveProfile() => GameManager.Instance.PlayerProfiler.Save();
 }

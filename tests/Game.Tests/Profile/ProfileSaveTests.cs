@@ -1,14 +1,17 @@
 using System;
+using System.Collections.Generic;
 using System.IO;
+using System.Linq;
 using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Storage;
+using Engine.UI;
 using Game.Tests.Foundation;
 using Xunit;
 
 namespace Game.Tests.Profile;
 
-/// <summary>The profile reaches the disk at every level end and on the way to the background, not only at quit.</summary>
+/// <summary>The profile reaches the disk at every level end, after every change the menus make, and on the way to the background, not only at quit.</summary>
 [Collection(EngineCollection.Name)]
 public sealed class ProfileSaveTests : IDisposable
 {
@@ -77,6 +80,62 @@ public sealed class ProfileSaveTests : IDisposable
         int paid = end switch { "win" => 100, "lose" => 50, _ => 0 };
         Assert.Equal(40 + paid, Profile.gold);
         if (paid > 0) Assert.Equal((1 + counted, counted, 40 + paid), OnDisk());
+    }
+
+    // A kill on the home screen costs nothing that was bought or claimed there.
+    [Theory]
+    [InlineData("buy")]
+    [InlineData("daily")]
+    [InlineData("spin")]
+    [InlineData("charactor")]
+    public void WhatTheMenusBuyOrPayIsOnDiskAtOnce(string what)
+    {
+        var store = new KeyValueStore(StorePath, new Logger());
+        Assert.False(store.HasKey("s_gold"));
+        Profile.gold = 1000;
+        switch (what)
+        {
+            case "buy":
+                var tile = Ui.HomePanel._itemModes.First(t => !t.isUnlock);
+                Assert.True(tile.GetComponent<UiButton>()!.Click());
+                Assert.True(tile.isUnlock);
+                Assert.Equal(1, new KeyValueStore(StorePath, new Logger()).GetInt("lm_" + (int)tile._gameType, 0));
+                Assert.Equal(1000 - tile.GoldUnlock, OnDisk().Gold);
+                break;
+            case "daily":
+                Ui.DailyRewardPanel.SetInfo();
+                Assert.True(Button(Ui.DailyRewardPanel, "Day1").Click());
+                Assert.True(Button(Ui.DailyRewardPanel, "ClaimButton").Click());
+                Assert.Equal("1,0,0,0,0,0,0", new KeyValueStore(StorePath, new Logger()).GetString("d_reward"));
+                Assert.Equal(Profile.gold, OnDisk().Gold);
+                break;
+            case "spin":
+                Ui.LuckySpinePanel.SetInfo();
+                _w.RunFrames(2);
+                Assert.True(Button(Ui.LuckySpinePanel, "FreeSpinButton").Click());
+                Assert.True(_w.RunUntil(() => !Ui.LuckySpinePanel._wheel!.IsSpinning, 600));
+                Assert.True(new KeyValueStore(StorePath, new Logger()).HasKey("s_r_spine"));
+                Assert.Equal(Profile.gold, OnDisk().Gold);
+                break;
+            default:
+                var item = new List<ItemCharactor>();
+                Ui.HomePanel.GetComponentsInChildren(item);
+                var locked = item.First(c => !c.isUnlock);
+                locked.OnSelect();
+                _w.RunFrames(2);
+                _w.Ads.EarnReward();
+                _w.RunFrames(2);
+                Assert.True(locked.isUnlock);
+                Assert.Equal(1, new KeyValueStore(StorePath, new Logger()).GetInt("cha_" + (int)locked.CharactorType, 0));
+                break;
+        }
+    }
+
+    private static UiButton Button(TolvaGame.UI.BaseUI panel, string name)
+    {
+        var list = new List<UiButton>();
+        panel.GetComponentsInChildren(list, includeInactive: true);
+        return list.Single(b => b.SceneObject.Name == name);
     }
 
     [Fact]
