@@ -26,6 +26,10 @@ public sealed class MapBuilder
     public const int StairLayer = 6;
 
     public const float SlabThickness = 0.2f;
+
+    /// <summary>Depth of a floor that has nothing under it.</summary>
+    public const float GroundThickness = 1f;
+
     public const float WallThickness = 0.2f;
     public const float DoorHeight = 2.2f;
 
@@ -59,10 +63,13 @@ public sealed class MapBuilder
     /// <summary>The map's root: navigation surface and map controller; inactive until <see cref="Finish"/>.</summary>
     public SceneObject Root { get; }
 
-    /// <summary>A floor slab whose top face lies at <paramref name="top"/> over the rectangle [x0, x1] × [z0, z1].</summary>
-    public SceneObject Floor(string name, float x0, float x1, float z0, float z1, float top, Color color)
+    /// <summary>
+    /// A floor slab whose top face lies at <paramref name="top"/> over the rectangle [x0, x1] × [z0, z1],
+    /// <paramref name="thickness"/> deep (a slab with nothing under it is built deep, so no fall goes through it).
+    /// </summary>
+    public SceneObject Floor(string name, float x0, float x1, float z0, float z1, float top, Color color, float thickness = SlabThickness)
     {
-        var min = new Vector3(MathF.Min(x0, x1), top - SlabThickness, MathF.Min(z0, z1));
+        var min = new Vector3(MathF.Min(x0, x1), top - thickness, MathF.Min(z0, z1));
         var max = new Vector3(MathF.Max(x0, x1), top, MathF.Max(z0, z1));
         var floor = Solid(name, min, max, color, NavAreaKind.Floor);
         LandingVolume(name + " landing", ((min + max) * 0.5f) with { Y = top }, new Vector3(max.X - min.X, 0f, max.Z - min.Z), Quaternion.Identity);
@@ -100,15 +107,42 @@ public sealed class MapBuilder
         return stair;
     }
 
+    /// <summary>
+    /// Banisters <paramref name="height"/> high along both edges of the stair from <paramref name="bottom"/>
+    /// to <paramref name="top"/>, so nobody steps off its sides or onto them.
+    /// </summary>
+    public void StairRails(string name, Vector3 bottom, Vector3 top, float width, float height)
+    {
+        const float thickness = 0.1f;
+        var run = top - bottom;
+        var slope = MathX.LookRotation(Vector3.Normalize(run));
+        var up = Vector3.Transform(Vector3.UnitY, slope);
+        var right = Vector3.Transform(Vector3.UnitX, slope);
+        for (int side = -1; side <= 1; side += 2)
+        {
+            var rail = new SceneObject($"{name} {(side < 0 ? "left" : "right")}", _geometry) { Layer = ObstacleLayer };
+            rail.Transform.Position = (bottom + top) * 0.5f + right * (side * (width - thickness) * 0.5f) + up * (height * 0.5f);
+            rail.Transform.Rotation = slope;
+            rail.Transform.LocalScale = new Vector3(thickness, height, run.Length());
+            rail.AddComponent<BoxCollider>();
+            rail.AddComponent<MeshRenderer>().Material = new Material(WoodColor);
+        }
+    }
+
     /// <summary>A piece of furniture: a solid box standing on <paramref name="floor"/> that nothing walks through.</summary>
     public SceneObject Furniture(string name, float x0, float x1, float z0, float z1, float floor, float height, Color color)
         => Solid(name, new Vector3(MathF.Min(x0, x1), floor, MathF.Min(z0, z1)), new Vector3(MathF.Max(x0, x1), floor + height, MathF.Max(z0, z1)), color, NavAreaKind.Obstacle);
 
+    /// <summary>A fence or post: a solid box of <paramref name="height"/> standing on the ground (height 0).</summary>
+    public SceneObject Fence(string name, float x0, float x1, float z0, float z1, float height, Color color)
+        => Solid(name, new Vector3(MathF.Min(x0, x1), 0f, MathF.Min(z0, z1)), new Vector3(MathF.Max(x0, x1), height, MathF.Max(z0, z1)), color, NavAreaKind.Obstacle);
+
     /// <summary>
     /// A swinging double door filling a doorway of <paramref name="width"/> centred on
     /// <paramref name="center"/> (on the floor); <paramref name="alongX"/> tells the wall's direction.
+    /// A door in a half wall is a gate of that wall's <paramref name="height"/>.
     /// </summary>
-    public Door Door(string name, Vector3 center, float width, bool alongX)
+    public Door Door(string name, Vector3 center, float width, bool alongX, float height = DoorHeight)
     {
         var obj = new SceneObject(name, _geometry) { Layer = VolumeLayer };
         obj.Transform.Position = center;
@@ -118,8 +152,8 @@ public sealed class MapBuilder
         volume.Center = new Vector3(0f, DoorHeight * 0.5f, 0f);
         volume.Size = new Vector3(width, DoorHeight, 1.2f);
         var door = obj.AddComponent<Door>();
-        door.door1 = Leaf(obj.Transform, name + " leaf 1", -width * 0.5f, width * 0.5f);
-        door.door2 = Leaf(obj.Transform, name + " leaf 2", width * 0.5f, width * 0.5f);
+        door.door1 = Leaf(obj.Transform, name + " leaf 1", -width * 0.5f, width * 0.5f, MathF.Min(height, DoorHeight));
+        door.door2 = Leaf(obj.Transform, name + " leaf 2", width * 0.5f, width * 0.5f, MathF.Min(height, DoorHeight));
         return door;
     }
 
@@ -239,14 +273,14 @@ public sealed class MapBuilder
     }
 
     // A leaf hangs on a hinge at the doorway's edge and reaches to the middle; turning the hinge swings it.
-    private static Transform Leaf(Transform door, string name, float hingeX, float length)
+    private static Transform Leaf(Transform door, string name, float hingeX, float length, float height)
     {
         var hinge = new SceneObject(name, door);
         hinge.Transform.LocalPosition = new Vector3(hingeX, 0f, 0f);
         var panel = new SceneObject(name + " panel", hinge.Transform);
         float inward = hingeX < 0f ? 1f : -1f;
-        panel.Transform.LocalPosition = new Vector3(inward * length * 0.5f, DoorHeight * 0.5f, 0f);
-        panel.Transform.LocalScale = new Vector3(length - 0.04f, DoorHeight - 0.05f, 0.06f);
+        panel.Transform.LocalPosition = new Vector3(inward * length * 0.5f, height * 0.5f, 0f);
+        panel.Transform.LocalScale = new Vector3(length - 0.04f, height - 0.05f, 0.06f);
         panel.AddComponent<MeshRenderer>().Material = new Material(WoodColor);
         return hinge.Transform;
     }
