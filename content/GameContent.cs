@@ -2,6 +2,7 @@ using Content.Audio;
 using Content.Data;
 using Content.Maps;
 using Content.Modes;
+using Content.Props;
 using Content.Scenes;
 using Engine.Core;
 
@@ -24,6 +25,9 @@ public static class GameContent
             mode.RegisterMaps(engine);
         }
         ManagerTemplates.Register(engine, set);
+
+        // Nothing in the game starts the roulette; it is there for a scene that wants one.
+        CharactorRoulette.Register(engine.Templates);
         return set;
     }
 }

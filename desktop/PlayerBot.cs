@@ -14,7 +14,9 @@ namespace Desktop;
 /// one to two seconds) and leaves each level-end screen after two seconds: Next on a win, Retry on
 /// a loss, Home on a time-up (the tile press then starts the next level; more time would only
 /// stretch this one). Cards that cover those screens, the rate prompt and the in-level ad break,
-/// get their quiet button after the same wait. Its own generator, seeded like the game's, makes a
+/// get their quiet button after the same wait; the daily-reward card that opens over the home
+/// screen of a returning player has each ready day claimed and is then closed, one press per wait.
+/// Its own generator, seeded like the game's, makes a
 /// run repeatable without shifting the game's random sequence; it times itself on unscaled time,
 /// which also runs under the frozen time-up screen.
 /// </summary>
@@ -29,6 +31,8 @@ public sealed class PlayerBot
     public const string HomeButton = "HomeButton";
     public const string NoThanksButton = "NoThanksButton";
     public const string AdBreakContinueButton = "AdBreakContinueButton";
+    public const string DailyClaimButton = "ClaimButton";
+    public const string DailyCloseButton = "DailyCloseButton";
 
     private readonly BotKind _kind;
     private readonly GameType? _mode;
@@ -75,7 +79,9 @@ public sealed class PlayerBot
         }
 
         if (_mode is GameType mode && Failure == null && _screens.HomeClear(engine)) PressTile(mode);
-        if (_kind != BotKind.None) LeaveScreens(engine, now);
+
+        // A mode alone still needs the home screen clear of the daily card.
+        if (_kind != BotKind.None || _mode != null) LeaveScreens(engine, now, dailyOnly: _kind == BotKind.None);
     }
 
     private void PressTile(GameType mode)
@@ -118,9 +124,9 @@ public sealed class PlayerBot
         }
     }
 
-    private void LeaveScreens(GameEngine engine, double now)
+    private void LeaveScreens(GameEngine engine, double now, bool dailyOnly)
     {
-        string? wanted = WantedButton(engine);
+        string? wanted = WantedButton(engine, dailyOnly);
         if (wanted != _waitingOn)
         {
             _waitingOn = wanted;
@@ -136,15 +142,34 @@ public sealed class PlayerBot
     }
 
     // Cards first: they lie over the screen below them.
-    private string? WantedButton(GameEngine engine)
+    private string? WantedButton(GameEngine engine, bool dailyOnly)
     {
         if (!_screens.Find(engine)) return null;
         UIManager ui = _screens.Ui!;
+        if (dailyOnly) return GameScreens.Shown(ui.DailyRewardPanel.UiElement) ? DailyButton(ui.DailyRewardPanel) : null;
         if (GameScreens.Shown(ui.RateUsPanel.UiElement)) return NoThanksButton;
         if (GameScreens.Shown(ui.AdsBreakPanel.UiElement)) return AdBreakContinueButton;
+        if (GameScreens.Shown(ui.DailyRewardPanel.UiElement)) return DailyButton(ui.DailyRewardPanel);
         UiPanel? end = _screens.EndScreen(engine);
         if (end == null) return null;
         if (end == ui.WinPanel.UiElement) return NextButton;
         return end == ui.LosePanel.UiElement ? RetryButton : HomeButton;
+    }
+
+    // The open popup's claim first; while it closes, nothing; then the next ready day; then close.
+    private static string? DailyButton(DailyRewardPanel daily)
+    {
+        if (daily.popupRevice != null && daily.popupRevice.ActiveInHierarchy)
+        {
+            return daily.btClaim != null && daily.btClaim.ActiveInHierarchy ? DailyClaimButton : null;
+        }
+
+        for (int i = 0; i < daily.itemDailyRewads.Count; i++)
+        {
+            ItemDailyRewad day = daily.itemDailyRewads[i];
+            if (day.Alive() && day.CanClaim) return day.SceneObject.Name;
+        }
+
+        return DailyCloseButton;
     }
 }

@@ -93,7 +93,14 @@ public static class PrankFigures
         var body = root.AddComponent<Rigidbody>();
         body.IsKinematic = true;
         body.UseGravity = false;
-        var capsule = root.AddComponent<CapsuleCollider>();
+
+        // The body's own shape is a body of its own: its contacts stay on that child, so only a
+        // guard's view volume (reported through the figure's body) can see the baby.
+        var bodyShape = new SceneObject("body", root.Transform) { Layer = FigureLayer };
+        var shapeBody = bodyShape.AddComponent<Rigidbody>();
+        shapeBody.IsKinematic = true;
+        shapeBody.UseGravity = false;
+        var capsule = bodyShape.AddComponent<CapsuleCollider>();
         capsule.Radius = 0.3f;
         capsule.Height = Height;
         capsule.Center = new Vector3(0f, Height * 0.5f, 0f);

@@ -94,6 +94,8 @@ public static class HomeScreens
         UiBuilder.Button("SpinButton", root, UiBuilder.TopLeft, new Vector2(230f, 100f), new Vector2(36f, 160f), "Spin", new Color(0.85f, 0.35f, 0.65f, 1f), home.Spin);
         UiBuilder.Button("DailyButton", root, UiBuilder.TopLeft, new Vector2(230f, 100f), new Vector2(36f, 290f), "Daily", new Color(0.95f, 0.55f, 0.15f, 1f), home.Daily);
         UiBuilder.Button("SettingButton", root, UiBuilder.TopLeft, new Vector2(230f, 100f), new Vector2(36f, 420f), "Settings", new Color(0.35f, 0.4f, 0.5f, 1f), home.Setting);
+        UiBuilder.Button("NoAdsButton", root, UiBuilder.TopLeft, new Vector2(230f, 100f), new Vector2(36f, 550f), "No ads", new Color(0.8f, 0.25f, 0.25f, 1f), home.NoAds);
+        UiBuilder.Button("FreeButton", root, UiBuilder.TopLeft, new Vector2(230f, 100f), new Vector2(36f, 680f), "Free", new Color(0.25f, 0.65f, 0.35f, 1f), home.Free);
 
         var grid = UiBuilder.Node("Modes", root, UiBuilder.TopLeft, GridSize, GridOrigin);
         var shown = new List<GameType>(modes.Count);
@@ -134,10 +136,10 @@ public static class HomeScreens
         item.txName = UiBuilder.Text("Name", tile, UiBuilder.Bottom, new Vector2(size.X - 12f, 44f), new Vector2(0f, -50f), gameType.ToString(), 36f, Color.White);
         item.txLevel = UiBuilder.Text("Level", tile, UiBuilder.Bottom, new Vector2(size.X - 12f, 40f), new Vector2(0f, -8f), "Level: 1", 36f, Gold);
 
-        // The lock overlay shades the icon and carries the price; taps go through to the tile.
+        // The lock overlay covers the icon and carries the price; taps go through to the tile.
         var lockPanel = UiBuilder.Node("Lock", tile, UiBuilder.Top, new Vector2(size.X, iconSize + 20f));
         var shade = lockPanel.AddComponent<UiImage>();
-        shade.Color = new Color(0f, 0f, 0f, 0.62f);
+        shade.Color = new Color(0.05f, 0.07f, 0.16f, 1f); // covers the icon, so its letters never run into the price
         shade.RaycastTarget = false;
         var lockIcon = Picture("LockIcon", lockPanel, new Vector2(0f, 0.5f), new Vector2(96f, 52f), new Vector2(8f, 0f), new Color(0.8f, 0.8f, 0.85f, 1f), "lock");
         var lockText = UiBuilder.Text("Label", lockIcon.SceneObject, UiBuilder.Center, new Vector2(96f, 52f), Vector2.Zero, "LOCK", 36f, TextDark);

@@ -11,6 +11,12 @@ namespace Content.Screens;
 public static class HudScreens
 {
     private const float Margin = 40f;
+
+    /// <summary>
+    /// Height kept free along the bottom edge for the banner (bottom centre, on a canvas scaled like
+    /// this one): bottom-anchored controls start above it, whatever the window's shape.
+    /// </summary>
+    public static readonly float BannerClearance = Engine.Sdk.Ads.AdOverlay.BannerSize.Y + 30f;
     private const float CounterIcon = 90f;
     private const int FinishLines = 5;
 
@@ -73,15 +79,15 @@ public static class HudScreens
         BuildFinishList(hud, root);
         BuildAdsBreak(hud, root);
 
-        var move = UiBuilder.Node("Move", root, UiBuilder.BottomLeft, new Vector2(380f, 380f), new Vector2(110f, -90f));
+        var move = UiBuilder.Node("Move", root, UiBuilder.BottomLeft, new Vector2(380f, 380f), new Vector2(110f, -BannerClearance));
         hud.joystick = move.AddComponent<UiJoystick>();
-        var fly = UiBuilder.Node("Fly", root, UiBuilder.Bottom, new Vector2(380f, 380f), new Vector2(0f, -60f));
+        var fly = UiBuilder.Node("Fly", root, UiBuilder.Bottom, new Vector2(380f, 380f), new Vector2(0f, -BannerClearance));
         var flyStick = fly.AddComponent<UiJoystick>();
         flyStick.BaseColor = new Color(0.55f, 0.8f, 1f, 0.35f);
         flyStick.KnobColor = new Color(0.55f, 0.8f, 1f, 0.85f);
         hud.joystickFly = flyStick;
 
-        var group = UiBuilder.Node("GroupFunction", root, UiBuilder.BottomRight, new Vector2(560f, 460f), new Vector2(-60f, -60f));
+        var group = UiBuilder.Node("GroupFunction", root, UiBuilder.BottomRight, new Vector2(560f, 460f), new Vector2(-60f, -BannerClearance));
         hud.groupFuntion = group;
         hud.btJum = UiBuilder.Button("jump", group, UiBuilder.BottomRight, new Vector2(220f, 220f), Vector2.Zero, "Jump", JumpColor, hud.Jump).SceneObject;
         var run = UiBuilder.Button("run", group, UiBuilder.BottomLeft, new Vector2(190f, 190f), Vector2.Zero, "Run", RunColor, hud.OnRunFlash).SceneObject;

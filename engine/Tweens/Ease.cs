@@ -13,4 +13,7 @@ public enum Ease
     /// <summary>Overshoots the end a little, then settles.</summary>
     OutBack,
     InOutSine,
+
+    /// <summary>Fast start, a long gentle stop: 1 - (1 - t)^3.</summary>
+    OutCubic,
 }

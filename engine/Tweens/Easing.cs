@@ -28,6 +28,9 @@ internal static class Easing
                 return 1 + (BackOvershoot + 1) * s * s * s + BackOvershoot * s * s;
             case Ease.InOutSine:
                 return -(Math.Cos(Math.PI * t) - 1) / 2;
+            case Ease.OutCubic:
+                double c = 1 - t;
+                return 1 - c * c * c;
             default:
                 return t * (2 - t);
         }

@@ -42,8 +42,18 @@ public sealed class UiSystem
         _log = log;
     }
 
-    /// <summary>The topmost shown modal canvas, as of the last layout; null when none.</summary>
-    public Canvas? TopModal => _topModal;
+    /// <summary>
+    /// The topmost shown modal canvas, laid out afresh once per input frame and after a click (a
+    /// run without drawing reads it too); null when none.
+    /// </summary>
+    public Canvas? TopModal
+    {
+        get
+        {
+            EnsureLayout();
+            return _topModal;
+        }
+    }
 
     /// <summary>Fills <paramref name="into"/> (cleared first) with what to draw, back to front, in screen pixels.</summary>
     public void CollectDrawList(List<UiDrawItem> into)

@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.IO;
+using System.Linq;
 using System.Numerics;
 using System.Text.Json;
 using Desktop;
@@ -47,6 +48,34 @@ public class PlayerBotTests : IDisposable
         return (code, File.Exists(events) ? File.ReadAllText(events) : "", store);
     }
 
+    /// <summary>Writes the store an earlier run left in the data folder <paramref name="data"/>.</summary>
+    private void EarlierRun(string data, string entries)
+    {
+        Directory.CreateDirectory(Path.Combine(_dir, data));
+        File.WriteAllText(Path.Combine(_dir, data, GameSession.StoreFileName), "{\"version\":1,\"entries\":{" + entries + "}}");
+    }
+
+    // BabyAvoid is a paid mode: a player who bought it earlier.
+    private const string BabyAvoidBought = "\"lm_0\":{\"type\":\"int\",\"value\":1}";
+
+    // Analytics events named <paramref name="name"/> whose parameters carry <paramref name="value"/>.
+    private static int Events(string events, string name, string value)
+    {
+        int count = 0;
+        foreach (string line in events.Split('\n', StringSplitOptions.RemoveEmptyEntries))
+        {
+            using var doc = JsonDocument.Parse(line);
+            var root = doc.RootElement;
+            if (root.GetProperty("type").GetString() == "analytics_event" && root.GetProperty("name").GetString() == name
+                && root.TryGetProperty("params", out JsonElement p) && p.ToString().Contains(value, StringComparison.Ordinal))
+            {
+                count++;
+            }
+        }
+
+        return count;
+    }
+
     // "name game_mode" of each level event, in order.
     private static List<string> LevelEvents(string events)
     {
@@ -69,6 +98,9 @@ public class PlayerBotTests : IDisposable
     [Fact]
     public void WanderingBotPlaysLevelAfterLevelAndTheSameSeedGivesTheSameRun()
     {
+        EarlierRun("a", BabyAvoidBought);
+        EarlierRun("b", BabyAvoidBought);
+
         // A seed on which the wandering baby outlasts the hunters now and then in the closed house.
         var (code, events, store) = Run("a", null, "--seed", "5", "--mode", "BabyAvoid", "--bot", "wander", "--seconds", "120");
         Assert.Equal(0, code);
@@ -97,7 +129,7 @@ public class PlayerBotTests : IDisposable
         Assert.Empty(LevelEvents(events));
     }
 
-    // Turns the locks on once the home screen is built: the content ships with every mode open.
+    // Sets the price and the gold once the home screen is built, with BabyAvoid locked.
     private sealed class LockTiles : Behaviour
     {
         public int Price;
@@ -167,6 +199,7 @@ public class PlayerBotTests : IDisposable
     [Fact]
     public void TimeUpScreenGoesHomeAndTheTileStartsTheNextLevel()
     {
+        EarlierRun("a", BabyAvoidBought);
         var (code, events, store) = Run("a", e =>
         {
             var obj = new SceneObject("time-up");
@@ -176,6 +209,101 @@ public class PlayerBotTests : IDisposable
         Assert.Equal(0, code);
         Assert.Equal(new[] { "play_level BabyAvoid", "time_up BabyAvoid", "play_level BabyAvoid" }, LevelEvents(events));
         Assert.Equal(1, store["lv_0"].GetInt32());
+    }
+
+    [Fact]
+    public void LockedModeOnAFreshDataFolderEndsTheRunWithThreeAndAFreeModePlays()
+    {
+        var (code, events, _) = Run("a", null, "--seed", "1", "--mode", "BabyAvoid", "--bot", "idle", "--seconds", "10");
+        Assert.Equal(HeadlessRunner.ModeUnplayableExitCode, code);
+        Assert.Empty(LevelEvents(events));
+
+        (code, events, _) = Run("b", null, "--seed", "1", "--mode", "FindBaby", "--bot", "idle", "--seconds", "10");
+        Assert.Equal(0, code);
+        Assert.Equal(new[] { "play_level FindBaby" }, LevelEvents(events));
+    }
+
+    // A returning player: the first launch two days before the run's start, the card shown before.
+    private static readonly string Returning = BabyAvoidBought
+        + ",\"first_show\":{\"type\":\"int\",\"value\":1},\"spin_first\":{\"type\":\"string\",\"value\":\""
+        + HeadlessRunner.SeededStartUtc.AddDays(-2).ToString("O", System.Globalization.CultureInfo.InvariantCulture) + "\"}";
+
+    [Fact]
+    public void ReturningPlayerTappingAModeAtOnceNeverHasTheCardOverTheLevelAndPlaysOn()
+    {
+        EarlierRun("a", Returning);
+        var (code, events, store) = Run("a", null, "--seed", "1", "--mode", "BabyAvoid", "--bot", "wander", "--seconds", "120");
+        Assert.Equal(0, code);
+        Assert.DoesNotContain("\"panel_shown\",\"name\":\"DailyRewardPanel\"", events);
+        Assert.Equal("0,0,0,0,0,0,0", store["d_reward"].GetString());
+        Assert.Equal(0, Events(events, "AdsInter_PassedLogic", "adbread"));
+        List<string> levels = LevelEvents(events);
+        Assert.True(levels.Count(l => l.StartsWith("play_level", StringComparison.Ordinal)) >= 4, string.Join(", ", levels));
+
+        // Every level ends on its screen and the next one follows: nothing stays covered.
+        for (int i = 0; i < levels.Count; i++)
+        {
+            Assert.Equal(i % 2 == 0, levels[i] == "play_level BabyAvoid");
+        }
+    }
+
+    [Theory]
+    [InlineData("--bot", "wander")]
+    [InlineData("--mode", "BabyAvoid")]
+    public void TheDailyCardOfAReturningPlayerHasItsDueDaysClaimedAndIsClosed(string option, string value)
+    {
+        // Stopped in the card's second: the tile cannot be pressed before it opens.
+        EarlierRun("a", Returning);
+        var (code, events, store) = Run("a", e =>
+        {
+            var obj = new SceneObject("slow-home");
+            e.Scenes.KeepAcrossLoads(obj);
+            obj.AddComponent<CoverHomeFor>().Seconds = 1.5;
+        }, "--seed", "1", option, value, "--seconds", "40");
+        Assert.Equal(0, code);
+        Assert.Contains("\"panel_shown\",\"name\":\"DailyRewardPanel\"", events);
+        Assert.Equal("1,1,1,0,0,0,0", store["d_reward"].GetString());
+        Assert.Equal(1, Events(events, "AdsInter_PassedLogic", "daily_reward"));
+        List<string> levels = LevelEvents(events);
+        if (option == "--mode")
+        {
+            Assert.Equal("play_level BabyAvoid", Assert.Single(levels, l => l.StartsWith("play_level", StringComparison.Ordinal)));
+        }
+        else
+        {
+            Assert.Empty(levels);
+        }
+    }
+
+    // A modal layer over the home screen for its first seconds, as a slow start-up ad would be.
+    private sealed class CoverHomeFor : Behaviour
+    {
+        public double Seconds;
+        private SceneObject? _cover;
+        private double _until = -1;
+
+        protected override void OnUpdate()
+        {
+            var ui = Engine.Core.Scenes.FindFirst<UIManager>();
+            if (ui is null || !ui.HomePanel.Alive())
+            {
+                return;
+            }
+
+            double now = Engine.Core.Time.RealtimeSinceStartup;
+            if (_until < 0)
+            {
+                _until = now + Seconds;
+                _cover = new SceneObject("cover");
+                var canvas = _cover.AddComponent<Canvas>();
+                canvas.Modal = true;
+                _cover.AddComponent<UiRect>().Stretch();
+            }
+            else if (now >= _until && _cover.Alive())
+            {
+                Destroy(_cover!);
+            }
+        }
     }
 
     // The Move stick alone, without the game.

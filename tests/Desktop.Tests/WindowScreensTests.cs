@@ -18,9 +18,14 @@ public class WindowScreensTests
             foreach (string moment in new[] { "home", "level", "end" })
             {
                 string shot = Path.Combine(dir, moment + ".png");
+
+                // BabyAvoid is a paid mode: a player who bought it earlier.
+                string data = Path.Combine(dir, moment);
+                Directory.CreateDirectory(data);
+                File.WriteAllText(Path.Combine(data, "store.json"), "{\"version\":1,\"entries\":{\"lm_0\":{\"type\":\"int\",\"value\":1}}}");
                 var (code, _, stderr) = DesktopProcess.Run(
                     ["--seed", "1", "--mode", "BabyAvoid", "--bot", "idle", "--seconds", "60", "--screenshot", shot,
-                        "--screenshot-at", moment, "--data-dir", Path.Combine(dir, moment)],
+                        "--screenshot-at", moment, "--data-dir", data],
                     underXvfb: true, timeoutSeconds: 180);
                 Assert.True(code == 0, $"{moment}: exit code {code}; stderr: {stderr}");
                 PngPixels png = PngPixels.Decode(File.ReadAllBytes(shot));

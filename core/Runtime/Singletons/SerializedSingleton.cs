@@ -12,10 +12,13 @@ public abstract class SerializedSingleton<T> : Behaviour
 {
     private static T? _instance;
 
-    /// <summary>The registered instance; null until one has woken. Never creates one.</summary>
+    /// <summary>
+    /// The registered instance; null until one has woken, and null when it was destroyed or belongs
+    /// to an engine that is no longer current. Never creates one.
+    /// </summary>
     public static T Instance
     {
-        get => _instance!;
+        get => SingletonRules.IsLive(_instance) ? _instance! : null!;
         set => _instance = value;
     }
 

@@ -15,6 +15,9 @@ public sealed class AdFormatScript
 
     public AdError DisplayError { get; set; } = new(-23, "display failed");
 
+    /// <summary>A display failure is followed by a "closed" notification, as some networks send.</summary>
+    public bool ClosesAfterDisplayFailure { get; set; }
+
     public SdkTiming DisplayTiming { get; set; } = SdkTiming.Now;
 
     /// <summary>When a displayed rewarded ad grants its reward by itself; the viewer (or a test) can also grant it.</summary>

@@ -21,6 +21,9 @@ public sealed class AdOverlay : Behaviour
     public const string ScreenName = "TestAdScreen";
     public const string CloseButtonName = "AdClose";
     public const string BannerName = "TestBanner";
+
+    /// <summary>The test banner's size on the 1920x1080 reference canvas, for screens that keep clear of it.</summary>
+    public static readonly Vector2 BannerSize = new(728f, 90f);
     public const double InterstitialCloseDelay = 2;
     public const double RewardSeconds = 5;
 
@@ -90,7 +93,7 @@ public sealed class AdOverlay : Behaviour
         _banner = Child(_bannerCanvas, BannerName);
         _bannerImage = _banner.SceneObject.AddComponent<UiImage>();
         _bannerImage.RaycastTarget = false;
-        Label(_banner.SceneObject, "TestBannerLabel", "TEST BANNER", 40f, new Vector2(0.5f, 0.5f), new Vector2(728f, 90f));
+        Label(_banner.SceneObject, "TestBannerLabel", "TEST BANNER", 40f, new Vector2(0.5f, 0.5f), BannerSize);
         _banner.SceneObject.SetActive(false);
     }
 
@@ -236,7 +239,7 @@ public sealed class AdOverlay : Behaviour
         Vector2 anchor = AnchorPoint(banner.Anchor);
         if (_banner.AnchorMin != anchor)
         {
-            _banner.Place(anchor, new Vector2(728f, 90f));
+            _banner.Place(anchor, BannerSize);
         }
 
         // A clear background would hide the strip, so it keeps a visible grey then.

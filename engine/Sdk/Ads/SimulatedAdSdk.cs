@@ -203,7 +203,7 @@ public sealed class SimulatedAdSdk : IAdMediationSdk
         var info = NewInfo(format, adUnit, placement ?? string.Empty);
         if (Showing is not null || !_ready.Remove((format, adUnit)))
         {
-            _queue.Post(() => n.RaiseDisplayFailed(adUnit, new AdError(-24, "ad not ready"), info));
+            _queue.Post(() => DisplayFailed(script, n, adUnit, new AdError(-24, "ad not ready"), info));
             return;
         }
 
@@ -219,7 +219,7 @@ public sealed class SimulatedAdSdk : IAdMediationSdk
             if (script.DisplayFails)
             {
                 Showing = null;
-                n.RaiseDisplayFailed(adUnit, script.DisplayError, info);
+                DisplayFailed(script, n, adUnit, script.DisplayError, info);
                 return;
             }
 
@@ -356,6 +356,15 @@ public sealed class SimulatedAdSdk : IAdMediationSdk
 
         shown.RewardGranted = true;
         Rewarded.RaiseRewardReceived(shown.AdUnit, Script(AdFormat.Rewarded).Reward, shown.Info);
+    }
+
+    private static void DisplayFailed(AdFormatScript script, AdFormatNotifications n, string adUnit, AdError error, AdInfo info)
+    {
+        n.RaiseDisplayFailed(adUnit, error, info);
+        if (script.ClosesAfterDisplayFailure)
+        {
+            n.RaiseHidden(adUnit, info);
+        }
     }
 
     private void CloseAd(ShownAd shown)

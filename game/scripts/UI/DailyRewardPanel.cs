@@ -13,7 +13,7 @@ using ZEL.Ads;
 /// <summary>
 /// The seven-day reward. Day i (from 0) can be claimed once i whole days have passed since the
 /// first launch; unclaimed days stay available. From the second launch on the panel opens itself
-/// a second after the main scene starts when some day can be claimed.
+/// a second after the main scene starts when some day can be claimed and the home screen is still up.
 /// </summary>
 public sealed class DailyRewardPanel : BaseUI
 {
@@ -111,9 +111,17 @@ public sealed class DailyRewardPanel : BaseUI
             // The first launch never opens the panel by itself.
             Store.SetInt(firstShow, 1);
         }
-        else if (autoShow)
+        else if (autoShow && HomeIsUp())
         {
             SetInfo();
         }
+    }
+
+    // The card opens by itself over the home screen only: a player who has already tapped a mode
+    // in that second is on the way into a level, which the card would cover.
+    private static bool HomeIsUp()
+    {
+        var gc = GameController.Instance;
+        return UIManager.Instance.HomePanel.IsVisible() && gc.Alive() && !gc.IsSwitching && gc.controllerCur is null;
     }
 }

@@ -66,6 +66,10 @@ public sealed class InGamePanel : BaseUI
 
     private Action? _runColorCallback;
 
+    // The colour run's start count and the hiding of its "go"; a level left meanwhile drops both.
+    private Tween _startCount;
+    private Tween _hideGo;
+
     protected override void OnStart()
     {
         joystick?.SceneObject.SetActive(false);
@@ -77,6 +81,10 @@ public sealed class InGamePanel : BaseUI
     public void SetInfo(int id)
     {
         _levelSerial++;
+
+        // A colour run left during its start count (the pause's home hides the HUD without OnHide)
+        // must not count into this level.
+        StopRunColor();
         for (int i = 0; i < panelGames.Count; i++)
         {
             panelGames[i]?.SetActive(false);
@@ -139,8 +147,10 @@ public sealed class InGamePanel : BaseUI
 
     public void OnHide()
     {
-        // Every stop of the level (end, time-up) passes here; the ad-break count stopped with it.
+        // Every stop of the level (end, time-up) passes here; the ad-break count and the colour
+        // run's start count stop with it.
         ClearAdsBreak();
+        StopRunColor();
         UIManager.Instance.RotateCamPanel.Hide();
         joystick?.Disable();
         Hide();
@@ -224,11 +234,12 @@ public sealed class InGamePanel : BaseUI
     /// <summary>The colour run's start count: 3 to 0 after a second, then go and <paramref name="callback"/>.</summary>
     public void SetInfoRunColor(Action callback)
     {
+        StopRunColor();
         go?.SetActive(false);
         txStart?.SceneObject.SetActive(true);
         joystick?.SceneObject.SetActive(false);
         _runColorCallback = callback;
-        Tweens.Int(3, 0, 3f, WriteStart)
+        _startCount = Tweens.Int(3, 0, 3f, WriteStart)
             .SetEase(Ease.Linear)
             .SetDelay(1f)
             .OnComplete(StartCountDone)
@@ -348,10 +359,20 @@ public sealed class InGamePanel : BaseUI
         _runColorCallback = null;
         callback?.Invoke();
         joystick?.Enable();
-        Tweens.Delay(1f, HideGo, ignoreTimeScale: true).SetTarget(this);
+        _hideGo = Tweens.Delay(1f, HideGo, ignoreTimeScale: true).SetTarget(this);
     }
 
     private void HideGo() => go?.SetActive(false);
+
+    private void StopRunColor()
+    {
+        _startCount.Kill();
+        _hideGo.Kill();
+        _runColorCallback = null;
+        _shownStart = int.MinValue;
+        go?.SetActive(false);
+        txStart?.SceneObject.SetActive(false);
+    }
 
     private void ClearAdsBreak()
     {

@@ -40,10 +40,9 @@ public sealed class ItemMode : Behaviour
         // The lock is settled before anything cosmetic, so a gap in the data never leaves a locked
         // mode playable.
         state = profile.unlockMode[mode] == 1;
-        if (gm.GameConfig.unlock_mode)
-        {
-            isUnlock = state;
-        }
+
+        // With buying off every tile plays; with it on only the modes the profile holds.
+        isUnlock = !gm.GameConfig.unlock_mode || state;
 
         unlockPanel.SetActive(gm.GameConfig.unlock_mode && !state);
 

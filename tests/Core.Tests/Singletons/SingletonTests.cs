@@ -124,6 +124,27 @@ namespace Core.Tests.Singletons
         }
 
         [Fact]
+        public void TheInstanceOfAnEngineThatIsNoLongerCurrentOrOfADestroyedObjectReadsAsNone()
+        {
+            var plain = new SceneObject("plain").AddComponent<PlainManager>();
+            var table = new SceneObject("table").AddComponent<TableManager>();
+            Assert.Same(plain, PlainManager.Instance);
+            Assert.Same(table, TableManager.Instance);
+
+            // A later engine (the next test) that has no manager of its own sees none.
+            var next = new HeadlessHost();
+            Assert.Null(PlainManager.Instance);
+            Assert.Null(TableManager.Instance);
+
+            host.Engine.MakeCurrent();
+            Assert.Same(plain, PlainManager.Instance);
+            EngineObject.DestroyImmediate(plain.SceneObject);
+            Assert.Null(PlainManager.Instance);
+            Assert.Same(table, TableManager.Instance);
+            Assert.NotNull(next);
+        }
+
+        [Fact]
         public void ResolvingWithSeveralObjectsAndNoInstanceKeepsTheFirstAndDestroysTheOthersAtOnce()
         {
             host.Engine.Log.ClearRecent();

@@ -98,19 +98,26 @@ public class RenderWorldTests
     }
 
     [Fact]
-    public void ClonedRendererHasItsOwnMaterial()
+    public void ClonedRendererHasItsOwnMaterialWithItsNameAndNamedTextures()
     {
         var host = new HeadlessHost();
         var original = new SceneObject("box").AddComponent<MeshRenderer>();
+        original.Material.Name = "Floor";
         original.Material.Color = Color.Blue;
         original.Material.TextureName = "wood";
+        original.Material.SetTexture("_BASE_COLOR_MAP", "wood_base");
 
         var copy = EngineObject.Instantiate(original.SceneObject).GetComponent<MeshRenderer>()!;
         Assert.NotSame(original.Material, copy.Material);
-        Assert.Equal(Color.Blue, copy.Material.Color);
-        Assert.Equal("wood", copy.Material.TextureName);
+        Assert.Equal(("Floor", Color.Blue, "wood", "wood_base"), (copy.Material.Name, copy.Material.Color, copy.Material.MainTexture, copy.Material.GetTexture("_BASE_COLOR_MAP")));
         copy.Material.Color = Color.Green;
+        copy.Material.SetTexture("_BASE_COLOR_MAP", "stone");
+        copy.Material.MainTexture = "stone";
         Assert.Equal(Color.Blue, original.Material.Color);
+        Assert.Equal(("wood", "wood_base"), (original.Material.TextureName, original.Material.GetTexture("_BASE_COLOR_MAP")));
+        copy.Material.SetTexture("_BASE_COLOR_MAP", null);
+        Assert.Null(copy.Material.GetTexture("_BASE_COLOR_MAP"));
+        Assert.Null(copy.Material.GetTexture("_DETAIL_MAP"));
         Assert.Equal(2, RenderWorld.For(host.Engine).MeshRenderers.Count);
     }
 

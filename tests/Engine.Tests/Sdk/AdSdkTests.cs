@@ -98,6 +98,8 @@ public sealed class AdSdkTests
     {
         { "not loaded", new[] { "Interstitial display failed" } },
         { "display fails", new[] { "Interstitial display failed" } },
+        { "display fails, then closes", new[] { "Interstitial display failed", "Interstitial hidden" } },
+        { "not loaded, then closes", new[] { "Interstitial display failed", "Interstitial hidden" } },
         { "closes by itself", new[] { "Interstitial displayed", "Interstitial revenue 0.001", "Interstitial hidden" } },
     };
 
@@ -106,9 +108,10 @@ public sealed class AdSdkTests
     public void Show_outcomes(string scenario, string[] expected)
     {
         AdFormatScript s = _sdk.Script(AdFormat.Interstitial);
-        s.DisplayFails = scenario == "display fails";
+        s.DisplayFails = scenario.StartsWith("display fails", System.StringComparison.Ordinal);
+        s.ClosesAfterDisplayFailure = scenario.EndsWith("then closes", System.StringComparison.Ordinal);
         s.CloseTiming = scenario == "closes by itself" ? SdkTiming.AfterFrames(2) : SdkTiming.Never;
-        if (scenario != "not loaded")
+        if (!scenario.StartsWith("not loaded", System.StringComparison.Ordinal))
         {
             _sdk.LoadAd(AdFormat.Interstitial, "i");
             _host.RunFrames(1);

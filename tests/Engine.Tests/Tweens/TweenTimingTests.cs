@@ -197,6 +197,7 @@ public class TweenTimingTests
     [InlineData(Ease.InOutQuad, 0.125f)]
     [InlineData(Ease.InOutSine, 0.1464466f)]
     [InlineData(Ease.OutBack, 0.8174097f)]
+    [InlineData(Ease.OutCubic, 0.578125f)]
     public void EasesShapeTheProgressAndEndExactly(Ease ease, float atQuarter)
     {
         var seen = new List<float>();

@@ -176,6 +176,26 @@ public class UiInputTests
     }
 
     [Fact]
+    public void TheTopModalLayerIsReadAfreshWithoutDrawingOrClicks()
+    {
+        var overlay = new SceneObject("Card");
+        var modal = overlay.AddComponent<Canvas>();
+        modal.Modal = true;
+        var panel = overlay.AddComponent<UiPanel>();
+        _f.Button("close", overlay.Transform, 0, 0, 200, 200, _log);
+        _f.Host.RunFrames(1);
+        Assert.Same(modal, _f.Ui.TopModal);
+
+        // Closed by its own code, as a headless run does: nothing draws or taps afterwards.
+        panel.Hide(animated: false);
+        _f.Host.RunFrames(1);
+        Assert.Null(_f.Ui.TopModal);
+        panel.Show(animated: false);
+        _f.Host.RunFrames(1);
+        Assert.Same(modal, _f.Ui.TopModal);
+    }
+
+    [Fact]
     public void ProgrammaticClicksFindButtonsByNameAndObeyVisibility()
     {
         var panel = UiFixture.Box("Hud", _f.Canvas.Transform, 0, 0, 1920, 1080).SceneObject.AddComponent<UiPanel>();

@@ -347,6 +347,63 @@ public sealed class ColorRunTests
         Assert.False(_w.Engine.Log.Contains(Engine.Diagnostics.LogLevel.Warning, "GameController.EndGame ignored"));
     }
 
+    [Theory]
+    [InlineData("pause home")]
+    [InlineData("hud hidden")]
+    public void Leaving_during_the_start_count_and_starting_again_at_once_gives_the_new_level_its_own_full_count(string way)
+    {
+        Start(toFirstRound: false);
+        _w.RunSeconds(3.2 + 1.5); // the splash, then into the start count
+        if (way == "pause home")
+        {
+            Hud.Pause();
+            UIManager.Instance.PausePanel.Home();
+        }
+        else
+        {
+            Hud.OnHide();
+            UIManager.Instance.HomePanel.SetInfo();
+        }
+
+        Gc.CreateModeGame(CharactorType.baby, GameType.ColorRun);
+        UIManager.Instance.HomePanel.Hide();
+        Assert.True(_w.RunUntil(() => !Gc.IsSwitching && !UIManager.Instance.LoadinPanel.IsVisible(), 600), "the level never loaded");
+        var mode = (ColorRunController)Gc.controllerCur!;
+        long splashEnd = _w.Engine.FrameCount;
+        Assert.True(_w.RunUntil(() => mode.tweener.IsActive, 60 * 10), "the first round never started");
+        double seconds = (_w.Engine.FrameCount - splashEnd) * _w.Host.FrameSeconds;
+        Assert.InRange(seconds, 3.9, 4.1);
+
+        // "go" shows for a second at the round's start and never again during the round.
+        _w.RunSeconds(1.1);
+        for (int i = 0; i < 240; i++)
+        {
+            _w.RunFrames(1);
+            Assert.False(Hud.go!.ActiveSelf, $"go shown {1.1 + (i + 1) / 60.0:0.00} s into the round");
+        }
+    }
+
+    [Fact]
+    public void A_start_count_left_behind_by_a_colour_run_shows_nothing_over_the_next_mode()
+    {
+        Start(toFirstRound: false);
+        _w.RunSeconds(3.2 + 1.5);
+        Hud.Pause();
+        UIManager.Instance.PausePanel.Home();
+
+        var avoid = GameManager.Instance.GameLevelOrigin.LeveDatas[GameType.BabyAvoid][0];
+        avoid.countEnemy = 0;
+        avoid.countAlly = 0;
+        Gc.CreateModeGame(CharactorType.baby, GameType.BabyAvoid);
+        UIManager.Instance.HomePanel.Hide();
+        Assert.True(_w.RunUntil(() => !Gc.IsSwitching && !UIManager.Instance.LoadinPanel.IsVisible(), 600));
+        for (int i = 0; i < 60 * 5; i++)
+        {
+            _w.RunFrames(1);
+            Assert.False(Hud.go!.ActiveSelf);
+        }
+    }
+
     [Fact]
     public void A_second_level_reuses_pooled_rows_and_babies_and_rebuilds_the_track()
     {

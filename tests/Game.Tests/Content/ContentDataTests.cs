@@ -59,6 +59,36 @@ public class ContentDataTests
         Assert.True(last.countEnemy > first.countEnemy && last.countAlly > first.countAlly && last.countDown > first.countDown);
     }
 
+    // The modes whose level runs a countdown, which arms the in-level ad break.
+    private static readonly GameType[] CountdownModes =
+    {
+        GameType.BabyAvoid, GameType.BabyCollectObject, GameType.FindBaby, GameType.GrimaceMonster, GameType.GrimaceFindBaby,
+        GameType.BabyPakour, GameType.BabyRainbow, GameType.BabySumrf, GameType.Fish,
+    };
+
+    [Fact]
+    public void ModesAreBoughtAndEveryLevelThatArmsTheAdBreakLastsLongEnoughToShowIt()
+    {
+        Assert.True(Data.GameConfig.unlock_mode, "every mode would play at once and gold would buy nothing");
+
+        RemoteConfigData remote = Data.RemoteConfigData;
+        remote.SetDefaultValue();
+        int delay = (int)remote.RemoteConfigDict[RemoteConfigParamater.ads_break];
+
+        // The break shows its 4-second count after the delay, then its panel: all inside the countdown.
+        foreach (GameType mode in CountdownModes)
+        {
+            List<LevelData> levels = Data.GameLevelOrigin.LeveDatas[mode];
+            for (int i = 0; i < levels.Count; i++)
+            {
+                if (levels[i].showADSBreak)
+                {
+                    Assert.True(levels[i].countDown > delay + 4, $"{mode} level {i + 1} arms an ad break that its {levels[i].countDown} s never reach");
+                }
+            }
+        }
+    }
+
     [Fact]
     public void WeightTablesCanDraw()
     {

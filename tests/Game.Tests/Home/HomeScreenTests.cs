@@ -1,3 +1,4 @@
+using System;
 using System.Collections.Generic;
 using System.Linq;
 using System.Numerics;
@@ -58,6 +59,66 @@ public sealed class HomeScreenTests
     }
 
     [Fact]
+    public void A_new_player_has_the_two_free_modes_and_every_other_tile_shows_its_lock_and_price()
+    {
+        Assert.True(GameManager.Instance.GameConfig.unlock_mode);
+        Assert.Equal(0, Profile.gold);
+        foreach (var tile in Home._itemModes)
+        {
+            bool free = tile._gameType is GameType.BabyCollectObject or GameType.FindBaby;
+            Assert.Equal(free, tile.isUnlock);
+            Assert.Equal(!free, tile.unlockPanel.ActiveInHierarchy);
+            Assert.Equal(HomeScreens.PriceOf(tile._gameType).ToString(), tile.txGold.Text);
+            if (!free)
+            {
+                Assert.True(tile.GoldUnlock > 0, tile._gameType + " is locked for nothing");
+                Assert.Equal(Red, tile.txGold.Color);
+            }
+        }
+
+        // Too little gold: the tap buys nothing and starts nothing.
+        var avoid = Home._itemModes.Single(t => t._gameType == GameType.BabyAvoid);
+        Assert.True(Button(avoid).Click());
+        Assert.False(Gc.IsSwitching);
+        Assert.True(Home.IsVisible());
+        Assert.Empty(PlayLevels());
+
+        // Gold from play turns the price green and buys the mode.
+        Profile.ChangeGold(avoid.GoldUnlock);
+        Assert.Equal(Green, avoid.txGold.Color);
+        Assert.True(Button(avoid).Click());
+        Assert.True(avoid.isUnlock);
+        Assert.Equal(0, Profile.gold);
+        Assert.False(avoid.unlockPanel.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("NoAdsButton", "click_noads_home")]
+    [InlineData("FreeButton", "click_free_home")]
+    [InlineData("SpinButton", "click_spine_home")]
+    [InlineData("DailyButton", "click_daily_home")]
+    public void The_side_buttons_are_laid_out_clickable_and_send_their_click(string button, string click)
+    {
+        _w.Ads.Close();
+        _w.RunSeconds(0.5);
+        Assert.True(_w.Engine.Ui.TryClick(button));
+        Assert.Single(Events(click));
+
+        // On screen and clear of every other control of the home screen.
+        var buttons = new List<UiButton>();
+        Home.GetComponentsInChildren(buttons);
+        var self = buttons.Single(b => b.SceneObject.Name == button);
+        Assert.True(_w.Engine.Ui.TryGetScreenRect(self.GetComponent<UiRect>()!, out var c, out var size));
+        Assert.True(c.X - size.X / 2 >= 0 && c.Y - size.Y / 2 >= 0 && c.X + size.X / 2 <= _w.Engine.Screen.Width && c.Y + size.Y / 2 <= _w.Engine.Screen.Height);
+        foreach (var other in buttons.Where(b => !ReferenceEquals(b, self)))
+        {
+            Assert.True(_w.Engine.Ui.TryGetScreenRect(other.GetComponent<UiRect>()!, out var oc, out var os));
+            bool apart = MathF.Abs(oc.X - c.X) * 2f >= os.X + size.X || MathF.Abs(oc.Y - c.Y) * 2f >= os.Y + size.Y;
+            Assert.True(apart, $"{button} overlaps {other.SceneObject.Name}");
+        }
+    }
+
+    [Fact]
     public void Up_to_twelve_tiles_fit_the_grid_without_overlapping()
     {
         for (int count = 1; count <= 12; count++)
@@ -103,6 +164,8 @@ public sealed class HomeScreenTests
         }
 
         var tile = AddTile(GameType.BabyPrank, price: 300);
+
+        // Set after the tile has refreshed once with the shipped setting, so either way the refresh below decides.
         GameManager.Instance.GameConfig.unlock_mode = unlockMode;
         Profile.unlockMode[(int)GameType.BabyPrank] = flag;
         Profile.levelMode[(int)GameType.BabyPrank] = levelMode;
@@ -197,6 +260,7 @@ public sealed class HomeScreenTests
         var tile = Home._itemModes.Single(t => t._gameType == GameType.BabyAvoid);
         Profile.level = 7;
         Profile.levelMode[(int)GameType.BabyAvoid] = 3;
+        Profile.unlockMode[(int)GameType.BabyAvoid] = 1; // bought earlier
         Home.SetInfo();
         Assert.True(UIManager.Instance.AdsBreakRelaxPanel.isCooldown);
 

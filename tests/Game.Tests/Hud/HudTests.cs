@@ -1,3 +1,4 @@
+using System;
 using System.Collections.Generic;
 using System.Linq;
 using System.Numerics;
@@ -53,6 +54,50 @@ public sealed class HudTests
         { GameType.Lava, "jump run" },
         { GameType.ColorRun, "jump run" },
     };
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(1024, 768)]
+    [InlineData(800, 600)]
+    [InlineData(2560, 1080)]
+    [InlineData(720, 1280)]
+    public void No_hud_control_of_any_mode_sits_under_the_test_banner(int width, int height)
+    {
+        _w.Engine.Screen.Width = width;
+        _w.Engine.Screen.Height = height;
+        Engine.Sdk.Ads.AdOverlay.Install(_w.Engine, _w.Ads);
+        _w.RunFrames(2);
+        var rects = new List<UiRect>();
+        _w.Engine.Scenes.FindAll(rects);
+        var banner = rects.Single(r => r.SceneObject.Name == Engine.Sdk.Ads.AdOverlay.BannerName);
+        Assert.True(banner.SceneObject.ActiveInHierarchy, "the banner is not up");
+        Assert.True(_w.Engine.Ui.TryGetScreenRect(banner, out var bc, out var bs));
+
+        foreach (var row in ModeButtons)
+        {
+            var mode = (GameType)row[0];
+            Gc._gameType = mode;
+            Hud.SetInfo((int)mode);
+            Hud.FlyPlane();
+            Hud.btPause!.SetActive(true);
+            _w.RunFrames(1);
+
+            var buttons = new List<UiButton>();
+            var sticks = new List<UiJoystick>();
+            Hud.GetComponentsInChildren(buttons);
+            Hud.GetComponentsInChildren(sticks);
+            var controls = buttons.Select(b => b.GetComponent<UiRect>()!).Concat(sticks.Select(j => j.GetComponent<UiRect>()!)).ToList();
+
+            Assert.NotEmpty(controls);
+            foreach (var c in controls)
+            {
+                Assert.True(_w.Engine.Ui.TryGetScreenRect(c, out var cc, out var cs));
+                bool apart = MathF.Abs(cc.X - bc.X) * 2f >= cs.X + bs.X || MathF.Abs(cc.Y - bc.Y) * 2f >= cs.Y + bs.Y;
+                Assert.True(apart, $"{mode}: {c.SceneObject.Name} at {cc} size {cs} lies under the banner at {bc} size {bs} ({width}x{height})");
+            }
+        }
+    }
 
     [Theory]
     [MemberData(nameof(ModeButtons))]

@@ -57,6 +57,57 @@ public sealed class PlayerActionTests
     }
 
     [Fact]
+    public void An_item_thrown_by_the_giant_baby_comes_back_from_its_pool_at_its_own_size_every_time()
+    {
+        var level = new PrankLevel(_w);
+        var action = level.Action;
+        var own = Pool.PickObjs[(int)PickType.Phone].Transform.LocalScale;
+
+        // More throws than the pool holds, so every pooled phone has been thrown at least once.
+        for (int i = 0; i < 7; i++)
+        {
+            action.PickUp(PickType.Phone);
+            var item = action.pickObj!;
+            Assert.Equal(own, item.Transform.LocalScale);
+            Assert.True(Vector3.Distance(own * 3f, item.Transform.LossyScale) < 1e-4f, $"take {i}: {item.Transform.LossyScale}");
+            action.Attack(level.Player.Transform.Position + new Vector3(0f, 0f, 2f), null);
+            _w.RunSeconds(0.6);
+            Assert.False(item.ActiveSelf);
+            Assert.Equal(own, item.Transform.LocalScale);
+        }
+
+        // Dropped when caught: back at its own size too.
+        action.PickUp(PickType.Ball);
+        var ball = action.pickObj!;
+        ball.Transform.SetParent(null, true);
+        action.Arrested();
+        Assert.Equal(Pool.PickObjs[(int)PickType.Ball].Transform.LocalScale, ball.Transform.LocalScale);
+    }
+
+    [Fact]
+    public void A_character_pooled_mid_throw_no_longer_moves_its_item_which_the_next_take_holds_still()
+    {
+        var level = new PrankLevel(_w);
+        var action = level.Action;
+        action.PickUp(PickType.Phone);
+        var item = action.pickObj!;
+        action.Attack(level.Player.Transform.Position + new Vector3(0f, 0f, 4f), null);
+        _w.RunFrames(3);
+        Gc.DestroyPlayer();
+        Assert.False(item.ActiveSelf);
+        var where = item.Transform.Position;
+        _w.RunSeconds(0.6);
+        Assert.Equal(where, item.Transform.Position);
+
+        // Taken again at once (the next room, another character): it stays in its new hand.
+        var again = Pool.InstantiatePickObj(PickType.Phone);
+        var at = again.Transform.Position;
+        _w.RunSeconds(0.6);
+        Assert.Equal(at, again.Transform.Position);
+        Assert.Equal(Pool.PickObjs[(int)PickType.Phone].Transform.LocalScale, again.Transform.LocalScale);
+    }
+
+    [Fact]
     public void Being_caught_drops_the_item_and_an_empty_hand_is_no_fault()
     {
         var level = new PrankLevel(_w);

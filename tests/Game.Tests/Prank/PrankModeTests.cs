@@ -193,6 +193,26 @@ public sealed class PrankModeTests
     }
 
     [Fact]
+    public void A_carrying_baby_that_brushes_a_guard_from_behind_is_not_seen()
+    {
+        var level = new PrankLevel(_w);
+        var guard = level.Guards[0];
+        guard._pathFinder.CanMove = false;
+        guard.pointCur = level.Delivery.Transform;
+        level.Action.PickUp(PickType.Ball);
+
+        // Touching the guard's body from behind, its front edge short of the view ahead of the guard.
+        float babyRadius = level.Player.GetComponent<Engine.Physics.CapsuleCollider>()!.Radius * level.Player.Transform.LossyScale.X;
+        var behind = guard.Transform.Position - Vector3.Transform(new Vector3(0f, 0f, babyRadius + 0.2f), guard.Transform.Rotation);
+        level.Put(behind, frames: 5);
+
+        Assert.False(guard.isVision);
+        Assert.Equal(8, level.Player.SceneObject.Layer);
+        Assert.True(level.Player.PlayerInput.Enabled);
+        Assert.False(level.Mode.IsLevelEnded);
+    }
+
+    [Fact]
     public void Tearing_down_after_the_delivery_cancels_the_win_and_the_baby_is_normal_size_in_the_next_mode()
     {
         var level = new PrankLevel(_w);

@@ -74,6 +74,34 @@ public sealed class AdRequestTests
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_interstitial_that_fails_to_display_pays_nothing_for_the_rewarded_request_it_stood_in_for(bool closedFollows)
+    {
+        var a = new AdsWorld(m => m.adsConfig.interAdsIntervalTime = 0);
+        a.UseUp(AdFormat.Rewarded, "reward");
+        a.Sdk.Script(AdFormat.Interstitial).DisplayFails = true;
+        a.Sdk.Script(AdFormat.Interstitial).ClosesAfterDisplayFailure = closedFollows;
+
+        int called = 0;
+        a.Manager.Show(AdsType.Rewarded, () => called++, "click_reward_win");
+        a.Frames(3);
+        Assert.Equal(1, a.Shows(AdFormat.Interstitial));
+        Assert.Equal(0, called);
+        Assert.False(a.Manager.isShowingAds);
+
+        // The next interstitial that does display and close runs its own callback, and only that.
+        a.Sdk.Script(AdFormat.Interstitial).DisplayFails = false;
+        a.Manager.LoadAd(AdsType.Interstitial);
+        a.Frames(2);
+        int later = 0;
+        a.Manager.Show(AdsType.Rewarded, () => later++, "again");
+        a.CloseShown();
+        Assert.Equal(0, called);
+        Assert.Equal(1, later);
+    }
+
+    [Theory]
     [InlineData("reward with callback", 1, 0)]
     [InlineData("reward without callback", 0, 0)]
     [InlineData("inter", 0, 0)]

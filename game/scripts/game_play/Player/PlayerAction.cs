@@ -21,6 +21,10 @@ public class PlayerAction : Behaviour
     private PlayerController? _playerController;
     private Tween tween;
 
+    // The throw in flight and what its landing still owes the caller.
+    private Tween _throw;
+    private Action? _throwCallback;
+
     /// <summary>The held item's kind; None when nothing is held.</summary>
     public PickType PickType => _pickType;
 
@@ -46,6 +50,7 @@ public class PlayerAction : Behaviour
         pickObj = item;
         item.Transform.SetParent(Hand, false);
         item.Transform.LocalPosition = Vector3.Zero;
+        ResetScale(item, pickType);
         SoundManager.Instance.PlayMusic(MusicType.Grab_it);
     }
 
@@ -64,9 +69,13 @@ public class PlayerAction : Behaviour
         SoundManager.Instance.PlayMusic(MusicType.Hit_it);
         GameManager.Instance.VibrationData.SetVibra(VibraType.all);
         var kind = _pickType;
-        Tweens.Jump(item.Transform, pos, ThrowHeight, 1, ThrowSeconds)
+        // A throw still in flight is over: its caller hears so before the new one starts.
+        _throw.Kill();
+        RunThrowCallback();
+        _throwCallback = callback;
+        _throw = Tweens.Jump(item.Transform, pos, ThrowHeight, 1, ThrowSeconds)
             .SetEase(Ease.Linear)
-            .OnComplete(() => Landed(item, kind, callback));
+            .OnComplete(() => Landed(item, kind));
     }
 
     /// <summary>Caught: the cry, the vibration, and the item goes back.</summary>
@@ -98,23 +107,33 @@ public class PlayerAction : Behaviour
 
     protected override void OnDisable()
     {
-        // Back in the pool (or gone with its scene): nothing stays in the hand, no disguise is pending.
+        // Back in the pool (or gone with its scene): nothing stays in the hand, no disguise is
+        // pending, and a throw in flight stops moving an item that is back in its pool (and may
+        // soon be in another hand). Its caller still hears that the throw is over.
+        _throw.Kill();
         ReturnItem();
         tween.Kill();
+        RunThrowCallback();
     }
 
-    private void Landed(SceneObject item, PickType kind, Action? callback)
+    private void Landed(SceneObject item, PickType kind)
     {
         SoundManager.Instance.PlayMusic(MusicType.Baby_win_prank);
-
-        // The item may already be back in its pool (the character went away mid-flight).
         if (ReferenceEquals(pickObj, item))
         {
             pickObj = null;
             _pickType = PickType.None;
+            ResetScale(item, kind);
             GameManager.Instance.ObjectPool.DestroyPickObj(kind, item);
         }
 
+        RunThrowCallback();
+    }
+
+    private void RunThrowCallback()
+    {
+        var callback = _throwCallback;
+        _throwCallback = null;
         callback?.Invoke();
     }
 
@@ -126,7 +145,19 @@ public class PlayerAction : Behaviour
         _pickType = PickType.None;
         if (item.Alive() && GameManager.Instance.Alive())
         {
+            ResetScale(item, kind);
             GameManager.Instance.ObjectPool.DestroyPickObj(kind, item);
         }
+    }
+
+    // A throw leaves the hand keeping its world size, so under the giant baby the item's own scale
+    // grows; every take and return puts back the template's own size.
+    private static void ResetScale(SceneObject item, PickType kind)
+    {
+        var templates = GameManager.Instance.ObjectPool.PickObjs;
+        int i = (int)kind;
+        item.Transform.LocalScale = i >= 0 && i < templates.Count && templates[i].Alive()
+            ? templates[i].Transform.LocalScale
+            : Vector3.One;
     }
 }

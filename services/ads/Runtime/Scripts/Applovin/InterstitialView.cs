@@ -88,8 +88,11 @@ public class InterstitialView : AdsCallShow, IAdsView
     {
         TrackingManager.TrackEvent("AdsInter_DisplayFailed");
 
-        // Nothing is on screen, so app-open ads must not stay refused.
+        // Nothing is on screen, so app-open ads must not stay refused; and an ad that never showed
+        // earns nothing, not even when the service reports it closed afterwards (a rewarded
+        // request that fell back to this interstitial).
         adManager.IsShowingAds(false);
+        onAdsClosed = null;
     }
 
     private void OnClosed(string unit, AdInfo info)

@@ -87,6 +87,7 @@ public class RewardView : AdsCallShow, IAdsView
     {
         TrackingManager.TrackEvent("AdsReward_FailedToDisplay");
         adManager.IsShowingAds(false);
+        onAdsClosed = null;
     }
 
     // The reward's label and amount are not used: the caller's callback is the reward.
