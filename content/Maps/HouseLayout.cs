@@ -32,7 +32,8 @@ internal static class HouseLayout
     /// <summary>Higher than anyone jumps from the upper floor, even at a run.</summary>
     public const float HedgeHeight = 4.6f;
 
-    public const float HedgeThickness = 0.6f;
+    /// <summary>Deep, so that a frame of a third of a second at a walk still ends inside it.</summary>
+    public const float HedgeThickness = 3f;
 
     /// <summary>Height of the low furniture: a baby pressed against it is still seen over it.</summary>
     public const float FurnitureHeight = 0.45f;

@@ -106,7 +106,7 @@ public static class LavaMap
             float top = TerraceTop(k);
             float south = k == 0 ? -4f : TerraceSouth(k);
             float north = TerraceSouth(k) + Depth;
-            b.Floor($"terrace {k}", -HalfWidth, HalfWidth, south, north, top, TerraceColors[k % TerraceColors.Length]);
+            b.Floor($"terrace {k}", -HalfWidth, HalfWidth, south, north, top, TerraceColors[k % TerraceColors.Length], MapBuilder.GroundThickness);
             b.Furniture($"terrace {k} west rail", -HalfWidth - 0.2f, -HalfWidth, south, north, top, 0.6f, RailColor);
             b.Furniture($"terrace {k} east rail", HalfWidth, HalfWidth + 0.2f, south, north, top, 0.6f, RailColor);
             if (k == 0)

@@ -28,8 +28,12 @@ public static class PrankMaps
 
     public const float WallHeight = 1.9f;
 
-    // Half the depth of the bath-and-hall room's hall.
+    // The outer walls are deep, out into the void: a frame of a third of a second at a run still ends inside them.
+    private const float OuterThickness = 3f;
+
+    // Half the depth of the bath-and-hall room's hall, and the bathroom's south side.
     private const float HallHalf = 2f;
+    private const float BathSouth = -4f;
 
     /// <summary>The mode's map scenes in level order.</summary>
     public static IReadOnlyList<string> SceneNames { get; } = new[] { Room, TwoRooms, Nursery, BathHall, Flat };
@@ -57,9 +61,9 @@ public static class PrankMaps
         b.Furniture("tv stand", -1f, 1f, -4f, -3.6f, 0f, 0.6f, new Color(0.25f, 0.22f, 0.2f));
 
         var root = b.Root.Transform;
-        var start = Start(b, new Vector3(-3.6f, 0f, -1.3f));
+        var start = Start(b, new Vector3(-3.6f, 0f, 0.5f));
         PrankZones.PickUp(root, PickType.Phone, new Vector3(3.6f, 0f, -1.3f));
-        PrankZones.Delivery(root, new Vector3(-3.6f, 0f, 2.6f), new Vector3(-4.4f, 0f, 3.4f));
+        PrankZones.Delivery(root, new Vector3(-3.2f, 0f, 2.9f), new Vector3(-4.4f, 0f, 3.5f));
         PrankFigures.Parent(root, CharactorType.daddy, new Vector3(3.9f, 0f, 3.3f - PrankFigures.SeatGap), 180f);
 
         var patrol = b.Group("patrol");
@@ -85,7 +89,7 @@ public static class PrankMaps
         b.Furniture("bed", 3.6f, 6f, 1.4f, 4f, 0f, 0.6f, new Color(0.72f, 0.76f, 0.92f));
 
         var root = b.Root.Transform;
-        var start = Start(b, new Vector3(-5f, 0f, -1.3f));
+        var start = Start(b, new Vector3(-3f, 0f, 0.5f));
         PrankZones.PickUp(root, PickType.cake, new Vector3(-1.5f, 0f, 3f));
         PrankZones.Delivery(root, new Vector3(4.4f, 0f, -1.3f), new Vector3(5.4f, 0f, -2.1f));
         PrankFigures.Parent(root, CharactorType.momy, new Vector3(-4.6f + PrankFigures.SeatGap, 0f, 1.3f), 90f);
@@ -118,7 +122,7 @@ public static class PrankMaps
         b.Furniture("changing table", 3.8f, 5f, -1f, 0.6f, 0f, 0.9f, new Color(0.9f, 0.9f, 0.95f));
 
         var root = b.Root.Transform;
-        var start = Start(b, new Vector3(-3.8f, 0f, -2.3f));
+        var start = Start(b, new Vector3(-3.8f, 0f, -0.5f));
         PrankZones.PickUp(root, PickType.Ball, new Vector3(-3.8f, 0f, 2.7f));
         PrankZones.Delivery(root, new Vector3(3.2f, 0f, -2.4f), new Vector3(4.2f, 0f, -3.2f));
         PrankFigures.Parent(root, CharactorType.momy, new Vector3(4.2f, 0f, 3.55f - PrankFigures.SeatGap), 180f);
@@ -130,28 +134,29 @@ public static class PrankMaps
     }
 
     /// <summary>
-    /// A bathroom (west, 5 × 6 m) and a hall (east, 8 × 4 m) joined by a doorway: the item lies by
+    /// A bathroom (west, 5 × 7 m) and a hall (east, 8 × 4 m) joined by a doorway: the item lies by
     /// the toilet, daddy sits on the edge of the bath, the vase waits at the far end of the hall; a guard in each.
     /// </summary>
     public static void BuildBathHall()
     {
         var b = new MapBuilder(BathHall);
         float t = MapBuilder.WallThickness;
-        b.Floor("bathroom floor", -6f, -1f, -3f, 3f, 0f, Tiles, MapBuilder.GroundThickness);
+        b.Floor("bathroom floor", -6f, -1f, BathSouth, 3f, 0f, Tiles, MapBuilder.GroundThickness);
         b.Floor("hall floor", -1f, 7f, -HallHalf, HallHalf, 0f, Boards, MapBuilder.GroundThickness);
-        b.WallX("bathroom south wall", -3f - t * 0.5f, -6f - t, -1f + t * 0.5f, 0f, WallHeight);
-        b.WallX("bathroom north wall", 3f + t * 0.5f, -6f - t, -1f + t * 0.5f, 0f, WallHeight);
-        b.WallZ("bathroom west wall", -6f - t * 0.5f, -3f, 3f, 0f, WallHeight);
-        b.WallZ("bathroom door wall", -1f, -3f, 3f, 0f, WallHeight, (-0.8f, 0.8f));
-        b.WallX("hall south wall", -HallHalf - t * 0.5f, -1f, 7f + t, 0f, WallHeight);
-        b.WallX("hall north wall", HallHalf + t * 0.5f, -1f, 7f + t, 0f, WallHeight);
-        b.WallZ("hall east wall", 7f + t * 0.5f, -HallHalf, HallHalf, 0f, WallHeight);
+        float o = OuterThickness;
+        Solid(b, "bathroom south wall", -6f - o, -1f + t * 0.5f, BathSouth - o, BathSouth);
+        Solid(b, "bathroom north wall", -6f - o, -1f + t * 0.5f, 3f, 3f + o);
+        Solid(b, "bathroom west wall", -6f - o, -6f, BathSouth, 3f);
+        b.WallZ("bathroom door wall", -1f, BathSouth, 3f, 0f, WallHeight, (-0.8f, 0.8f));
+        Solid(b, "hall south wall", -1f + t * 0.5f, 7f + o, -HallHalf - o, -HallHalf);
+        Solid(b, "hall north wall", -1f + t * 0.5f, 7f + o, HallHalf, HallHalf + o);
+        Solid(b, "hall east wall", 7f, 7f + o, -HallHalf, HallHalf);
         b.Furniture("bath", -6f, -4.4f, 1.6f, 3f, 0f, PrankFigures.SeatHeight, new Color(0.97f, 0.97f, 1f));
         b.Furniture("toilet", -1.8f, -1.1f, 2.2f, 2.9f, 0f, 0.5f, new Color(0.97f, 0.97f, 1f));
         b.Furniture("hall bench", 2f, 3.5f, HallHalf - 0.4f, HallHalf, 0f, 0.45f, MapBuilder.WoodColor);
 
         var root = b.Root.Transform;
-        var start = Start(b, new Vector3(-5.2f, 0f, 0.4f));
+        var start = Start(b, new Vector3(-5.2f, 0f, 0.5f));
         PrankZones.PickUp(root, PickType.Shit, new Vector3(-2.3f, 0f, 1.6f));
         PrankZones.Delivery(root, new Vector3(5.6f, 0f, 0f), new Vector3(6.5f, 0f, 1.3f));
         PrankFigures.Parent(root, CharactorType.daddy, new Vector3(-4.4f + PrankFigures.SeatGap, 0f, 2.3f), 90f);
@@ -176,11 +181,11 @@ public static class PrankMaps
         Seat(b, "couch", -7f, -4.6f, 3.45f, 4.5f, new Color(0.55f, 0.35f, 0.5f));
         b.Furniture("coffee table", -5.4f, -4f, 1.2f, 2.2f, 0f, 0.45f, new Color(0.45f, 0.3f, 0.2f));
         b.Furniture("bookshelf", -3f, -1f, -4.5f, -4.1f, 0f, 1.8f, new Color(0.5f, 0.36f, 0.24f));
-        b.Furniture("bed", 4.6f, 7f, -1.2f, 1.4f, 0f, 0.6f, new Color(0.72f, 0.76f, 0.92f));
+        b.Furniture("bed", 4.6f, 7f, -4.5f, -2f, 0f, 0.6f, new Color(0.72f, 0.76f, 0.92f));
         b.Furniture("wardrobe", 0.2f, 1.4f, -4.5f, -3.9f, 0f, 1.8f, new Color(0.62f, 0.46f, 0.3f));
 
         var root = b.Root.Transform;
-        var start = Start(b, new Vector3(5.8f, 0f, -2.1f));
+        var start = Start(b, new Vector3(5.4f, 0f, 0.2f));
         PrankZones.PickUp(root, PickType.Phone, new Vector3(-6f, 0f, -2f));
         PrankZones.Delivery(root, new Vector3(5.6f, 0f, 3.2f), new Vector3(6.4f, 0f, 4f));
         PrankFigures.Parent(root, CharactorType.daddy, new Vector3(-5.8f, 0f, 3.45f - PrankFigures.SeatGap), 180f);
@@ -235,12 +240,15 @@ public static class PrankMaps
 
     private static void Walls(MapBuilder b, float x0, float x1, float z0, float z1)
     {
-        float t = MapBuilder.WallThickness;
-        b.WallX("south wall", z0 - t * 0.5f, x0 - t, x1 + t, 0f, WallHeight);
-        b.WallX("north wall", z1 + t * 0.5f, x0 - t, x1 + t, 0f, WallHeight);
-        b.WallZ("west wall", x0 - t * 0.5f, z0, z1, 0f, WallHeight);
-        b.WallZ("east wall", x1 + t * 0.5f, z0, z1, 0f, WallHeight);
+        float o = OuterThickness;
+        Solid(b, "south wall", x0 - o, x1 + o, z0 - o, z0);
+        Solid(b, "north wall", x0 - o, x1 + o, z1, z1 + o);
+        Solid(b, "west wall", x0 - o, x0, z0, z1);
+        Solid(b, "east wall", x1, x1 + o, z0, z1);
     }
+
+    private static void Solid(MapBuilder b, string name, float x0, float x1, float z0, float z1)
+        => b.Furniture(name, x0, x1, z0, z1, 0f, WallHeight, MapBuilder.WallColor);
 
     private static Transform Start(MapBuilder b, Vector3 at)
     {

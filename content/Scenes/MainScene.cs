@@ -73,7 +73,7 @@ public static class MainScene
         controller.pointMax = pointMax.Transform;
 
         // The giant prank baby is seen from above and behind, over the rooms' walls, with the room before it.
-        controller.zPrank = -5f;
+        controller.zPrank = -4.5f;
         controller.speedRotate = 20f;
         controller.minY = -10f;
         controller.maxY = 70f;

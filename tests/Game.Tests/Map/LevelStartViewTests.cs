@@ -90,6 +90,12 @@ public sealed class LevelStartViewTests
         Assert.True(Vector3.Distance(target, camera) > 1.5f, $"the camera sits on the player ({camera})");
         string? wall = SightLine.Blocker(target, camera);
         Assert.True(wall == null, $"{mode} on {map}: {wall} stands between the player at {target} and the camera at {camera}");
+        if (mode == GameType.BabyPrank)
+        {
+            // The room opens with the camera in it, over its floor or furniture, not on the outside of a wall.
+            Assert.True(Engine.Physics.PhysicsQueries.Raycast(camera, -Vector3.UnitY, out var under, 10f, 1), $"nothing under the camera at {camera}");
+            Assert.DoesNotContain("wall", under.Collider!.SceneObject.Name);
+        }
     }
 
     [Theory]
