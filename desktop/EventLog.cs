@@ -11,6 +11,8 @@ namespace Desktop;
 /// <summary>
 /// One JSON object per line for what a run did: analytics events and user properties sent, scenes
 /// loaded and unloaded, panels shown and hidden, each stamped with the simulated time in seconds.
+/// Each line reaches the output in one write. The log never stops the game: the first failed
+/// write (a full disk, a closed terminal) is reported once and the log writes nothing more.
 /// </summary>
 public sealed class EventLog : IDisposable
 {
@@ -19,27 +21,46 @@ public sealed class EventLog : IDisposable
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
-    private readonly TextWriter _out;
-    private readonly bool _ownsWriter;
+    private readonly Stream _out;
+    private readonly bool _ownsStream;
     private readonly Func<double> _time;
+    private readonly Action<string>? _warn;
+    private readonly string _name;
     private readonly MemoryStream _buffer = new();
 
-    public EventLog(TextWriter output, bool ownsWriter, Func<double> simulatedTime)
+    /// <param name="warn">Hears the one warning of a failed write.</param>
+    public EventLog(Stream output, bool ownsStream, Func<double> simulatedTime, Action<string>? warn = null, string name = "the event log")
     {
-        _out = output;
-        _ownsWriter = ownsWriter;
+        _out = output ?? throw new ArgumentNullException(nameof(output));
+        _ownsStream = ownsStream;
         _time = simulatedTime;
+        _warn = warn;
+        _name = name;
     }
 
-    /// <summary>Opens <paramref name="path"/> for writing, or standard output for "-".</summary>
-    public static EventLog Open(string path, Func<double> simulatedTime)
+    /// <summary>A write failed; nothing more is written.</summary>
+    public bool Stopped { get; private set; }
+
+    /// <summary>
+    /// Opens <paramref name="path"/> for writing (a fresh file each run), or standard output for
+    /// "-"; a path that cannot be written ends the run before it starts (exit 2).
+    /// </summary>
+    public static EventLog Open(string path, Func<double> simulatedTime, Action<string>? warn = null)
     {
-        if (path == "-") return new EventLog(Console.Out, false, simulatedTime);
+        if (path == "-") return new EventLog(Console.OpenStandardOutput(), false, simulatedTime, warn, "the event log (standard output)");
         string full = Path.GetFullPath(path);
-        string? dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        var writer = new StreamWriter(full, false, new UTF8Encoding(false));
-        return new EventLog(writer, true, simulatedTime);
+        try
+        {
+            if (Directory.Exists(full)) throw new IOException("it is a folder");
+            string? dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            var file = new FileStream(full, FileMode.Create, FileAccess.Write, FileShare.Read, 0);
+            return new EventLog(file, true, simulatedTime, warn, "the event log " + full);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            throw new HostStartException($"--events cannot write {full}: {e.Message}", Program.UsageExitCode, e);
+        }
     }
 
     public void SceneLoaded(string name) => Simple("scene_loaded", name);
@@ -122,6 +143,7 @@ public sealed class EventLog : IDisposable
 
     private void Write(string type, string name, Action<Utf8JsonWriter>? body)
     {
+        if (Stopped) return;
         _buffer.SetLength(0);
         using (var w = new Utf8JsonWriter(_buffer, Options))
         {
@@ -133,8 +155,33 @@ public sealed class EventLog : IDisposable
             w.WriteEndObject();
         }
 
-        _out.WriteLine(Encoding.UTF8.GetString(_buffer.GetBuffer(), 0, (int)_buffer.Length));
-        _out.Flush();
+        _buffer.WriteByte((byte)'\n');
+        long before = -1;
+        try
+        {
+            before = _out.CanSeek ? _out.Length : -1;
+            _out.Write(_buffer.GetBuffer(), 0, (int)_buffer.Length);
+            _out.Flush();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException or NotSupportedException)
+        {
+            Stopped = true;
+            CutBackTo(before);
+            _warn?.Invoke($"{_name} stopped: a write failed ({e.Message}); the game goes on without it");
+        }
+    }
+
+    // A full disk may take part of a line: cut it off again, so the log ends on a whole line.
+    private void CutBackTo(long length)
+    {
+        try
+        {
+            if (length >= 0 && _out.Length > length) _out.SetLength(length);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException or NotSupportedException)
+        {
+            // Nothing more can be done with this file.
+        }
     }
 
     private static void WriteValue(Utf8JsonWriter w, object? value)
@@ -156,8 +203,15 @@ public sealed class EventLog : IDisposable
 
     public void Dispose()
     {
-        _out.Flush();
-        if (_ownsWriter) _out.Dispose();
+        try
+        {
+            if (_ownsStream) _out.Dispose();
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException)
+        {
+            // Every line was written when it came; nothing is left to lose.
+        }
+
         _buffer.Dispose();
     }
 }

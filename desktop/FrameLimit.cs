@@ -7,8 +7,10 @@ public static class FrameLimit
     public static bool Reached(HostOptions options, long framesDone, double simulatedSeconds)
     {
         if (options.Frames is long frames) return framesDone >= frames;
-        // A hair of slack so 30 s of 1/60 s frames is 1800 frames, not 1801.
-        if (options.Seconds is double seconds) return simulatedSeconds >= seconds - 1e-9;
+        // Frame times are floats, so their sum drifts from the exact time by up to about 1e-7 of
+        // it: slack of that size makes 30 s of 1/60 s (or 1/25 s) frames 1800 (750) frames, not one
+        // more, and stays far below one frame even over hours.
+        if (options.Seconds is double seconds) return simulatedSeconds >= seconds - 1e-9 - seconds * 1e-7;
         return false;
     }
 }

@@ -10,8 +10,9 @@ using Engine.Timing;
 namespace Desktop;
 
 /// <summary>
-/// The engine a host runs: made with the data folder, seed and clock, booted by the game, stepped
-/// each frame, and closed through the quit path that runs the quit handlers and then saves the store.
+/// The engine a host runs: made with the data folder (taken for this run, so a second copy of the
+/// game cannot share it), seed and clock, booted by the game, stepped each frame, and closed
+/// through the quit path that runs the quit handlers and then saves the store.
 /// </summary>
 public sealed class GameSession : IDisposable
 {
@@ -19,6 +20,7 @@ public sealed class GameSession : IDisposable
 
     private readonly EventLog? _events;
     private readonly PanelWatcher? _panels;
+    private readonly DataFolderLock _lock;
     private bool _quit;
 
     /// <param name="urlOpener">How web addresses are opened; null (headless) only records them.</param>
@@ -28,26 +30,36 @@ public sealed class GameSession : IDisposable
         IAudioBackend? audio = null, IClock? clock = null)
     {
         DataPath = DataFolder.Resolve(options.DataDir);
-        Directory.CreateDirectory(DataPath);
-        Seed = options.Seed ?? Environment.TickCount;
-        Engine = new GameEngine(new EngineOptions
+        _lock = DataFolder.Prepare(DataPath, fromOption: !string.IsNullOrEmpty(options.DataDir));
+        try
         {
-            Clock = clock ?? new SystemClock(),
-            Seed = Seed,
-            StorePath = Path.Combine(DataPath, StoreFileName),
-        });
-        Engine.Log.AddSink(new StderrLogSink());
-        Engine.App.Platform = platform;
-        Engine.App.DataPath = DataPath;
-        Engine.App.UrlOpener = urlOpener;
-        if (audio != null) Engine.Audio.Backend = audio;
-        if (options.EventsPath != null)
+            Seed = options.Seed ?? Environment.TickCount;
+            Engine = new GameEngine(new EngineOptions
+            {
+                Clock = clock ?? new SystemClock(),
+                Seed = Seed,
+                StorePath = Path.Combine(DataPath, StoreFileName),
+            });
+
+            // Also hands over what the store reported while it loaded in the engine's constructor.
+            Engine.Log.AddSink(new StderrLogSink());
+            Engine.App.Platform = platform;
+            Engine.App.DataPath = DataPath;
+            Engine.App.UrlOpener = urlOpener;
+            if (audio != null) Engine.Audio.Backend = audio;
+            if (options.EventsPath != null)
+            {
+                _events = EventLog.Open(options.EventsPath, () => Engine.TimeState.RealtimeSinceStartup, Engine.Log.HostWarning);
+                Engine.Scenes.SceneLoaded += OnSceneLoaded;
+                Engine.Scenes.SceneUnloaded += OnSceneUnloaded;
+                Engine.Sdks.SimulatedAnalytics?.AddWriter(new AnalyticsEventWriter(_events));
+                _panels = new PanelWatcher();
+            }
+        }
+        catch
         {
-            _events = EventLog.Open(options.EventsPath, () => Engine.TimeState.RealtimeSinceStartup);
-            Engine.Scenes.SceneLoaded += OnSceneLoaded;
-            Engine.Scenes.SceneUnloaded += OnSceneUnloaded;
-            Engine.Sdks.SimulatedAnalytics?.AddWriter(new AnalyticsEventWriter(_events));
-            _panels = new PanelWatcher();
+            _lock.Dispose();
+            throw;
         }
 
         if (options.Scripted && Engine.Sdks.SimulatedAds is { } ads)
@@ -104,7 +116,15 @@ public sealed class GameSession : IDisposable
 
     public void Dispose()
     {
-        Quit();
-        _events?.Dispose();
+        try
+        {
+            Quit();
+            _events?.Dispose();
+        }
+        finally
+        {
+            // Released last, once the store is on disk.
+            _lock.Dispose();
+        }
     }
 }

@@ -4,10 +4,11 @@ using Engine.Timing;
 
 namespace Desktop;
 
-/// <summary>Runs the game without a window or sound device, at a fixed 1/60 s frame time, as fast as it can.</summary>
+/// <summary>Runs the game without a window or sound device, at a fixed frame time (1/60 s unless --fps says otherwise), as fast as it can.</summary>
 public static class HeadlessRunner
 {
-    public const float FrameSeconds = 1f / 60f;
+    /// <summary>The frame time without --fps.</summary>
+    public const float FrameSeconds = 1f / HostOptions.DefaultFps;
 
     /// <summary>Exit code when the --mode cannot be played from the home screen.</summary>
     public const int ModeUnplayableExitCode = 3;
@@ -15,28 +16,31 @@ public static class HeadlessRunner
     /// <summary>Where the wall clock of a seeded run starts, so the same seed gives the same run on any day.</summary>
     public static readonly DateTime SeededStartUtc = new(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc);
 
-    public static int Run(HostOptions options, Action<GameEngine>? boot)
+    /// <param name="frameTime">Length of frame n (counting from 0), for runs with uneven frames; null gives every frame the --fps time.</param>
+    public static int Run(HostOptions options, Action<GameEngine>? boot, Func<long, float>? frameTime = null)
     {
         using var signals = new QuitSignals();
         ManualClock clock = CreateClock(options);
         using var session = new GameSession(options, "Headless", boot, clock: clock);
         var bot = new PlayerBot(options.Bot, options.Mode, session.Seed, new GameScreens());
+        float frameSeconds = options.FrameSeconds;
         while (!signals.Requested && !session.QuitRequested
                && !FrameLimit.Reached(options, session.Frames, session.SimulatedSeconds))
         {
             bot.Act(session.Engine);
             if (bot.Failure != null)
             {
-                Console.Error.WriteLine($"Desktop: {bot.Failure}");
+                Console.Error.WriteLine($"{HostOptions.ProgramName}: {bot.Failure}");
                 session.Quit();
                 return ModeUnplayableExitCode;
             }
 
             // The wall and monotonic clocks follow simulated time, so ad pacing and day counts do too;
             // measured against the run's time so tick rounding never adds up.
-            double behind = session.SimulatedSeconds + FrameSeconds - clock.MonotonicSeconds;
+            float frame = frameTime?.Invoke(session.Frames) ?? frameSeconds;
+            double behind = session.SimulatedSeconds + frame - clock.MonotonicSeconds;
             if (behind > 0) clock.Advance(behind);
-            session.Step(FrameSeconds);
+            session.Step(frame);
         }
 
         session.Quit();

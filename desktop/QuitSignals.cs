@@ -5,7 +5,10 @@ using System.Threading;
 
 namespace Desktop;
 
-/// <summary>Turns SIGINT and SIGTERM into a quit request the frame loop reads, so the normal quit path runs.</summary>
+/// <summary>
+/// Turns SIGINT, SIGTERM, SIGHUP (the terminal closed, a logout) and SIGQUIT into a quit request
+/// the frame loop reads, so the normal quit path runs and the profile is saved.
+/// </summary>
 public sealed class QuitSignals : IDisposable
 {
     private readonly List<PosixSignalRegistration> _registrations = new();
@@ -15,6 +18,8 @@ public sealed class QuitSignals : IDisposable
     {
         Register(PosixSignal.SIGINT);
         Register(PosixSignal.SIGTERM);
+        Register(PosixSignal.SIGHUP);
+        Register(PosixSignal.SIGQUIT);
     }
 
     public bool Requested => Volatile.Read(ref _requested) != 0;

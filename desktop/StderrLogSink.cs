@@ -1,4 +1,5 @@
 using System;
+using System.IO;
 using Engine.Diagnostics;
 
 namespace Desktop;
@@ -8,6 +9,13 @@ public sealed class StderrLogSink : ILogSink
 {
     public void Write(in LogEntry entry)
     {
-        Console.Error.WriteLine($"[{entry.Level}] {entry.Message}");
+        try
+        {
+            Console.Error.WriteLine($"[{entry.Level}] {entry.Message}");
+        }
+        catch (IOException)
+        {
+            // A closed terminal: there is nowhere left to tell, and the game goes on.
+        }
     }
 }

@@ -16,7 +16,7 @@ public static class WindowHost
         Raylib.InitWindow(WindowSettings.DefaultWidth, WindowSettings.DefaultHeight, WindowSettings.Title);
         if (!Raylib.IsWindowReady())
         {
-            Console.Error.WriteLine("Desktop: the window could not be opened");
+            Console.Error.WriteLine(HostOptions.ProgramName + ": the window could not be opened");
             return 1;
         }
 
@@ -70,7 +70,7 @@ public static class WindowHost
                     bot.Act(session.Engine);
                     if (bot.Failure != null)
                     {
-                        Console.Error.WriteLine($"Desktop: {bot.Failure}");
+                        Console.Error.WriteLine($"{HostOptions.ProgramName}: {bot.Failure}");
                         exitCode = HeadlessRunner.ModeUnplayableExitCode;
                         break;
                     }
@@ -85,7 +85,7 @@ public static class WindowHost
                         quitting = true;
                         if (watch != null)
                         {
-                            Console.Error.WriteLine($"Desktop: the run ended before the {options.ScreenshotAt?.ToString().ToLowerInvariant()} screen came");
+                            Console.Error.WriteLine($"{HostOptions.ProgramName}: the run ended before the {options.ScreenshotAt?.ToString().ToLowerInvariant()} screen came");
                             exitCode = 1;
                         }
                     }

@@ -2,6 +2,7 @@ using System;
 using System.IO;
 using System.Text.Json;
 using Engine.Core;
+using Engine.Storage;
 
 namespace Content.Data;
 
@@ -17,14 +18,15 @@ public static class NetworkSetting
     public static bool ReadReachable(string folder)
     {
         string path = Path.Combine(folder, FileName);
-        if (!File.Exists(path))
+        byte[]? bytes = DataFile.ReadOrWarn(path, GameEngine.Current?.Log);
+        if (bytes is null)
         {
             return true;
         }
 
         try
         {
-            using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(path));
+            using JsonDocument doc = JsonDocument.Parse(bytes);
             if (doc.RootElement.ValueKind == JsonValueKind.Object
                 && doc.RootElement.TryGetProperty("reachable", out JsonElement value)
                 && value.ValueKind is JsonValueKind.True or JsonValueKind.False)
@@ -34,11 +36,11 @@ public static class NetworkSetting
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
-            Log.Warning(FileName + " unreadable; the internet counts as reachable");
+            Log.HostWarning(path + " unreadable; the internet counts as reachable");
             return true;
         }
 
-        Log.Warning(FileName + " has no true or false \"reachable\"; the internet counts as reachable");
+        Log.HostWarning(path + " has no true or false \"reachable\"; the internet counts as reachable");
         return true;
     }
 

@@ -34,7 +34,7 @@ public sealed class GameEngine
             TimeState = new TimeState { FixedDeltaTime = options.FixedDeltaTime };
             Clock = options.Clock ?? new ManualClock();
             Random = options.Random ?? new SeededRandom(options.Seed);
-            Store = new KeyValueStore(options.StorePath, Log, Clock);
+            Store = new KeyValueStore(options.StorePath, Log);
             MainThread = new MainThreadQueue(Log);
             Routines = new RoutineScheduler(TimeState, Log);
             Lifecycle = new LifecycleSystem(Log, Routines);
@@ -138,7 +138,7 @@ public sealed class GameEngine
         Lifecycle.FlushDestroys();
     }
 
-    /// <summary>The application goes to the background (true) or comes back (false).</summary>
+    /// <summary>The application goes to the background (true: behaviours hear it, then the store is saved) or comes back (false).</summary>
     public void SetPaused(bool paused)
     {
         MakeCurrent();
@@ -149,6 +149,11 @@ public sealed class GameEngine
 
         App.IsPaused = paused;
         Scenes.Broadcast(paused ? PauseCall : ResumeCall);
+        if (paused)
+        {
+            // The background is where a phone may end the application without a word.
+            SaveStore();
+        }
     }
 
     /// <summary>The application quits: every live behaviour hears it, then the store is saved.</summary>
@@ -162,13 +167,18 @@ public sealed class GameEngine
 
         App.IsQuitting = true;
         Scenes.Broadcast(QuitCall);
+        SaveStore();
+    }
+
+    private void SaveStore()
+    {
         try
         {
             Store.Save();
         }
         catch (Exception e)
         {
-            Log.Exception(e);
+            Log.Unhandled(e);
         }
     }
 

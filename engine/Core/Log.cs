@@ -2,7 +2,10 @@ using System;
 
 namespace Engine.Core;
 
-/// <summary>Logging of the current engine; silent while the engine's log is switched off.</summary>
+/// <summary>
+/// Logging of the current engine. The game's lines are silent while the engine's log is switched
+/// off; the host lines (a data file that cannot be used) are always heard.
+/// </summary>
 public static class Log
 {
     public static bool Enabled
@@ -24,4 +27,8 @@ public static class Log
     public static void Error(string message) => GameEngine.Current?.Log.Error(message);
 
     public static void Exception(Exception e) => GameEngine.Current?.Log.Exception(e);
+
+    public static void HostWarning(string message) => GameEngine.Current?.Log.HostWarning(message);
+
+    public static void HostError(string message) => GameEngine.Current?.Log.HostError(message);
 }

@@ -4,6 +4,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Mathx;
 using Engine.Objects;
+using Engine.Physics;
 
 namespace Engine.Navigation;
 
@@ -11,8 +12,10 @@ namespace Engine.Navigation;
 /// Walks its object to a destination over the navigation graph of its map (see <see cref="NavWorld.FindGraph"/>;
 /// straight at the destination when there is none). The transform's position is the agent's feet.
 /// Every frame, while it may move, it moves its own transform at <see cref="MaxSpeed"/> along the path
-/// in scaled time and turns to face where it goes; physics may push it, and it carries on from wherever
-/// it was put (a push, a tween, <see cref="Warp"/>). Arrival rules:
+/// in scaled time and turns to face where it goes; off a planned path (no graph, off the graph) the
+/// step is the physics move of its own collider, so it slides along a wall rather than through it.
+/// Physics may push it, and it carries on from wherever it was put (a push, a tween, <see cref="Warp"/>).
+/// Arrival rules:
 /// <code>
 /// rule                                               effect
 /// every Destination set (same spot too)              arms one arrival
@@ -41,6 +44,7 @@ public class PathAgent : Behaviour
     private NavPathStatus _status;
     private bool _moving;
     private float _stoppingDistance = 0.1f;
+    private Collider? _collider;
 
     /// <summary>Raised by the default <see cref="OnTargetReached"/>.</summary>
     public event Action? TargetReached;
@@ -151,16 +155,22 @@ public class PathAgent : Behaviour
         }
 
         var moved = Advance(pos, Time.DeltaTime);
+        bool onGraph = _graph is not null && HorizontalOnly;
         if (!HorizontalOnly && _graph is not null && moved != pos && _graph.TryGetGroundHeight(moved, out float ground))
         {
             // Stand on the ground between waypoints: steps and slopes are not straight lines.
             moved.Y = ground;
+            onGraph = true;
+        }
+
+        if (moved != pos)
+        {
+            moved = Step(pos, moved, onGraph);
         }
 
         _moving = moved != pos;
         if (_moving)
         {
-            Transform.Position = moved;
             Face(moved - pos);
         }
 
@@ -190,6 +200,35 @@ public class PathAgent : Behaviour
         _hasLastPosition = false;
         _status = NavPathStatus.None;
         _moving = false;
+        _collider = null;
+    }
+
+    /// <summary>
+    /// Moves the object to <paramref name="to"/>; returns where it ended. A step along a path planned on
+    /// the graph is taken as it is: the walk follows the path's lines, which the graph keeps clear of
+    /// solids, however long the frame (and a capsule wider than the graph's clearance would snag on the
+    /// ledges the graph lets it step onto). Any other step (no graph, off the graph) is the physics
+    /// move of the object's own collider, so it never walks through a wall.
+    /// </summary>
+    private Vector3 Step(Vector3 from, Vector3 to, bool onGraph)
+    {
+        if (!onGraph)
+        {
+            if (!_collider.Alive() || _collider.Transform != Transform)
+            {
+                _collider = GetComponent<Collider>();
+            }
+
+            if (_collider is not null && (_collider.AttachedRigidbody?.Transform ?? Transform) == Transform)
+            {
+                // Only walls and ceilings stop it: the agent keeps its own height unless something else (gravity) does.
+                PhysicsQueries.Move(_collider, to - from, throughFloors: !HorizontalOnly);
+                return Transform.Position;
+            }
+        }
+
+        Transform.Position = to;
+        return to;
     }
 
     private void Plan(Vector3 pos)

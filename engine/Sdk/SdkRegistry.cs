@@ -8,6 +8,7 @@ using Engine.Sdk.Attribution;
 using Engine.Sdk.Push;
 using Engine.Sdk.RemoteConfig;
 using Engine.Sdk.Review;
+using Engine.Storage;
 
 namespace Engine.Sdk;
 
@@ -101,12 +102,13 @@ public sealed class SdkRegistry
         try
         {
             Directory.CreateDirectory(DataPath);
-            var file = new StreamWriter(Path.Combine(DataPath, AnalyticsFileName), append: true) { AutoFlush = true };
-            sdk.AddWriter(file);
+
+            // One write per record line, so the file never holds a torn line.
+            sdk.AddWriter(new AppendLineWriter(Path.Combine(DataPath, AnalyticsFileName), _engine.Log));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _engine.Log.Warning("analytics: cannot write " + AnalyticsFileName + ": " + e.Message);
+            _engine.Log.HostWarning("analytics: cannot write " + AnalyticsFileName + ": " + e.Message);
         }
 
         return sdk;

@@ -306,7 +306,7 @@ public sealed class UiSystem
         var log = GameEngine.Current?.Log;
         if (log is not null)
         {
-            log.Exception(ex);
+            log.Unhandled(ex);
         }
     }
 
@@ -434,7 +434,7 @@ public sealed class UiSystem
                 }
                 catch (Exception ex)
                 {
-                    _log.Exception(ex);
+                    _log.Unhandled(ex);
                 }
             }
         }

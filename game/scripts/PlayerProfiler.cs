@@ -45,9 +45,10 @@ public sealed class PlayerProfiler
         s_spine_first = "spin_first";
         s_rotate_spine = "s_r_spine";
 
-        level = Store.GetInt(s_level, 1);
-        gameType = (GameType)Store.GetInt(s_gametype, 0);
-        gold = Store.GetInt(s_gold, 0);
+        // Counters never go below zero; a negative stored value is damage, not a debt.
+        level = Math.Max(0, Store.GetInt(s_level, 1));
+        gameType = (GameType)Math.Max(0, Store.GetInt(s_gametype, 0));
+        gold = Math.Max(0, Store.GetInt(s_gold, 0));
 
         levelMode = new int[EntryCount];
         unlockMode = new int[EntryCount];
@@ -56,8 +57,8 @@ public sealed class PlayerProfiler
         {
             // The level indexes the mode's level table; a negative one is not a level.
             levelMode[i] = Math.Max(0, Store.GetInt(LevelModeKey(i), 0));
-            unlockMode[i] = IsAlwaysUnlocked(i) ? 1 : Store.GetInt(UnlockModeKey(i), 0);
-            unlockCharactor[i] = Store.GetInt(CharactorKey(i), 0);
+            unlockMode[i] = IsAlwaysUnlocked(i) ? 1 : Math.Max(0, Store.GetInt(UnlockModeKey(i), 0));
+            unlockCharactor[i] = Math.Max(0, Store.GetInt(CharactorKey(i), 0));
         }
 
         // The reward screens index the list by day, so it always has all seven days.
@@ -72,7 +73,7 @@ public sealed class PlayerProfiler
         dayRotateSpine = ReadDate(s_rotate_spine, now.AddDays(-10));
     }
 
-    /// <summary>Writes every field to the key-value store.</summary>
+    /// <summary>Writes every field to the key-value store and the store to disk.</summary>
     public void Save()
     {
         Store.SetInt(s_level, level);
@@ -96,14 +97,30 @@ public sealed class PlayerProfiler
         KeyValueStoreExtension.SetListInt(s_daily_reward, DailyRewards);
         Store.SetString(s_spine_first, dayFirstOpen.ToString(DateFormat, CultureInfo.InvariantCulture));
         Store.SetString(s_rotate_spine, dayRotateSpine.ToString(DateFormat, CultureInfo.InvariantCulture));
+
+        // A kill or a power cut then costs at most what was played since this save.
+        Store.Save();
     }
 
-    /// <summary>Adds <paramref name="value"/> (negative spends) and announces the new balance.</summary>
+    /// <summary>Adds <paramref name="value"/> (negative spends) and announces the new balance; the balance stops at the int range.</summary>
     public void ChangeGold(int value)
     {
-        gold += value;
+        gold = SaturatingAdd(gold, value);
         EventManager.Instance.Raise(new GoldEvent(gold));
     }
+
+    /// <summary>A level ended by a win or a time-up: one more on the overall level and on the mode's; both stop at int.MaxValue.</summary>
+    public void CountLevel(GameType mode)
+    {
+        level = SaturatingAdd(level, 1);
+        int index = (int)mode;
+        if ((uint)index < (uint)levelMode.Length)
+        {
+            levelMode[index] = SaturatingAdd(levelMode[index], 1);
+        }
+    }
+
+    private static int SaturatingAdd(int a, int b) => (int)Math.Clamp((long)a + b, int.MinValue, int.MaxValue);
 
     private static bool IsAlwaysUnlocked(int index)
         => index == (int)GameType.BabyCollectObject || index == (int)GameType.FindBaby;
@@ -132,7 +149,7 @@ public sealed class PlayerProfiler
             return date;
         }
 
-        Log.Warning("PlayerProfiler: unreadable date under " + key + ", using the default");
+        Log.HostWarning("PlayerProfiler: unreadable date under " + key + ", using the default");
         return fallback;
     }
 }

@@ -25,6 +25,60 @@ public class DataFolderTests
         Assert.Equal(Path.Combine("/appdata", "house-of-modes"), path);
     }
 
+    [Theory]
+    [InlineData(PlatformKind.Unix, "")]
+    [InlineData(PlatformKind.Unix, "relative/home")]
+    [InlineData(PlatformKind.MacOS, "")]
+    public void WithoutAnAbsoluteHomeThereIsNoFolderRatherThanOneInTheCurrentDirectory(PlatformKind platform, string home)
+    {
+        var e = Assert.Throws<HostStartException>(() => DataFolder.Resolve(null, platform, _ => null, home, ""));
+        Assert.Equal(HostStartException.EnvironmentExitCode, e.ExitCode);
+        Assert.Contains("--data-dir", e.Message);
+
+        // XDG_DATA_HOME alone is enough on Unix.
+        if (platform == PlatformKind.Unix)
+        {
+            Assert.Equal("/x/data/house-of-modes", DataFolder.Resolve(null, platform, _ => "/x/data", home, ""));
+        }
+    }
+
+    [Fact]
+    public void APreparedFolderIsTakenUntilItsLockIsReleased()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "datafolder-" + System.Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (DataFolder.Prepare(dir, fromOption: true))
+            {
+                var e = Assert.Throws<HostStartException>(() => DataFolder.Prepare(dir, fromOption: true));
+                Assert.Contains("in use by another running copy", e.Message);
+                Assert.Equal(HostStartException.EnvironmentExitCode, e.ExitCode);
+            }
+
+            DataFolder.Prepare(dir, fromOption: true).Dispose();
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void AFileInThePlaceOfTheFolderIsABadOptionValue()
+    {
+        string file = Path.GetTempFileName();
+        try
+        {
+            Assert.Equal(2, Assert.Throws<HostStartException>(() => DataFolder.Prepare(file, fromOption: true)).ExitCode);
+            Assert.Equal(2, Assert.Throws<HostStartException>(() => DataFolder.Prepare(Path.Combine(file, "below"), fromOption: true)).ExitCode);
+            Assert.Equal(1, Assert.Throws<HostStartException>(() => DataFolder.Prepare(file, fromOption: false)).ExitCode);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
     [Fact]
     public void DataDirOptionWinsAndIsMadeAbsolute()
     {

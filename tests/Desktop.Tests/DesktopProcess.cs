@@ -8,7 +8,7 @@ namespace Desktop.Tests;
 /// <summary>Starts the built executable, optionally under a virtual X server, and collects what it printed.</summary>
 public static class DesktopProcess
 {
-    public static string DesktopDll => Path.Combine(AppContext.BaseDirectory, "Desktop.dll");
+    public static string DesktopDll => Path.Combine(AppContext.BaseDirectory, "house-of-modes.dll");
 
     /// <summary>Environment that makes the executable draw <see cref="SmokeScene"/> in place of the game.</summary>
     public static IReadOnlyDictionary<string, string> SmokeSceneEnvironment => new Dictionary<string, string>

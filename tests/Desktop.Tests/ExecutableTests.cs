@@ -51,7 +51,7 @@ public class ExecutableTests
             var (code, stdout, stderr) = DesktopProcess.Run(["--headless", "--seed", "1", "--mode", "BabyHide", "--seconds", "30", "--data-dir", dir]);
             Assert.Equal(3, code);
             Assert.Equal("", stdout);
-            Assert.Contains("Desktop: mode BabyHide has no tile on the home screen\n", stderr.Replace("\r", ""));
+            Assert.Contains("house-of-modes: mode BabyHide has no tile on the home screen\n", stderr.Replace("\r", ""));
         }
         finally
         {
@@ -62,6 +62,8 @@ public class ExecutableTests
     [Theory]
     [InlineData("TERM")]
     [InlineData("INT")]
+    [InlineData("HUP")]
+    [InlineData("QUIT")]
     public void SignalQuitsThroughTheQuitPathAndSavesTheStore(string signal)
     {
         if (OperatingSystem.IsWindows()) return; // no POSIX signals to send

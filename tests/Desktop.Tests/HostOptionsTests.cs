@@ -87,6 +87,65 @@ public class HostOptionsTests
         Assert.Equal(expected, error);
     }
 
+    [Theory]
+    [InlineData(new[] { "--headless" }, 60)]
+    [InlineData(new[] { "--headless", "--fps", "5" }, 5)]
+    [InlineData(new[] { "--fps", "144", "--headless" }, 144)]
+    [InlineData(new[] { "--headless", "--fps", "3" }, 3)]
+    public void FpsSetsTheFrameTimeOfAHeadlessRun(string[] args, int fps)
+    {
+        Assert.True(HostOptions.TryParse(args, out HostOptions o, out string error), error);
+        Assert.Equal(fps, o.Fps);
+        Assert.Equal(1f / fps, o.FrameSeconds);
+    }
+
+    [Theory]
+    [InlineData("--fps needs a whole number from 1 to 1000, not '0'", "--headless", "--fps", "0")]
+    [InlineData("--fps needs a whole number from 1 to 1000, not '1001'", "--headless", "--fps", "1001")]
+    [InlineData("--fps needs a whole number from 1 to 1000, not '59.9'", "--headless", "--fps", "59.9")]
+    [InlineData("--fps needs a value", "--headless", "--fps")]
+    [InlineData("--fps sets the frame rate of a headless run; add --headless", "--fps", "30")]
+    [InlineData("unknown option 'yes'", "--headless=yes")]
+    [InlineData("unknown option '@args.txt'", "@args.txt")]
+    public void BadFpsAndOddTokensAreRefused(string expected, params string[] args)
+    {
+        Assert.False(HostOptions.TryParse(args, out _, out string error));
+        Assert.Equal(expected, error);
+    }
+
+    [Theory]
+    [InlineData(true, false, "--help")]
+    [InlineData(true, false, "-h")]
+    [InlineData(true, false, "--headless", "--bogus", "--help")]
+    [InlineData(false, true, "--version")]
+    public void HelpAndVersionAreAnsweredWhateverElseIsGiven(bool help, bool version, params string[] args)
+    {
+        Assert.True(HostOptions.TryParse(args, out HostOptions o, out string error), error);
+        Assert.Equal((help, version), (o.ShowHelp, o.ShowVersion));
+    }
+
+    [Fact]
+    public void HelpNamesEveryOptionAndTheVersionNamesTheGame()
+    {
+        string help = HostOptions.HelpText;
+        foreach (string option in new[] { "--headless", "--frames", "--seconds", "--fps", "--seed", "--events", "--screenshot",
+                     "--screenshot-at", "--data-dir", "--mode", "--bot", "--help", "--version" })
+        {
+            Assert.Contains(option + " ", help);
+        }
+
+        Assert.Contains("house-of-modes", help);
+        Assert.Matches(@"^house-of-modes \d+\.\d+\.\d+$", HostOptions.VersionText);
+    }
+
+    [Fact]
+    public void AnOptionGivenTwiceTakesTheLastValue()
+    {
+        Assert.True(HostOptions.TryParse(["--seed", "1", "--seed", "2", "--headless", "--headless"], out HostOptions o, out string error), error);
+        Assert.Equal(2, o.Seed);
+        Assert.True(o.Headless);
+    }
+
     [Fact]
     public void SecondsIgnoreTheMachineCulture()
     {
@@ -109,6 +168,10 @@ public class HostOptionsTests
     [InlineData(null, 30.0, 1799L, 1799 / 60.0, false)]
     [InlineData(null, 30.0, 1800L, 1800 / 60.0, true)]
     [InlineData(null, null, 1_000_000L, 1e6, false)]
+    [InlineData(null, 30.0, 749L, 749 * (double)0.04f, false)]
+    [InlineData(null, 30.0, 750L, 750 * (double)0.04f, true)]
+    [InlineData(null, 7200.0, 1_036_799L, 1_036_799 * (double)(1f / 144), false)]
+    [InlineData(null, 7200.0, 1_036_800L, 1_036_800 * (double)(1f / 144), true)]
     public void FrameLimitEndsTheRunOnTime(long? frames, double? seconds, long done, double time, bool reached)
     {
         var args = new System.Collections.Generic.List<string>();

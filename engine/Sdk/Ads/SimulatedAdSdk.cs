@@ -4,6 +4,7 @@ using System.IO;
 using System.Text.Json;
 using Engine.Core;
 using Engine.Diagnostics;
+using Engine.Storage;
 using Engine.Mathx;
 using Engine.Randomness;
 using Engine.Timing;
@@ -117,34 +118,58 @@ public sealed class SimulatedAdSdk : IAdMediationSdk
     /// </summary>
     public void ConfigureFromFile(string path)
     {
-        if (!File.Exists(path))
+        byte[]? bytes = DataFile.ReadOrWarn(path, _log);
+        if (bytes is null)
         {
             return;
         }
 
         try
         {
-            using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(path));
+            using JsonDocument doc = JsonDocument.Parse(bytes);
             JsonElement root = doc.RootElement;
-            if (root.TryGetProperty("delay", out JsonElement d) && d.TryGetDouble(out double delay) && delay >= 0)
+            if (root.ValueKind != JsonValueKind.Object)
+            {
+                _log?.HostWarning("ads: " + path + " is not a JSON object; the test-ad defaults stay");
+                return;
+            }
+
+            // Each setting stands alone: one that is not a usable number keeps its default.
+            if (Number(root, "delay", path) is double delay && delay >= 0)
             {
                 ScriptAll(s => s.LoadTiming = SdkTiming.AfterSeconds(delay));
             }
 
-            if (root.TryGetProperty("fillRate", out JsonElement f) && f.TryGetDouble(out double fill))
+            if (Number(root, "fillRate", path) is double fill)
             {
                 ScriptAll(s => s.FillRate = Math.Clamp(fill, 0, 1));
             }
 
-            if (root.TryGetProperty("revenue", out JsonElement r) && r.TryGetDouble(out double revenue) && revenue >= 0)
+            if (Number(root, "revenue", path) is double revenue && revenue >= 0)
             {
                 ScriptAll(s => s.Revenue = revenue);
             }
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException)
+        catch (JsonException e)
         {
-            _log?.Warning("ads: unreadable " + Path.GetFileName(path) + ": " + e.Message);
+            _log?.HostWarning("ads: unreadable " + path + ": " + e.Message + "; the test-ad defaults stay");
         }
+    }
+
+    private double? Number(JsonElement root, string name, string path)
+    {
+        if (!root.TryGetProperty(name, out JsonElement value))
+        {
+            return null;
+        }
+
+        if (value.ValueKind == JsonValueKind.Number && value.TryGetDouble(out double number) && double.IsFinite(number))
+        {
+            return number;
+        }
+
+        _log?.HostWarning("ads: " + path + ": \"" + name + "\" is not a number; its default stays");
+        return null;
     }
 
     public void SetSdkKey(string sdkKey)

@@ -5,6 +5,7 @@ using System.IO;
 using System.Text.Json;
 using Engine.Core;
 using Engine.Diagnostics;
+using Engine.Storage;
 using Engine.Timing;
 
 namespace Engine.Sdk.RemoteConfig;
@@ -69,16 +70,17 @@ public sealed class SimulatedRemoteConfigSdk : IRemoteConfigSdk
     public void ConfigureFromFile(string path)
     {
         ServerValues.Clear();
-        if (!File.Exists(path))
+        byte[]? bytes = DataFile.ReadOrWarn(path, _log);
+        if (bytes is null)
         {
             FetchOutcome = RemoteFetchOutcome.Error;
-            _log?.Info("remote config: no " + Path.GetFileName(path) + ", fetches fail as offline");
+            _log?.Info("remote config: no usable " + Path.GetFileName(path) + ", fetches fail as offline");
             return;
         }
 
         try
         {
-            using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(path));
+            using JsonDocument doc = JsonDocument.Parse(bytes);
             JsonElement root = doc.RootElement;
             if (root.TryGetProperty("delay", out JsonElement delay) && delay.TryGetDouble(out double seconds) && seconds >= 0)
             {
@@ -107,8 +109,9 @@ public sealed class SimulatedRemoteConfigSdk : IRemoteConfigSdk
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException)
         {
+            ServerValues.Clear();
             FetchOutcome = RemoteFetchOutcome.Error;
-            _log?.Warning("remote config: unreadable " + Path.GetFileName(path) + ": " + e.Message);
+            _log?.HostWarning("remote config: unreadable " + path + ": " + e.Message + "; fetches fail as offline");
         }
     }
 

@@ -37,6 +37,7 @@ public sealed class AdsBreakPanel : BaseUI
         }
 
         GameManager.Instance.PlayerProfiler.ChangeGold(ContinueGold);
+        LevelAnalytics.SaveProfile();
         AdManager.Instance.Show(AdsType.Interstitial, null, "ads_bread");
         Close();
     }

@@ -110,6 +110,7 @@ public sealed class ItemMode : Behaviour
         unlockPanel.SetActive(false);
         profile.ChangeGold(-GoldUnlock);
         home.ChangeGold();
+        LevelAnalytics.SaveProfile();
     }
 
     private void SendPlayLevel()

@@ -103,6 +103,7 @@ public sealed class LuckySpinePanel : BaseUI
     public void SpineComplete()
     {
         GameManager.Instance.PlayerProfiler.dayRotateSpine = GameEngine.RequireCurrent().Clock.UtcNow;
+        LevelAnalytics.SaveProfile();
         isFree = false;
         RefreshButtons();
     }

@@ -55,6 +55,8 @@ public sealed class WinPanel : BaseUI
         }
 
         UIManager.Instance.AdsBreakRelaxPanel.CoolDown();
+        // Saved before the event is sent, so a level the analytics saw end is on disk.
+        LevelAnalytics.SaveProfile();
         LevelAnalytics.Send(FirebaseParamater.end_level);
     }
 
@@ -98,6 +100,7 @@ public sealed class WinPanel : BaseUI
         }
 
         GameManager.Instance.PlayerProfiler.ChangeGold(goldReward);
+        LevelAnalytics.SaveProfile();
         KillTweens();
         GameController.Instance.Retry();
         AdManager.Instance.Show(AdsType.Interstitial, null, "win_next");
@@ -115,6 +118,7 @@ public sealed class WinPanel : BaseUI
         SoundManager.Instance.PlayMusic(MusicType.click);
         KillTweens();
         GameManager.Instance.PlayerProfiler.ChangeGold(goldReward);
+        LevelAnalytics.SaveProfile();
         UIManager.Instance.HomePanel.SetInfo();
         OnHIde();
         AdManager.Instance.Show(AdsType.Interstitial, null, "win");
@@ -138,6 +142,7 @@ public sealed class WinPanel : BaseUI
 
         _rewardPending = false;
         GameManager.Instance.PlayerProfiler.ChangeGold(goldReward * golds[xCur]);
+        LevelAnalytics.SaveProfile();
         UIManager.Instance.HomePanel.SetInfo();
         OnHIde();
     }

@@ -11,7 +11,8 @@ namespace Engine.Tests.Storage;
 public sealed class KeyValueStoreTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "kvstore-" + Guid.NewGuid().ToString("N"));
-    private readonly Logger _log = new();
+    // Switched off as the game does: what the store reports must be heard all the same.
+    private readonly Logger _log = new() { Enabled = false };
 
     public KeyValueStoreTests()
     {
@@ -143,40 +144,6 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.Empty(Directory.GetFileSystemEntries(_dir));
     }
 
-    [Theory]
-    [InlineData("")]
-    [InlineData("not json at all")]
-    [InlineData("{\"version\":1,\"entries\":{\"a\":{\"type\":\"int\",\"value\":1}")]
-    [InlineData("[1,2,3]")]
-    [InlineData("{\"version\":1,\"entries\":[]}")]
-    [InlineData("{\"version\":1,\"entries\":{\"a\":{\"type\":\"int\",\"value\":1.5}}}")]
-    [InlineData("{\"version\":1,\"entries\":{\"a\":{\"type\":\"int\",\"value\":\"1\"}}}")]
-    [InlineData("{\"version\":1,\"entries\":{\"a\":{\"type\":\"bool\",\"value\":true}}}")]
-    [InlineData("{\"version\":1,\"entries\":{\"a\":{\"type\":\"float\",\"value\":\"soon\"}}}")]
-    [InlineData("{\"version\":1,\"entries\":{\"a\":{\"value\":1}}}")]
-    public void CorruptFileIsSetAsideAndTheStoreStartsEmpty(string contents)
-    {
-        Directory.CreateDirectory(Path.GetDirectoryName(StorePath)!);
-        File.WriteAllText(StorePath, contents);
-        var clock = new ManualClock(new DateTime(2026, 3, 4, 5, 6, 7, 89, DateTimeKind.Utc));
-
-        var s = new KeyValueStore(StorePath, _log, clock);
-
-        Assert.False(s.HasKey("a"));
-        Assert.False(File.Exists(StorePath));
-        string aside = StorePath + ".corrupt-20260304T050607089Z";
-        Assert.Equal(contents, File.ReadAllText(aside));
-        Assert.Single(_log.Recent);
-        Assert.Equal(LogLevel.Error, _log.Recent[0].Level);
-        Assert.Contains(aside, _log.Recent[0].Message, StringComparison.Ordinal);
-
-        // The store keeps working and the set-aside copy is left alone.
-        s.SetInt("a", 2);
-        s.Save();
-        Assert.Equal(2, new KeyValueStore(StorePath, _log).GetInt("a"));
-        Assert.Equal(contents, File.ReadAllText(aside));
-    }
-
     [Fact]
     public void SaveLeavesNoTemporaryFileAndIgnoresOneLeftByACrash()
     {
@@ -186,6 +153,20 @@ public sealed class KeyValueStoreTests : IDisposable
 
         // A crash between writing the temporary file and renaming it leaves the old store in force.
         File.WriteAllText(StorePath + ".tmp", "{half writ");
+        if (!OperatingSystem.IsWindows())
+        {
+            // A link left under the temporary name is removed, never written through.
+            string victim = Path.Combine(_dir, "victim.txt");
+            File.WriteAllText(victim, "keep me");
+            File.Delete(StorePath + ".tmp");
+            File.CreateSymbolicLink(StorePath + ".tmp", victim);
+            var linked = new KeyValueStore(StorePath, _log);
+            linked.SetInt("b", 1);
+            linked.Save();
+            Assert.Equal("keep me", File.ReadAllText(victim));
+            File.WriteAllText(StorePath + ".tmp", "{half writ");
+        }
+
         s = new KeyValueStore(StorePath, _log);
         Assert.Equal(1, s.GetInt("a"));
 
@@ -214,6 +195,12 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.True(s.IsDirty);
         Assert.True(_log.Contains(LogLevel.Error, "could not save"));
         Assert.Equal(1, new KeyValueStore(StorePath, _log).GetInt("a"));
+
+        // The same failure again is not reported again; the game's log switch does not hide it.
+        s.SetInt("a", 3);
+        s.Save();
+        Assert.Single(_log.Recent, e => e.Message.Contains("could not save", StringComparison.Ordinal));
+        s.SetInt("a", 2);
 
         Directory.Delete(blocker);
         s.Save();

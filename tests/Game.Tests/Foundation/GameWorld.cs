@@ -22,10 +22,11 @@ public sealed class GameWorld
     public const string TestMap = "test-map";
 
     // random: the engine's shared generator in place of one seeded with seed (scripted draws in tests).
-    public GameWorld(int seed = 1, Action<GameWorld>? beforeLoad = null, IRandom? random = null)
+    // storePath: a store file on disk in place of the in-memory store.
+    public GameWorld(int seed = 1, Action<GameWorld>? beforeLoad = null, IRandom? random = null, string? storePath = null)
     {
         Clock = new ManualClock();
-        Host = new HeadlessHost(new EngineOptions { Seed = seed, Clock = Clock, Random = random });
+        Host = new HeadlessHost(new EngineOptions { Seed = seed, Clock = Clock, Random = random, StorePath = storePath });
         Engine.Log.CaptureWhileDisabled = true;
         GameContent.Install(Engine);
         Engine.Scenes.Register(TestMap, () =>

@@ -50,7 +50,7 @@ public class PlayerProfilerTests
         var p = new PlayerProfiler
         {
             level = 7,
-            gold = -25,
+            gold = 1234,
             gameType = GameType.Lava,
             DailyRewards = new List<int> { 1, 1, 0, 0, 0, 0, 0 },
             dayFirstOpen = new DateTime(2026, 11, 2, 23, 59, 58, DateTimeKind.Utc),
@@ -72,7 +72,7 @@ public class PlayerProfilerTests
         }
 
         Assert.Equal(7, back.level);
-        Assert.Equal(-25, back.gold);
+        Assert.Equal(1234, back.gold);
         Assert.Equal(GameType.Lava, back.gameType);
         Assert.Equal(p.levelMode, back.levelMode);
         Assert.Equal(p.unlockMode, back.unlockMode);
@@ -110,17 +110,78 @@ public class PlayerProfilerTests
     [Theory]
     [InlineData("lv_4", -3, 0)]
     [InlineData("lv_4", 2, 2)]
+    [InlineData("lv_4", int.MaxValue, int.MaxValue)]
     [InlineData("lm_1", 0, 1)]
     [InlineData("lm_3", 0, 1)]
-    public void StoredModeValuesAreKeptInRange(string key, int stored, int expected)
+    [InlineData("lm_6", -1, 0)]
+    [InlineData("cha_2", int.MinValue, 0)]
+    [InlineData("s_lv", -5, 0)]
+    [InlineData("s_lv", int.MaxValue, int.MaxValue)]
+    [InlineData("s_gold", -25, 0)]
+    [InlineData("s_gold", int.MinValue, 0)]
+    [InlineData("s_type", -2, 0)]
+    public void StoredValuesAreKeptInRangeAndNegativeOnesLoadAsZero(string key, int stored, int expected)
     {
         NewHost();
         Store.SetInt(key, stored);
 
         var p = new PlayerProfiler();
 
-        int index = int.Parse(key.Substring(3), System.Globalization.CultureInfo.InvariantCulture);
-        Assert.Equal(expected, key.StartsWith("lv_", StringComparison.Ordinal) ? p.levelMode[index] : p.unlockMode[index]);
+        int index = key.Contains('_', StringComparison.Ordinal) && char.IsDigit(key[^1])
+            ? int.Parse(key.Substring(key.IndexOf('_', StringComparison.Ordinal) + 1), System.Globalization.CultureInfo.InvariantCulture)
+            : -1;
+        int actual = key switch
+        {
+            "s_lv" => p.level,
+            "s_gold" => p.gold,
+            "s_type" => (int)p.gameType,
+            _ when key.StartsWith("lv_", StringComparison.Ordinal) => p.levelMode[index],
+            _ when key.StartsWith("lm_", StringComparison.Ordinal) => p.unlockMode[index],
+            _ => p.unlockCharactor[index],
+        };
+        Assert.Equal(expected, actual);
+    }
+
+    [Theory]
+    [InlineData(int.MaxValue - 5, 100, int.MaxValue)]
+    [InlineData(int.MaxValue, int.MaxValue, int.MaxValue)]
+    [InlineData(-10, int.MinValue, int.MinValue)]
+    [InlineData(int.MinValue, -1, int.MinValue)]
+    [InlineData(50, -30, 20)]
+    public void GoldSaturatesInsteadOfWrapping(int start, int change, int expected)
+    {
+        NewHost();
+        var p = new PlayerProfiler { gold = start };
+        var seen = new List<int>();
+        EventManager.EventDelegate<GoldEvent> listener = e => seen.Add(e.Gold);
+        EventManager.Instance.AddListener(listener);
+        try
+        {
+            p.ChangeGold(change);
+        }
+        finally
+        {
+            EventManager.Instance.RemoveListener(listener);
+        }
+
+        Assert.Equal(expected, p.gold);
+        Assert.Equal(new[] { expected }, seen);
+    }
+
+    [Fact]
+    public void LevelsSaturateAtTheTopAndASaveAndLoadKeepsThem()
+    {
+        NewHost();
+        var p = new PlayerProfiler { level = int.MaxValue };
+        p.levelMode[(int)GameType.Lava] = int.MaxValue - 1;
+
+        p.CountLevel(GameType.Lava);
+        p.CountLevel(GameType.Lava);
+        p.Save();
+
+        var back = new PlayerProfiler();
+        Assert.Equal(int.MaxValue, back.level);
+        Assert.Equal(int.MaxValue, back.levelMode[(int)GameType.Lava]);
     }
 
     public static TheoryData<string, string, DateTime?> StoredDates => new()

@@ -3,6 +3,7 @@ using System.Collections.Generic;
 using System.IO;
 using System.Text.Json;
 using Engine.Core;
+using Engine.Storage;
 
 namespace ZEL.Ads;
 
@@ -34,14 +35,15 @@ public sealed class AdsSettings
     /// <summary>The settings in <paramref name="path"/>, or null when the file is absent or unreadable (logged).</summary>
     public static AdsSettings? Load(string path)
     {
-        if (!File.Exists(path))
+        byte[]? bytes = DataFile.ReadOrWarn(path, GameEngine.Current?.Log);
+        if (bytes is null)
         {
             return null;
         }
 
         try
         {
-            using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(path));
+            using JsonDocument doc = JsonDocument.Parse(bytes);
             JsonElement root = doc.RootElement;
             var s = new AdsSettings();
             if (root.TryGetProperty("sdkKey", out JsonElement key) && key.ValueKind == JsonValueKind.String)
@@ -56,7 +58,7 @@ public sealed class AdsSettings
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException)
         {
             // The message names the file only; the key is never written to the log.
-            Log.Error("ads settings unreadable: " + Path.GetFileName(path));
+            Log.HostError("ads settings unreadable: " + path);
             return null;
         }
     }

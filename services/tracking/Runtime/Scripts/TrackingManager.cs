@@ -9,7 +9,8 @@ namespace TolvaGame.Tracking;
 
 /// <summary>
 /// The one road to analytics: static calls passed on to every tracker, in order. It wakes before
-/// every other manager, switches the engine's log off for the run and starts the trackers.
+/// every other manager, switches the engine's log off for the run (the game's lines; the host's
+/// diagnostics, such as a failed save, are heard all the same) and starts the trackers.
 /// </summary>
 [Singleton("TrackingManager", true)]
 [ExecutionOrder(-5000)]
