@@ -74,13 +74,10 @@ internal static class HouseLayout
         UpperSlabs(b, floors.Landing);
         Storey(b, UpperFloor, floors);
 
-        // Banisters keep everyone on the stair or off it. Nobody walks under it, nor behind its high
-        // end, where the stair would come between the camera and the walker: a low chest fills the
-        // hall there, from where the stair is too low to pass under to the back wall.
-        var foot = new Vector3(StairX, 0f, StairFoot);
-        var head = new Vector3(StairX, UpperFloor, StairHead);
-        b.Stair("stair", foot, head, StairWidth);
-        b.StairRails("stair banister", foot, head, StairWidth, WallHeight);
+        // Nobody walks under the stair, nor behind its high end, where the stair would come between
+        // the camera and the walker: a low chest fills the hall there, from where the stair is too
+        // low to pass under to the back wall. (Banisters would hide a walker beside the stair.)
+        b.Stair("stair", new Vector3(StairX, 0f, StairFoot), new Vector3(StairX, UpperFloor, StairHead), StairWidth);
         b.Furniture("chest under the stair", WellWest - 0.1f, WellEast + 0.1f, ChestSouth, North, 0f, FurnitureHeight, MapBuilder.WoodColor);
 
         b.Furniture("sofa", 4.5f, 7.2f, -5.6f, -4.6f, 0f, FurnitureHeight, new Color(0.4f, 0.55f, 0.72f));

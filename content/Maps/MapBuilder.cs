@@ -107,28 +107,6 @@ public sealed class MapBuilder
         return stair;
     }
 
-    /// <summary>
-    /// Banisters <paramref name="height"/> high along both edges of the stair from <paramref name="bottom"/>
-    /// to <paramref name="top"/>, so nobody steps off its sides or onto them.
-    /// </summary>
-    public void StairRails(string name, Vector3 bottom, Vector3 top, float width, float height)
-    {
-        const float thickness = 0.1f;
-        var run = top - bottom;
-        var slope = MathX.LookRotation(Vector3.Normalize(run));
-        var up = Vector3.Transform(Vector3.UnitY, slope);
-        var right = Vector3.Transform(Vector3.UnitX, slope);
-        for (int side = -1; side <= 1; side += 2)
-        {
-            var rail = new SceneObject($"{name} {(side < 0 ? "left" : "right")}", _geometry) { Layer = ObstacleLayer };
-            rail.Transform.Position = (bottom + top) * 0.5f + right * (side * (width - thickness) * 0.5f) + up * (height * 0.5f);
-            rail.Transform.Rotation = slope;
-            rail.Transform.LocalScale = new Vector3(thickness, height, run.Length());
-            rail.AddComponent<BoxCollider>();
-            rail.AddComponent<MeshRenderer>().Material = new Material(WoodColor);
-        }
-    }
-
     /// <summary>A piece of furniture: a solid box standing on <paramref name="floor"/> that nothing walks through.</summary>
     public SceneObject Furniture(string name, float x0, float x1, float z0, float z1, float floor, float height, Color color)
         => Solid(name, new Vector3(MathF.Min(x0, x1), floor, MathF.Min(z0, z1)), new Vector3(MathF.Max(x0, x1), floor + height, MathF.Max(z0, z1)), color, NavAreaKind.Obstacle);
