@@ -26,7 +26,7 @@ internal static class HouseLayout
 
     public const float DoorWidth = 1.4f;
 
-    /// <summary>Width of the garden between the house's outer walls and the fence.</summary>
+    /// <summary>Width of the garden between the house's outer walls and the hedge: more than the camera's reach behind a baby.</summary>
     public const float GardenWidth = 4.5f;
 
     /// <summary>Higher than anyone jumps from the upper floor, even at a run.</summary>
@@ -38,14 +38,14 @@ internal static class HouseLayout
     /// <summary>Height of the low furniture: a baby pressed against it is still seen over it.</summary>
     public const float FurnitureHeight = 0.45f;
 
-    // Footprint.
-    public const float West = -8f;
-    public const float East = 8f;
-    public const float South = -6f;
-    public const float North = 6f;
-
     private static readonly Color GardenColor = new(0.55f, 0.75f, 0.45f);
     private static readonly Color HedgeColor = new(0.3f, 0.5f, 0.28f);
+
+    // Footprint.
+    private const float West = -8f;
+    private const float East = 8f;
+    private const float South = -6f;
+    private const float North = 6f;
 
     // Inner walls: the hall's east wall and the wall between the front and back rooms.
     private const float HallWall = -3f;

@@ -122,7 +122,7 @@ public static class PakourCourseMap
         return line;
     }
 
-    // The course point on a platform: its far corner on the side the bridge came from the other way.
+    // The course point on a platform: its north corner on the side away from the platform before it.
     private static Vector3 Corner(Vector3 from, Vector3 platform) => platform + new Vector3(MathF.Sign(platform.X - from.X + 0.01f) * 0.8f, 0f, 0.8f);
 
     // A straight bridge where the two platforms share enough width for it, otherwise a dogleg:

@@ -27,14 +27,15 @@ public static class PrankFigures
     /// <summary>How far in front of its seat's front edge a seated parent stands (its feet).</summary>
     public const float SeatGap = 0.35f;
 
-    private const float HipHeight = 0.9f;
-    private const float ThighLength = 0.45f;
     public const float ParentCatchRadius = 1.1f;
     public const float GuardCatchRadius = 1.1f;
 
     /// <summary>Depth and width of a guard's field of view, in front of it.</summary>
     public const float ViewDepth = 3f;
     public const float ViewWidth = 2.2f;
+
+    private const float HipHeight = 0.9f;
+    private const float ThighLength = 0.45f;
 
     private static readonly Color Skin = CharacterBuilder.Skin;
 
