@@ -26,6 +26,9 @@ internal static class HouseLayout
 
     public const float DoorWidth = 1.4f;
 
+    /// <summary>Thicker than most walls: a baby that a hunter presses into one is pushed back, not through.</summary>
+    public const float WallThickness = 0.4f;
+
     /// <summary>Width of the garden between the house's outer walls and the hedge: more than the camera's reach behind a baby.</summary>
     public const float GardenWidth = 4.5f;
 
@@ -145,15 +148,15 @@ internal static class HouseLayout
             b.Floor("nursery floor", HallWall, East, RoomWall, North, floor, floors.Nursery);
         }
 
-        float t = MapBuilder.WallThickness;
-        b.WallX($"{level} south wall", South - t * 0.5f, West - t, East + t, floor, WallHeight);
-        b.WallX($"{level} north wall", North + t * 0.5f, West - t, East + t, floor, WallHeight);
-        b.WallZ($"{level} west wall", West - t * 0.5f, South, North, floor, WallHeight);
-        b.WallZ($"{level} east wall", East + t * 0.5f, South, North, floor, WallHeight);
+        float t = WallThickness;
+        b.WallX($"{level} south wall", South - t * 0.5f, West - t, East + t, floor, WallHeight, t);
+        b.WallX($"{level} north wall", North + t * 0.5f, West - t, East + t, floor, WallHeight, t);
+        b.WallZ($"{level} west wall", West - t * 0.5f, South, North, floor, WallHeight, t);
+        b.WallZ($"{level} east wall", East + t * 0.5f, South, North, floor, WallHeight, t);
 
         float half = DoorWidth * 0.5f;
-        b.WallZ($"{level} hall wall", HallWall, South, North, floor, WallHeight, (FrontDoorZ - half, FrontDoorZ + half), (BackDoorZ - half, BackDoorZ + half));
-        b.WallX($"{level} room wall", RoomWall, HallWall + t * 0.5f, East, floor, WallHeight, (RoomDoorX - half, RoomDoorX + half));
+        b.WallZ($"{level} hall wall", HallWall, South, North, floor, WallHeight, t, (FrontDoorZ - half, FrontDoorZ + half), (BackDoorZ - half, BackDoorZ + half));
+        b.WallX($"{level} room wall", RoomWall, HallWall + t * 0.5f, East, floor, WallHeight, t, (RoomDoorX - half, RoomDoorX + half));
 
         b.Door($"{level} front door", new Vector3(HallWall, floor, FrontDoorZ), DoorWidth, alongX: false, WallHeight);
         b.Door($"{level} back door", new Vector3(HallWall, floor, BackDoorZ), DoorWidth, alongX: false, WallHeight);
@@ -177,7 +180,7 @@ internal static class HouseLayout
     // The lawn on all four sides and a hedge round it.
     private static void Garden(MapBuilder b)
     {
-        float t = MapBuilder.WallThickness;
+        float t = WallThickness;
         float w0 = West - t;
         float e0 = East + t;
         float s0 = South - t;

@@ -81,11 +81,19 @@ public sealed class MapBuilder
     /// standing on <paramref name="bottom"/>, with doorways given as (from, to) ranges of x.
     /// </summary>
     public void WallX(string name, float z, float x0, float x1, float bottom, float height, params (float From, float To)[] doorways)
-        => Wall(name, true, z, x0, x1, bottom, height, doorways);
+        => Wall(name, true, z, x0, x1, bottom, height, WallThickness, doorways);
 
     /// <summary>A wall along z at <paramref name="x"/>; doorways are (from, to) ranges of z.</summary>
     public void WallZ(string name, float x, float z0, float z1, float bottom, float height, params (float From, float To)[] doorways)
-        => Wall(name, false, x, z0, z1, bottom, height, doorways);
+        => Wall(name, false, x, z0, z1, bottom, height, WallThickness, doorways);
+
+    /// <summary>A wall along x, <paramref name="thickness"/> thick.</summary>
+    public void WallX(string name, float z, float x0, float x1, float bottom, float height, float thickness, params (float From, float To)[] doorways)
+        => Wall(name, true, z, x0, x1, bottom, height, thickness, doorways);
+
+    /// <summary>A wall along z, <paramref name="thickness"/> thick.</summary>
+    public void WallZ(string name, float x, float z0, float z1, float bottom, float height, float thickness, params (float From, float To)[] doorways)
+        => Wall(name, false, x, z0, z1, bottom, height, thickness, doorways);
 
     /// <summary>
     /// A straight stair: a slab on the stair layer whose top face rises from <paramref name="bottom"/>
@@ -191,7 +199,7 @@ public sealed class MapBuilder
         return t;
     }
 
-    private void Wall(string name, bool alongX, float at, float from, float to, float bottom, float height, (float From, float To)[] doorways)
+    private void Wall(string name, bool alongX, float at, float from, float to, float bottom, float height, float thickness, (float From, float To)[] doorways)
     {
         if (from > to)
         {
@@ -205,24 +213,24 @@ public sealed class MapBuilder
         for (int i = 0; i < gaps.Count; i++)
         {
             var (a, b) = gaps[i];
-            WallPiece($"{name} {piece++}", alongX, at, start, a, bottom, bottom + height);
+            WallPiece($"{name} {piece++}", alongX, at, start, a, bottom, bottom + height, thickness);
 
             // The lintel above the doorway stays out of every walker's head room.
-            WallPiece($"{name} {piece++}", alongX, at, a, b, bottom + DoorHeight, bottom + height);
+            WallPiece($"{name} {piece++}", alongX, at, a, b, bottom + DoorHeight, bottom + height, thickness);
             start = b;
         }
 
-        WallPiece($"{name} {piece}", alongX, at, start, to, bottom, bottom + height);
+        WallPiece($"{name} {piece}", alongX, at, start, to, bottom, bottom + height, thickness);
     }
 
-    private void WallPiece(string name, bool alongX, float at, float from, float to, float y0, float y1)
+    private void WallPiece(string name, bool alongX, float at, float from, float to, float y0, float y1, float thickness)
     {
         if (to - from < 1e-3f || y1 - y0 < 1e-3f)
         {
             return;
         }
 
-        float h = WallThickness * 0.5f;
+        float h = thickness * 0.5f;
         var min = alongX ? new Vector3(from, y0, at - h) : new Vector3(at - h, y0, from);
         var max = alongX ? new Vector3(to, y1, at + h) : new Vector3(at + h, y1, to);
         Solid(name, min, max, WallColor, NavAreaKind.Obstacle);
