@@ -65,7 +65,7 @@ public abstract class ControllerBase : Behaviour, IController
         if (iswin && player.Alive() && KeepInWorld(player))
         {
             // Out of the map is out of reach of every rule: no win for that.
-            Log.Warning($"{GetType().Name}.EndGame: the player was out of the map; the level is lost, not won");
+            Log.HostWarning($"{GetType().Name}.EndGame: the player was out of the map; the level is lost, not won");
             iswin = false;
         }
 
@@ -137,7 +137,7 @@ public abstract class ControllerBase : Behaviour, IController
             return false;
         }
 
-        Log.Warning($"{GetType().Name}: {character.SceneObject.Name} fell out of the map '{nameScene}' at {position}; put back on a player spawn point");
+        Log.HostWarning($"{GetType().Name}: {character.SceneObject.Name} fell out of the map '{nameScene}' at {position}; put back on a player spawn point");
         character.Transform.Position = spawn.Position;
         if (!character.Rig.IsKinematic)
         {
