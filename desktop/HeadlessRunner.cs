@@ -16,7 +16,8 @@ public static class HeadlessRunner
     /// <summary>Where the wall clock of a seeded run starts, so the same seed gives the same run on any day.</summary>
     public static readonly DateTime SeededStartUtc = new(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc);
 
-    public static int Run(HostOptions options, Action<GameEngine>? boot)
+    /// <param name="frameTime">Length of frame n (counting from 0), for runs with uneven frames; null gives every frame the --fps time.</param>
+    public static int Run(HostOptions options, Action<GameEngine>? boot, Func<long, float>? frameTime = null)
     {
         using var signals = new QuitSignals();
         ManualClock clock = CreateClock(options);
@@ -36,9 +37,10 @@ public static class HeadlessRunner
 
             // The wall and monotonic clocks follow simulated time, so ad pacing and day counts do too;
             // measured against the run's time so tick rounding never adds up.
-            double behind = session.SimulatedSeconds + frameSeconds - clock.MonotonicSeconds;
+            float frame = frameTime?.Invoke(session.Frames) ?? frameSeconds;
+            double behind = session.SimulatedSeconds + frame - clock.MonotonicSeconds;
             if (behind > 0) clock.Advance(behind);
-            session.Step(frameSeconds);
+            session.Step(frame);
         }
 
         session.Quit();

@@ -178,7 +178,7 @@ public sealed class GameEngine
         }
         catch (Exception e)
         {
-            Log.Exception(e);
+            Log.Unhandled(e);
         }
     }
 

@@ -219,7 +219,7 @@ public sealed class LifecycleSystem
         }
         catch (Exception e)
         {
-            _log.Exception(e);
+            _log.Unhandled(e);
         }
     }
 
@@ -255,7 +255,7 @@ public sealed class LifecycleSystem
         }
         catch (Exception e)
         {
-            _log.Exception(e);
+            _log.Unhandled(e);
         }
     }
 
@@ -272,7 +272,7 @@ public sealed class LifecycleSystem
         }
         catch (Exception e)
         {
-            _log.Exception(e);
+            _log.Unhandled(e);
         }
     }
 
@@ -302,7 +302,7 @@ public sealed class LifecycleSystem
                 }
                 catch (Exception e)
                 {
-                    _log.Exception(e);
+                    _log.Unhandled(e);
                 }
             }
 
@@ -345,7 +345,7 @@ public sealed class LifecycleSystem
             }
             catch (Exception e)
             {
-                _log.Exception(e);
+                _log.Unhandled(e);
             }
         }
     }
@@ -378,7 +378,7 @@ public sealed class LifecycleSystem
             }
             catch (Exception e)
             {
-                _log.Exception(e);
+                _log.Unhandled(e);
             }
         }
 
@@ -455,7 +455,7 @@ public sealed class LifecycleSystem
             }
             catch (Exception e)
             {
-                _log.Exception(e);
+                _log.Unhandled(e);
             }
         }
 
@@ -489,7 +489,7 @@ public sealed class LifecycleSystem
                 }
                 catch (Exception e)
                 {
-                    _log.Exception(e);
+                    _log.Unhandled(e);
                 }
             }
         }

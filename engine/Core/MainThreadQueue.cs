@@ -118,7 +118,7 @@ public sealed class MainThreadQueue
             }
             catch (Exception e)
             {
-                _log.Exception(e);
+                _log.Unhandled(e);
             }
         }
 

@@ -117,7 +117,7 @@ public sealed class RoutineScheduler
             }
             catch (Exception e)
             {
-                _log.Exception(e);
+                _log.Unhandled(e);
                 Stop(r);
                 continue;
             }
@@ -182,7 +182,7 @@ public sealed class RoutineScheduler
             }
             catch (Exception e)
             {
-                _log.Exception(e);
+                _log.Unhandled(e);
                 if (record.Generation == generation)
                 {
                     Stop(record);

@@ -8,7 +8,8 @@ namespace Engine.Diagnostics;
 /// start-up: while it is off the game's lines reach no sink. The host's diagnostics (a failed save,
 /// a profile set aside, a data file refused) are written with <see cref="Host"/> and reach the sinks
 /// whatever the switch says. Lines written before the first sink is added are held and handed to
-/// it, so what the engine's constructor reports (the store loads there) is not lost.
+/// it, so what the engine's constructor reports (the store loads there) is not lost. Errors the
+/// engine catches around game code (<see cref="Unhandled"/>) are host diagnostics too.
 /// <see cref="Recent"/> keeps every line written while enabled and every host line (bounded), so
 /// tests can read what was logged.
 /// </summary>
@@ -19,10 +20,15 @@ public sealed class Logger
     /// <summary>Lines held for the first sink; past this many only a count is kept.</summary>
     public const int PendingCapacity = 256;
 
+    /// <summary>Distinct unhandled errors reported in full; later new ones are only counted.</summary>
+    public const int UnhandledCapacity = 64;
+
     private readonly List<ILogSink> _sinks = new();
     private readonly List<LogEntry> _recent = new();
     private List<LogEntry>? _pending = new();
     private int _pendingDropped;
+    private readonly HashSet<string> _unhandledSeen = new(StringComparer.Ordinal);
+    private bool _unhandledCapped;
 
     public bool Enabled { get; set; } = true;
 
@@ -65,6 +71,35 @@ public sealed class Logger
     public void Error(string message) => Write(LogLevel.Error, message);
 
     public void Exception(Exception e) => Write(LogLevel.Exception, e.ToString());
+
+    /// <summary>
+    /// An error the engine caught around a component, routine, tween or callback: a host diagnostic,
+    /// heard whatever the game's switch says. Each distinct error is written once, so one that
+    /// repeats every frame does not flood the log.
+    /// </summary>
+    public void Unhandled(Exception e)
+    {
+        ArgumentNullException.ThrowIfNull(e);
+        string text = e.ToString();
+        if (_unhandledSeen.Contains(text))
+        {
+            return;
+        }
+
+        if (_unhandledSeen.Count >= UnhandledCapacity)
+        {
+            if (!_unhandledCapped)
+            {
+                _unhandledCapped = true;
+                Host(LogLevel.Warning, "more unhandled errors follow; only the first " + UnhandledCapacity + " kinds are written");
+            }
+
+            return;
+        }
+
+        _unhandledSeen.Add(text);
+        Host(LogLevel.Exception, text);
+    }
 
     /// <summary>A host diagnostic: reaches the sinks even while the game's log is switched off.</summary>
     public void Host(LogLevel level, string message) => Deliver(new LogEntry(level, message));

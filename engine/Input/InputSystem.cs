@@ -94,7 +94,7 @@ public sealed class InputSystem
         {
             // A faulty source counts as no input this frame rather than stopping the frame.
             _frame.Clear();
-            _log?.Exception(e);
+            _log?.Unhandled(e);
         }
 
         BuildTouches();

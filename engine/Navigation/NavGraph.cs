@@ -27,7 +27,7 @@ public sealed class NavGraph
     private readonly float[] _rampWidth;
     private readonly float _agentRadius;
 
-    // Node lookup: a uniform grid of buckets over the nodes' horizontal bounds.
+    // Node lookup: a uniform grid of buckets, one cell wide, over the nodes' horizontal bounds.
     private readonly float _bucketSize;
     private readonly float _originX;
     private readonly float _originZ;
@@ -35,6 +35,10 @@ public sealed class NavGraph
     private readonly int _bucketsZ;
     private readonly int[] _bucketStart;
     private readonly int[] _bucketNodes;
+
+    // Solid lookup on the same grid: the boxes whose rectangle touches each bucket (clamped at the border).
+    private readonly int[] _solidBucketStart;
+    private readonly int[] _solidBucketItems;
 
     // Search state, reused by every query.
     private readonly float[] _g;
@@ -101,7 +105,7 @@ public sealed class NavGraph
             }
         }
 
-        _bucketSize = cellSize * 2f;
+        _bucketSize = cellSize;
         float minX = 0, minZ = 0, maxX = 0, maxZ = 0;
         for (int i = 0; i < n; i++)
         {
@@ -143,6 +147,8 @@ public sealed class NavGraph
             int b = bucketOf[i];
             _bucketNodes[_bucketStart[b] + fill[b]++] = i;
         }
+
+        (_solidBucketStart, _solidBucketItems) = IndexSolids();
 
         _g = new float[n];
         _parent = new int[n];
@@ -252,8 +258,8 @@ public sealed class NavGraph
     public NavPathStatus FindPath(Vector3 start, Vector3 end, List<Vector3> path)
     {
         path.Clear();
-        int s = FindNearest(start);
         int goal = FindNearest(end);
+        int s = goal < 0 ? -1 : FindStart(start, _nodes[goal]);
         if (s < 0 || goal < 0)
         {
             return NavPathStatus.None;
@@ -283,6 +289,8 @@ public sealed class NavGraph
             _points[_points.Count - 1] = new Vector3(end.X, goalPos.Y, end.Z);
         }
 
+        DropStraightRuns();
+
         // Greedy smoothing: from each kept point jump to the farthest one in reach by a straight walk.
         int last = _points.Count - 1;
         int at = 0;
@@ -305,6 +313,64 @@ public sealed class NavGraph
         return status;
     }
 
+    // The node to set off from: of the nodes a straight walk away, the one on the shortest way to the
+    // goal, so a path never starts by stepping back to the nearest node behind or beside the walker.
+    private int FindStart(Vector3 start, Vector3 goalPos)
+    {
+        int nearest = FindNearest(start);
+        float reach = CellSize * 1.5f;
+        int x0 = BucketX(start.X - reach), x1 = BucketX(start.X + reach);
+        int z0 = BucketZ(start.Z - reach), z1 = BucketZ(start.Z + reach);
+        int best = nearest;
+        float bestCost = float.MaxValue;
+        for (int z = z0; z <= z1; z++)
+        {
+            for (int x = x0; x <= x1; x++)
+            {
+                int b = BucketIndex(x, z);
+                for (int k = _bucketStart[b]; k < _bucketStart[b + 1]; k++)
+                {
+                    int node = _bucketNodes[k];
+                    var p = _nodes[node];
+                    if (HorizontalDistance(p, start) > reach || MathF.Abs(p.Y - start.Y) > StepHeight)
+                    {
+                        continue;
+                    }
+
+                    float cost = Vector3.Distance(start, p) + Vector3.Distance(p, goalPos);
+                    if (cost < bestCost && (node == nearest || IsClearLine(start, p)))
+                    {
+                        bestCost = cost;
+                        best = node;
+                    }
+                }
+            }
+        }
+
+        return best;
+    }
+
+    // Nodes in the middle of a straight run of edges add nothing: the run is a straight walk along
+    // joined nodes already. Dropping them leaves the smoothing only the corners to try.
+    private void DropStraightRuns()
+    {
+        int kept = 1;
+        for (int i = 1; i < _points.Count - 1; i++)
+        {
+            var a = _points[i] - _points[kept - 1];
+            var b = _points[i + 1] - _points[i];
+            bool straight = kept > 1 && i + 1 < _points.Count - 1 && Vector3.Dot(a, b) > 0f
+                && Vector3.Cross(a, b).LengthSquared() <= 1e-6f * a.LengthSquared() * b.LengthSquared();
+            if (!straight)
+            {
+                _points[kept++] = _points[i];
+            }
+        }
+
+        _points[kept++] = _points[_points.Count - 1];
+        _points.RemoveRange(kept, _points.Count - kept);
+    }
+
     /// <summary>Whether an agent can walk straight from <paramref name="a"/> to <paramref name="b"/>: ground all along and no solid box in the way.</summary>
     public bool IsClearLine(Vector3 a, Vector3 b)
     {
@@ -315,8 +381,20 @@ public sealed class NavGraph
         for (int i = 0; i <= steps; i++)
         {
             var p = Vector3.Lerp(a, b, (float)i / steps);
-            int ground = GroundNode(p, radius, ClimbTolerance);
-            if (ground < 0 || InSolid(p) || UnderRamp(p, StepHeight, StepHeight, _agentRadius, _rampBottom, _rampTop, _rampWidth))
+
+            // The ends may stand off the cells (a body against a wall stands beyond the last cell's
+            // centre): near them the ground may lie twice as far, tapering to the usual reach.
+            float fromEnd = MathF.Min(i, steps - i) * length / steps;
+            int ground = GroundNode(p, radius + MathF.Max(0f, radius - fromEnd), ClimbTolerance);
+            if (ground < 0)
+            {
+                return false;
+            }
+
+            // Walls and stair sides are judged from the ground under the sample, not from the line's
+            // own height: a line climbing toward a stair would otherwise pass over its side.
+            p.Y = _nodes[ground].Y;
+            if (InSolid(p) || UnderRamp(p, StepHeight, StepHeight, _agentRadius, _rampBottom, _rampTop, _rampWidth))
             {
                 return false;
             }
@@ -385,8 +463,10 @@ public sealed class NavGraph
     {
         float low = p.Y + StepHeight;
         float high = p.Y + AgentHeight;
-        for (int i = 0; i < _solidMin.Length; i++)
+        int b = BucketIndex(BucketX(p.X), BucketZ(p.Z));
+        for (int k = _solidBucketStart[b]; k < _solidBucketStart[b + 1]; k++)
         {
+            int i = _solidBucketItems[k];
             var min = _solidMin[i];
             var max = _solidMax[i];
             if (p.X > min.X && p.X < max.X && p.Z > min.Z && p.Z < max.Z && max.Y > low && min.Y < high)
@@ -398,17 +478,63 @@ public sealed class NavGraph
         return false;
     }
 
+    private (int[] Start, int[] Items) IndexSolids()
+    {
+        int buckets = _bucketsX * _bucketsZ;
+        var start = new int[buckets + 1];
+        for (int pass = 0; pass < 2; pass++)
+        {
+            int[]? items = pass == 1 ? new int[start[buckets]] : null;
+            var fill = pass == 1 ? new int[buckets] : null;
+            for (int i = 0; i < _solidMin.Length; i++)
+            {
+                int x0 = BucketX(_solidMin[i].X), x1 = BucketX(_solidMax[i].X);
+                int z0 = BucketZ(_solidMin[i].Z), z1 = BucketZ(_solidMax[i].Z);
+                for (int z = z0; z <= z1; z++)
+                {
+                    for (int x = x0; x <= x1; x++)
+                    {
+                        int b = BucketIndex(x, z);
+                        if (items is null)
+                        {
+                            start[b + 1]++;
+                        }
+                        else
+                        {
+                            items[start[b] + fill![b]++] = i;
+                        }
+                    }
+                }
+            }
+
+            if (items is null)
+            {
+                for (int b = 0; b < buckets; b++)
+                {
+                    start[b + 1] += start[b];
+                }
+            }
+            else
+            {
+                return (start, items);
+            }
+        }
+
+        throw new InvalidOperationException("unreachable");
+    }
+
     // The node nearest to p within the radius and the height band, nearness weighing height twice; -1 if none.
     private int GroundNode(Vector3 p, float radius, float band, bool floorsOnly = false)
     {
-        int bx = BucketX(p.X);
-        int bz = BucketZ(p.Z);
+        // Buckets covering the square of the radius around p (outside the grid the border buckets hold the nearest nodes).
+        int x0 = BucketX(p.X - radius), x1 = BucketX(p.X + radius);
+        int z0 = BucketZ(p.Z - radius), z1 = BucketZ(p.Z + radius);
         float rSq = radius * radius;
         int found = -1;
         float foundScore = float.MaxValue;
-        for (int z = Math.Max(0, bz - 1); z <= Math.Min(_bucketsZ - 1, bz + 1); z++)
+        for (int z = z0; z <= z1; z++)
         {
-            for (int x = Math.Max(0, bx - 1); x <= Math.Min(_bucketsX - 1, bx + 1); x++)
+            for (int x = x0; x <= x1; x++)
             {
                 int b = BucketIndex(x, z);
                 for (int k = _bucketStart[b]; k < _bucketStart[b + 1]; k++)

@@ -13,7 +13,13 @@ public sealed class NavWorld
 
     private readonly List<NavSurface> _surfaces = new();
 
+    // The last bake of each scene with the numbers it was baked from.
+    private readonly Dictionary<string, (float[] Inputs, NavGraph Graph)> _kept = new();
+
     public IReadOnlyList<NavSurface> Surfaces => _surfaces;
+
+    /// <summary>Changes whenever a surface goes live or away or its graph is replaced; agents plan again then.</summary>
+    public int Version { get; private set; }
 
     public static NavWorld For(GameEngine engine) => Worlds.GetValue(engine, static _ => new NavWorld());
 
@@ -45,7 +51,36 @@ public sealed class NavWorld
     {
         _surfaces.Remove(surface);
         _surfaces.Add(surface);
+        Version++;
     }
 
-    internal void Remove(NavSurface surface) => _surfaces.Remove(surface);
+    internal void Remove(NavSurface surface)
+    {
+        if (_surfaces.Remove(surface))
+        {
+            Version++;
+        }
+    }
+
+    internal void GraphChanged() => Version++;
+
+    internal NavGraph? Kept(string scene, List<float> inputs)
+    {
+        if (!_kept.TryGetValue(scene, out var kept) || kept.Inputs.Length != inputs.Count)
+        {
+            return null;
+        }
+
+        for (int i = 0; i < inputs.Count; i++)
+        {
+            if (kept.Inputs[i] != inputs[i])
+            {
+                return null;
+            }
+        }
+
+        return kept.Graph;
+    }
+
+    internal void Keep(string scene, List<float> inputs, NavGraph graph) => _kept[scene] = (inputs.ToArray(), graph);
 }

@@ -4,6 +4,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Mathx;
 using Engine.Objects;
+using Engine.Physics;
 
 namespace Engine.Navigation;
 
@@ -11,8 +12,10 @@ namespace Engine.Navigation;
 /// Walks its object to a destination over the navigation graph of its map (see <see cref="NavWorld.FindGraph"/>;
 /// straight at the destination when there is none). The transform's position is the agent's feet.
 /// Every frame, while it may move, it moves its own transform at <see cref="MaxSpeed"/> along the path
-/// in scaled time and turns to face where it goes; physics may push it, and it carries on from wherever
-/// it was put (a push, a tween, <see cref="Warp"/>). Arrival rules:
+/// in scaled time and turns to face where it goes; off a planned path (no graph, off the graph) the
+/// step is the physics move of its own collider, so it slides along a wall rather than through it.
+/// Physics may push it, and it carries on from wherever it was put (a push, a tween, <see cref="Warp"/>).
+/// Arrival rules:
 /// <code>
 /// rule                                               effect
 /// every Destination set (same spot too)              arms one arrival
@@ -21,18 +24,47 @@ namespace Engine.Navigation;
 /// partial path (destination off the graph or cut)    its end counts as the destination
 /// may not move / setting the destination             never reports
 /// no path yet (can-search off) or none (empty graph)  never reports
+/// complete path's end not yet on the destination      waits until it is (or the path is planned again)
 /// </code>
+/// Planning: a new destination (the first, or one more than a metre from the last) is planned at
+/// the next update. A destination that creeps (a followed target) moves the path's end while the
+/// last leg stays a straight walk; the agent plans afresh only when that fails or the destination
+/// left its planned spot by more than <see cref="ReplanTolerance"/>, or when the map's graph changed,
+/// and then at most once every 0.2 to 0.3 s (each agent its own interval and phase, so they stagger). Near its destination or on the last leg the end follows every frame.
 /// </summary>
 public class PathAgent : Behaviour
 {
     // A move of the transform by more than this between two updates was not the agent's walk: plan again.
     private const float DisplacedDistance = 0.5f;
 
+    // A waypoint this close counts as passed when reading the way.
+    private const float WayReachedDistance = 0.35f;
+
+    // A destination set this far from the last one is a new goal, planned at once.
+    private const float NewGoalDistance = 1f;
+
+    // Within this of the destination the path's end follows it every frame.
+    private const float NearDistance = 2f;
+
+    /// <summary>Shortest time between two plans of a followed, creeping destination; each agent waits its own
+    /// interval between this and <see cref="MaxReplanSeconds"/>, so agents that planned together drift apart.</summary>
+    public const float ReplanSeconds = 0.2f;
+
+    public const float MaxReplanSeconds = 0.3f;
+
+    /// <summary>How far a followed destination may leave its planned spot before the end must follow.</summary>
+    public const float ReplanTolerance = 0.25f;
+
     private List<Vector3> _path = new();
     private NavGraph? _graph;
     private int _index;
     private Vector3 _destination;
-    private Vector3 _plannedDestination;
+    private Vector3 _aim;
+    private Vector3 _pathStart;
+    private float _replanIn = -1f;
+    private float _replanInterval;
+    private int _graphVersion;
+    private NavWorld? _world;
     private bool _hasDestination;
     private bool _armed;
     private bool _needsPath;
@@ -41,6 +73,7 @@ public class PathAgent : Behaviour
     private NavPathStatus _status;
     private bool _moving;
     private float _stoppingDistance = 0.1f;
+    private Collider? _collider;
 
     /// <summary>Raised by the default <see cref="OnTargetReached"/>.</summary>
     public event Action? TargetReached;
@@ -51,10 +84,15 @@ public class PathAgent : Behaviour
         get => _destination;
         set
         {
+            if (!_hasDestination || NavGraph.HorizontalDistance(value, _destination) > NewGoalDistance
+                || MathF.Abs(value.Y - _destination.Y) > DisplacedDistance)
+            {
+                _needsPath = true;
+            }
+
             _destination = value;
             _hasDestination = true;
             _armed = true;
-            _needsPath = true;
         }
     }
 
@@ -90,6 +128,9 @@ public class PathAgent : Behaviour
 
     public NavPathStatus PathStatus => _status;
 
+    /// <summary>Full plans made so far (searches over the graph); the path's end moving along does not count.</summary>
+    public int PlanCount { get; private set; }
+
     /// <summary>Whether the agent stands within the stopping distance of its path's end.</summary>
     public bool ReachedEndOfPath => _path.Count > 0 && !_needsPath && AtEnd(Transform.Position);
 
@@ -113,6 +154,63 @@ public class PathAgent : Behaviour
 
             return sum;
         }
+    }
+
+    /// <summary>
+    /// The horizontal way to walk from <paramref name="from"/> along the planned path: toward the
+    /// waypoint after the part of the path nearest to it, or a later one when a straight walk there
+    /// is clear. A spot that has passed a waypoint, or stands by one it cannot reach (a body wider
+    /// than the graph's clearance at a corner), is pointed on. False without a path or at its end.
+    /// </summary>
+    public bool TryGetWay(Vector3 from, out Vector3 direction)
+    {
+        direction = Vector3.Zero;
+        int n = _path.Count;
+        if (n == 0 || _needsPath)
+        {
+            return false;
+        }
+
+        // Nearest segment, height weighing double so a storey above or below does not win; later ones win ties.
+        int next = 0;
+        float best = float.MaxValue;
+        for (int i = 0; i < n; i++)
+        {
+            var a = i == 0 ? _pathStart : _path[i - 1];
+            float d = SegmentDistanceSq(from, a, _path[i]);
+            if (d <= best + 1e-4f)
+            {
+                best = d;
+                next = i;
+            }
+        }
+
+        if (next < n - 1 && NavGraph.HorizontalDistance(from, _path[next]) < WayReachedDistance)
+        {
+            next++;
+        }
+
+        if (_graph is not null)
+        {
+            for (int k = Math.Min(n - 1, next + 2); k > next; k--)
+            {
+                if (_graph.IsClearLine(from, _path[k]))
+                {
+                    next = k;
+                    break;
+                }
+            }
+        }
+
+        var way = _path[next] - from;
+        way.Y = 0f;
+        if (way.LengthSquared() < 1e-6f)
+        {
+            return false;
+        }
+
+        direction = Vector3.Normalize(way);
+        return true;
     }
 
     /// <summary>Puts the agent at <paramref name="position"/> at once; it plans again from there.</summary>
@@ -145,28 +243,34 @@ public class PathAgent : Behaviour
             _needsPath = _hasDestination;
         }
 
-        if (_needsPath && CanSearch)
+        if (CanSearch)
         {
-            Plan(pos);
+            UpdatePlan(pos);
         }
 
         var moved = Advance(pos, Time.DeltaTime);
+        bool onGraph = _graph is not null && HorizontalOnly;
         if (!HorizontalOnly && _graph is not null && moved != pos && _graph.TryGetGroundHeight(moved, out float ground))
         {
             // Stand on the ground between waypoints: steps and slopes are not straight lines.
             moved.Y = ground;
+            onGraph = true;
+        }
+
+        if (moved != pos)
+        {
+            moved = Step(pos, moved, onGraph);
         }
 
         _moving = moved != pos;
         if (_moving)
         {
-            Transform.Position = moved;
             Face(moved - pos);
         }
 
         _lastPosition = moved;
         _hasLastPosition = true;
-        if (_armed && _path.Count > 0 && !_needsPath && AtEnd(moved))
+        if (_armed && _path.Count > 0 && !_needsPath && (_aim == _destination || _status != NavPathStatus.Complete) && AtEnd(moved))
         {
             _armed = false;
             _moving = false;
@@ -190,42 +294,137 @@ public class PathAgent : Behaviour
         _hasLastPosition = false;
         _status = NavPathStatus.None;
         _moving = false;
+        _replanIn = -1f;
+        _world = null;
+        PlanCount = 0;
+        _collider = null;
+    }
+
+    private void UpdatePlan(Vector3 pos)
+    {
+        if (_replanIn < 0f)
+        {
+            // Spread the agents' plans: each its own phase and interval.
+            float phase = (uint)(SceneObject.InstanceId * 2654435761u) / (float)uint.MaxValue;
+            _replanInterval = ReplanSeconds + (MaxReplanSeconds - ReplanSeconds) * phase;
+            _replanIn = _replanInterval * phase;
+        }
+
+        _replanIn -= Time.DeltaTime;
+        if (_needsPath)
+        {
+            Plan(pos);
+            return;
+        }
+
+        if (!_hasDestination || _path.Count == 0)
+        {
+            return;
+        }
+
+        bool due = _replanIn <= 0f;
+        if (due && _world is not null && _world.Version != _graphVersion)
+        {
+            Plan(pos);
+            return;
+        }
+
+        if (_aim == _destination)
+        {
+            return;
+        }
+
+        bool lastLeg = _index >= _path.Count - 1;
+        bool near = lastLeg || NavGraph.HorizontalDistance(pos, _destination) <= NearDistance;
+        float drift = NavGraph.HorizontalDistance(_aim, _destination);
+        if (near || (due && drift > ReplanTolerance))
+        {
+            if (_status == NavPathStatus.Complete && TryMoveEnd(pos, lastLeg))
+            {
+                return;
+            }
+
+            // A walk that ended short of a target off the graph asks again, so it arrives for the target's spot.
+            if (due || (lastLeg && _armed && AtEnd(pos)))
+            {
+                Plan(pos);
+            }
+        }
+    }
+
+    // Moves the path's end onto the destination when the last leg stays a straight walk.
+    private bool TryMoveEnd(Vector3 pos, bool lastLeg)
+    {
+        int last = _path.Count - 1;
+        if (_graph is null)
+        {
+            _path[last] = _destination;
+            _aim = _destination;
+            return true;
+        }
+
+        if (MathF.Abs(_destination.Y - _aim.Y) > DisplacedDistance)
+        {
+            return false;
+        }
+
+        var end = new Vector3(_destination.X, _path[last].Y, _destination.Z);
+        if (!_graph.TryGetGroundHeight(end, out float ground))
+        {
+            return false;
+        }
+
+        end.Y = ground;
+        if (!_graph.IsClearLine(lastLeg ? pos : _path[last - 1], end))
+        {
+            return false;
+        }
+
+        _path[last] = end;
+        _aim = _destination;
+        return true;
+    }
+
+    /// <summary>
+    /// Moves the object to <paramref name="to"/>; returns where it ended. A step along a path planned on
+    /// the graph is taken as it is: the walk follows the path's lines, which the graph keeps clear of
+    /// solids, however long the frame (and a capsule wider than the graph's clearance would snag on the
+    /// ledges the graph lets it step onto). Any other step (no graph, off the graph) is the physics
+    /// move of the object's own collider, so it never walks through a wall.
+    /// </summary>
+    private Vector3 Step(Vector3 from, Vector3 to, bool onGraph)
+    {
+        if (!onGraph)
+        {
+            if (!_collider.Alive() || _collider.Transform != Transform)
+            {
+                _collider = GetComponent<Collider>();
+            }
+
+            if (_collider is not null && (_collider.AttachedRigidbody?.Transform ?? Transform) == Transform)
+            {
+                // Only walls and ceilings stop it: the agent keeps its own height unless something else (gravity) does.
+                PhysicsQueries.Move(_collider, to - from, throughFloors: !HorizontalOnly);
+                return Transform.Position;
+            }
+        }
+
+        Transform.Position = to;
+        return to;
     }
 
     private void Plan(Vector3 pos)
     {
         _needsPath = false;
-
-        // A destination that crept only a little (a followed target) keeps the path and moves its end,
-        // as long as the last leg stays a straight walk.
-        if (_status == NavPathStatus.Complete && _path.Count > 0
-            && NavGraph.HorizontalDistance(_destination, _plannedDestination) <= DisplacedDistance * 0.5f
-            && MathF.Abs(_destination.Y - _plannedDestination.Y) <= DisplacedDistance)
-        {
-            int last = _path.Count - 1;
-            var end = new Vector3(_destination.X, _path[last].Y, _destination.Z);
-            var from = last > _index ? _path[last - 1] : pos;
-            if (_graph is null)
-            {
-                _path[last] = _destination;
-                return;
-            }
-
-            if (_graph.TryGetGroundHeight(end, out float ground))
-            {
-                end.Y = ground;
-                if (_graph.IsClearLine(from, end))
-                {
-                    _path[last] = end;
-                    return;
-                }
-            }
-        }
-
-        _plannedDestination = _destination;
+        _replanIn = _replanInterval;
+        _aim = _destination;
+        _pathStart = pos;
         _index = 0;
-        var graph = NavWorld.For(GameEngine.RequireCurrent()).FindGraph(SceneObject.Scene);
+        _world ??= NavWorld.For(GameEngine.RequireCurrent());
+        _graphVersion = _world.Version;
+        var graph = _world.FindGraph(SceneObject.Scene);
         _graph = graph;
+        PlanCount++;
         if (graph is null)
         {
             _path.Clear();
@@ -286,6 +485,16 @@ public class PathAgent : Behaviour
 
         var goal = MathX.LookRotation(Vector3.Normalize(motion));
         Transform.Rotation = MathX.RotateTowards(Transform.Rotation, goal, AngularSpeed * Time.DeltaTime);
+    }
+
+    private static float SegmentDistanceSq(Vector3 p, Vector3 a, Vector3 b)
+    {
+        var ab = b - a;
+        float len = ab.X * ab.X + ab.Z * ab.Z;
+        float t = len < 1e-8f ? 0f : Math.Clamp(((p.X - a.X) * ab.X + (p.Z - a.Z) * ab.Z) / len, 0f, 1f);
+        var q = a + ab * t;
+        float dx = p.X - q.X, dy = p.Y - q.Y, dz = p.Z - q.Z;
+        return dx * dx + dz * dz + 4f * dy * dy;
     }
 
     private Vector3 Flatten(Vector3 p, float y) => HorizontalOnly ? new Vector3(p.X, y, p.Z) : p;

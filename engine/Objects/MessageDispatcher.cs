@@ -53,7 +53,7 @@ internal static class MessageDispatcher
         }
         catch (TargetInvocationException e)
         {
-            GameEngine.RequireCurrent().Log.Exception(e.InnerException ?? e);
+            GameEngine.RequireCurrent().Log.Unhandled(e.InnerException ?? e);
         }
     }
 

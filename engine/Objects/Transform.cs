@@ -21,6 +21,8 @@ public sealed class Transform : Component
     private Matrix4x4 _world = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
     private Vector3 _lossyScale = Vector3.One;
+    private int _worldVersion;
+    private List<ITransformWatcher>? _watchers;
 
     /// <summary>Told of changes a tree layout depends on (not of moves: the UI places by its own rectangles).</summary>
     internal ITreeListener? TreeListener { get; set; }
@@ -368,10 +370,21 @@ public sealed class Transform : Component
         }
 
         MarkDirty();
+        TreeChanged();
         owner.OnHierarchyActivityMaybeChanged(wasActive);
     }
 
     internal List<Transform> ChildrenList => _children;
+
+    /// <summary>Changes whenever the world pose is recomputed, so a cache of something placed by it knows it is stale.</summary>
+    internal int WorldVersion
+    {
+        get
+        {
+            Refresh();
+            return _worldVersion;
+        }
+    }
 
     internal void CopyLocalFrom(Transform other)
     {
@@ -387,7 +400,12 @@ public sealed class Transform : Component
         _parent = parent;
         parent?._children.Add(this);
         MarkDirty();
+        TreeChanged();
     }
+
+    internal void AddWatcher(ITransformWatcher watcher) => (_watchers ??= new List<ITransformWatcher>(1)).Add(watcher);
+
+    internal void RemoveWatcher(ITransformWatcher watcher) => _watchers?.Remove(watcher);
 
     internal void RemoveChildRaw(Transform child) => _children.Remove(child);
 
@@ -403,9 +421,34 @@ public sealed class Transform : Component
         }
 
         _dirty = true;
+        if (_watchers is not null)
+        {
+            for (int i = 0; i < _watchers.Count; i++)
+            {
+                _watchers[i].PoseChanged();
+            }
+        }
+
         for (int i = 0; i < _children.Count; i++)
         {
             _children[i].MarkDirty();
+        }
+    }
+
+    // The subtree has a new place in the tree: whatever was looked up through its parents is stale.
+    private void TreeChanged()
+    {
+        if (_watchers is not null)
+        {
+            for (int i = 0; i < _watchers.Count; i++)
+            {
+                _watchers[i].TreeChanged();
+            }
+        }
+
+        for (int i = 0; i < _children.Count; i++)
+        {
+            _children[i].TreeChanged();
         }
     }
 
@@ -432,6 +475,7 @@ public sealed class Transform : Component
             _lossyScale = _parent.LossyScale * _localScale;
         }
 
+        _worldVersion++;
         _dirty = false;
     }
 }

@@ -9,21 +9,58 @@ namespace Engine.Physics;
 /// </summary>
 public sealed class CapsuleCollider : Collider
 {
-    public Vector3 Center { get; set; }
+    private Vector3 _center;
+    private float _radius = 0.5f;
+    private float _height = 2f;
+    private CapsuleAxis _direction = CapsuleAxis.Y;
 
-    public float Radius { get; set; } = 0.5f;
+    public Vector3 Center
+    {
+        get => _center;
+        set
+        {
+            _center = value;
+            ShapeChanged();
+        }
+    }
 
-    public float Height { get; set; } = 2f;
+    public float Radius
+    {
+        get => _radius;
+        set
+        {
+            _radius = value;
+            ShapeChanged();
+        }
+    }
 
-    public CapsuleAxis Direction { get; set; } = CapsuleAxis.Y;
+    public float Height
+    {
+        get => _height;
+        set
+        {
+            _height = value;
+            ShapeChanged();
+        }
+    }
+
+    public CapsuleAxis Direction
+    {
+        get => _direction;
+        set
+        {
+            _direction = value;
+            ShapeChanged();
+        }
+    }
 
     internal override WorldShape ComputeShape()
     {
-        var c = Frame(Transform, Center, out var ax, out var ay, out var az, out var scale);
+        var c = Frame(Transform, _center, out var ax, out var ay, out var az, out var scale);
         Vector3 axis;
         float along;
         float across;
-        switch (Direction)
+        switch (_direction)
         {
             case CapsuleAxis.X:
                 axis = ax;
@@ -42,8 +79,8 @@ public sealed class CapsuleCollider : Collider
                 break;
         }
 
-        float radius = MathF.Abs(Radius) * across;
-        float halfSegment = MathF.Max(0f, MathF.Abs(Height) * along * 0.5f - radius);
+        float radius = MathF.Abs(_radius) * across;
+        float halfSegment = MathF.Max(0f, MathF.Abs(_height) * along * 0.5f - radius);
         var offset = axis * halfSegment;
         return WorldShape.Capsule(c - offset, c + offset, radius);
     }

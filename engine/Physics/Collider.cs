@@ -9,9 +9,13 @@ namespace Engine.Physics;
 /// Base of the physics shapes. Takes part in contacts and queries while active and enabled, on its
 /// object's layer. Contacts are reported to the behaviours of its object and of its body's object.
 /// </summary>
-public abstract class Collider : Behaviour
+public abstract class Collider : Behaviour, ITransformWatcher
 {
     private PhysicsWorld? _world;
+    private WorldShape _shape;
+    private int _shapeWorldVersion = -1;
+    private int _shapeParams;
+    private int _shapeParamsUsed = -1;
 
     /// <summary>A trigger reports overlaps but never blocks.</summary>
     public bool IsTrigger { get; set; }
@@ -19,11 +23,20 @@ public abstract class Collider : Behaviour
     /// <summary>The live body this collider moves with: the first one on its object or up its parents.</summary>
     public Rigidbody? AttachedRigidbody => PhysicsWorld.FindBody(this);
 
+    /// <summary>Lowest corner of the world-space box around the collider, as it stands now.</summary>
+    public Vector3 BoundsMin => CurrentShape.Min;
+
+    /// <summary>Highest corner of the world-space box around the collider, as it stands now.</summary>
+    public Vector3 BoundsMax => CurrentShape.Max;
+
     /// <summary>Changes at every registration, so contacts of an earlier registration are known stale; 0 while unregistered.</summary>
     internal int Generation { get; set; }
 
-    /// <summary>Index of this collider in the current physics step's tables.</summary>
-    internal int StepIndex { get; set; } = -1;
+    /// <summary>Index of this collider in the world's tables while they are current.</summary>
+    internal int Index { get; set; } = -1;
+
+    /// <summary>Its pose or size changed since the world last read its shape.</summary>
+    internal bool PoseDirty { get; set; }
 
     /// <summary>The body this collider belonged to in the current physics step.</summary>
     internal Rigidbody? StepBody { get; set; }
@@ -31,14 +44,47 @@ public abstract class Collider : Behaviour
     /// <summary>The shape in world space, from the transform as it is now.</summary>
     internal abstract WorldShape ComputeShape();
 
+    /// <summary>
+    /// <see cref="ComputeShape"/>, kept until the transform's world pose or the collider's own
+    /// size changes, so queries and moves do not recompute every collider each time.
+    /// </summary>
+    internal ref readonly WorldShape CurrentShape
+    {
+        get
+        {
+            int version = Transform.WorldVersion;
+            if (version != _shapeWorldVersion || _shapeParams != _shapeParamsUsed)
+            {
+                _shape = ComputeShape();
+                _shapeWorldVersion = version;
+                _shapeParamsUsed = _shapeParams;
+            }
+
+            return ref _shape;
+        }
+    }
+
+    /// <summary>Subclasses call this when a value that shapes the collider changes.</summary>
+    private protected void ShapeChanged()
+    {
+        _shapeParams++;
+        _world?.ColliderMoved(this);
+    }
+
+    void ITransformWatcher.PoseChanged() => _world?.ColliderMoved(this);
+
+    void ITransformWatcher.TreeChanged() => _world?.TreeChanged();
+
     protected internal sealed override void OnEnable()
     {
         _world = GameEngine.RequireCurrent().Physics;
         _world.Add(this);
+        Transform.AddWatcher(this);
     }
 
     protected internal sealed override void OnDisable()
     {
+        Transform.RemoveWatcher(this);
         _world?.Remove(this);
         _world = null;
     }
@@ -47,8 +93,11 @@ public abstract class Collider : Behaviour
     {
         _world = null;
         Generation = 0;
-        StepIndex = -1;
+        Index = -1;
+        PoseDirty = false;
         StepBody = null;
+        _shapeWorldVersion = -1;
+        _shapeParamsUsed = -1;
     }
 
     /// <summary>World centre of a local point and the world length of the transform's three local axes.</summary>

@@ -3,7 +3,7 @@ using Engine.Core;
 
 namespace Engine.Physics;
 
-/// <summary>Ray and overlap queries on the current engine's physics world (see <see cref="PhysicsWorld"/>).</summary>
+/// <summary>Ray and overlap queries and the character move on the current engine's physics world (see <see cref="PhysicsWorld"/>).</summary>
 public static class PhysicsQueries
 {
     public const int AllLayers = PhysicsWorld.AllLayers;
@@ -24,6 +24,9 @@ public static class PhysicsQueries
 
     public static int RaycastAll(Vector3 origin, Vector3 direction, RaycastHit[] results, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers)
         => W.RaycastAll(origin, direction, results, maxDistance, layerMask);
+
+    /// <summary>Moves a character without passing through solids; see <see cref="PhysicsWorld.Move"/>.</summary>
+    public static Vector3 Move(Collider mover, Vector3 delta, bool throughFloors = false) => W.Move(mover, delta, throughFloors);
 
     public static int OverlapSphere(Vector3 center, float radius, Collider[] results, int layerMask = AllLayers)
         => W.OverlapSphere(center, radius, results, layerMask);

@@ -21,6 +21,11 @@ namespace Engine.Physics;
 /// Contacts go to every live behaviour of each collider's object and of its body's object, pair by
 /// pair in instance-id order, lower id side first. A collider that is disabled or deactivated
 /// loses its contacts without an exit call. Queries see every live collider, triggers included.
+/// Characters walk with <see cref="Move"/>, which never passes through a solid whatever the
+/// length of the move; a trigger it passed through between two steps reports enter, then exit.
+/// Each collider's shape, box and body are kept between steps and read again only when its
+/// transform, its size or the object tree changed; static colliders sit in a grid of columns over
+/// x and z, which the step, the moves and the overlap tests search instead of every collider.
 /// </summary>
 public sealed class PhysicsWorld
 {
@@ -39,25 +44,66 @@ public sealed class PhysicsWorld
     // Share of the speed stopped by a surface that is also taken off the sliding speed.
     private const float Friction = 0.6f;
 
-    private const int MaxSubSteps = 16;
+    // Far beyond any speed the game reaches: a body never skips more than half its thinnest collider.
+    private const int MaxSubSteps = 1024;
     private const int ResolvePasses = 4;
+
+    // A surface whose normal rises this steeply or more is ground: it grounds a body, and may be walked into by a height-keeping mover.
+    private const float WalkableNormalY = 0.7f;
+
+    // A mover thinner than this sub-steps as if it were this thick, so a degenerate shape cannot stall a move.
+    private const float MinMoveSubStep = 1e-3f;
+
+    // What one move candidate is to the mover.
+    private const byte Blocks = 1;
+    private const byte Reports = 2;
+    private const byte Reported = 4;
 
     private readonly Logger _log;
     private readonly List<Collider> _colliders = new();
     private readonly List<Rigidbody> _bodies = new();
-    private readonly List<int> _activeBodies = new(64);
-    private readonly List<int> _activeStatics = new(256);
     private readonly List<IndexPair> _candidates = new(256);
     private readonly List<ContactEvent> _events = new(64);
     private readonly List<Behaviour> _targets = new(16);
+
+    // Triggers that moves passed through since the last step, reported at the next one.
+    private readonly List<ContactPair> _passed = new(32);
+    private readonly List<int> _moveCandidates = new(32);
+    private float[] _moveAllowed = new float[32];
+    private byte[] _moveRole = new byte[32];
     private readonly Collision _collision;
     private List<ContactPair> _contacts = new(64);
     private List<ContactPair> _nextContacts = new(64);
+
+    // Per collider, by its index in _colliders, kept current by Sync: its shape, the box around it,
+    // its body (null: a static collider) and whether it is a static that moved since the grid was built.
     private WorldShape[] _shapes = new WorldShape[64];
-    private Vector3[] _boundsMin = new Vector3[64];
-    private Vector3[] _boundsMax = new Vector3[64];
-    private int[] _order = new int[64];
-    private bool _orderValid;
+    private Vector3[] _min = new Vector3[64];
+    private Vector3[] _max = new Vector3[64];
+    private Rigidbody?[] _body = new Rigidbody?[64];
+    private bool[] _loose = new bool[64];
+    private int[] _stamp = new int[64];
+    private int _queryStamp;
+    private readonly List<int> _bodyColliders = new(32);
+    private readonly List<int> _looseStatics = new(16);
+    private readonly List<int> _found = new(64);
+    private readonly List<Collider> _moved = new(32);
+    private bool _rebuild = true;
+
+    // Box of one step around each body collider (a dynamic one reaches along its velocity).
+    private Vector3[] _stepMin = new Vector3[64];
+    private Vector3[] _stepMax = new Vector3[64];
+
+    // Static colliders in a grid of square columns over x and z: cell c holds _cellItems[_cellStart[c] .. _cellStart[c + 1]).
+    private float _cellSize = 2f;
+    private float _gridX0;
+    private float _gridZ0;
+    private int _cellsX;
+    private int _cellsZ;
+    private int[] _cellStart = new int[1];
+    private int[] _cellItems = Array.Empty<int>();
+    private int[] _cellFill = Array.Empty<int>();
+
     private int _generation;
     private bool _delivering;
 
@@ -81,18 +127,24 @@ public sealed class PhysicsWorld
             return false;
         }
 
+        Sync();
+        var inverse = Inverse(direction);
         bool found = false;
         float best = float.PositiveInfinity;
         for (int i = 0; i < _colliders.Count; i++)
         {
+            if (!RayMeetsBox(origin, inverse, MathF.Min(best, maxDistance), _min[i], _max[i]))
+            {
+                continue;
+            }
+
             var c = _colliders[i];
             if (!InMask(c, layerMask))
             {
                 continue;
             }
 
-            var shape = c.ComputeShape();
-            if (ShapeMath.Raycast(shape, origin, direction, maxDistance, out float t, out var normal) && t < best)
+            if (ShapeMath.Raycast(_shapes[i], origin, direction, maxDistance, out float t, out var normal) && t < best)
             {
                 best = t;
                 hit = MakeHit(c, origin, direction, t, normal);
@@ -118,17 +170,23 @@ public sealed class PhysicsWorld
             return 0;
         }
 
+        Sync();
+        var inverse = Inverse(direction);
         int count = 0;
         for (int i = 0; i < _colliders.Count; i++)
         {
+            if (!RayMeetsBox(origin, inverse, maxDistance, _min[i], _max[i]))
+            {
+                continue;
+            }
+
             var c = _colliders[i];
             if (!InMask(c, layerMask))
             {
                 continue;
             }
 
-            var shape = c.ComputeShape();
-            if (!ShapeMath.Raycast(shape, origin, direction, maxDistance, out float t, out var normal))
+            if (!ShapeMath.Raycast(_shapes[i], origin, direction, maxDistance, out float t, out var normal))
             {
                 continue;
             }
@@ -168,24 +226,117 @@ public sealed class PhysicsWorld
             return 0;
         }
 
+        Sync();
         var probe = WorldShape.Sphere(center, radius);
         int count = 0;
         for (int i = 0; i < _colliders.Count && count < results.Length; i++)
         {
-            var c = _colliders[i];
-            if (!InMask(c, layerMask))
+            if (!BoxesMeet(probe.Min, probe.Max, _min[i], _max[i]))
             {
                 continue;
             }
 
-            var shape = c.ComputeShape();
-            if (probe.BoundsOverlap(shape) && ShapeMath.Distance(probe, shape, out _) <= 0f)
+            var c = _colliders[i];
+            if (InMask(c, layerMask) && ShapeMath.Distance(probe, _shapes[i], out _) <= 0f)
             {
                 results[count++] = c;
             }
         }
 
         return count;
+    }
+
+    /// <summary>
+    /// Moves a character by <paramref name="delta"/> (world space) without letting it pass through a solid:
+    /// the move is cut into sub-steps of at most half the thinnest size of <paramref name="mover"/>
+    /// (half a capsule's radius), and after each one the mover is pushed out of what it entered along the
+    /// shortest way, so it slides along walls and up slopes as the physics step's push-out does.
+    /// <code>
+    /// moved                     the mover's body's object, or the mover's own object without a body
+    /// blocks it                 solids (not triggers) without a body; kinematic solids too when the
+    ///                           mover is a dynamic body; never its own body's colliders
+    /// other bodies              not blocked here: the physics step pushes what it must
+    /// already overlapping       never pushed deeper, free to leave
+    /// trigger pairs on the way  enter and exit at the next step when they no longer touch by then
+    /// mover disabled            plain translation
+    /// </code>
+    /// The mover's trigger flag does not matter: a trigger character is blocked by walls as well.
+    /// With <paramref name="throughFloors"/> surfaces facing up (floors, walkable slopes, the tops of
+    /// low steps) do not push it: for a walker whose height the caller sets, as a navigation agent
+    /// does, so it is not lifted off the ground it follows. Returns the displacement made. Allocates nothing.
+    /// </summary>
+    public Vector3 Move(Collider mover, Vector3 delta, bool throughFloors = false)
+    {
+        ArgumentNullException.ThrowIfNull(mover);
+        if (mover.IsDestroyed || mover.OwnerOrNull is null
+            || !float.IsFinite(delta.X) || !float.IsFinite(delta.Y) || !float.IsFinite(delta.Z) || delta == Vector3.Zero)
+        {
+            return Vector3.Zero;
+        }
+
+        var body = FindBody(mover);
+        var moved = body is not null ? body.Transform : mover.Transform;
+        if (mover.Generation == 0)
+        {
+            moved.Position += delta;
+            return delta;
+        }
+
+        Sync();
+        var shape = _shapes[mover.Index];
+        float length = delta.Length();
+        float subStep = MathF.Max(0.5f * shape.Thickness, MinMoveSubStep);
+        int steps = Math.Clamp((int)MathF.Ceiling(length / subStep), 1, MaxSubSteps);
+        var step = delta / steps;
+        GatherMoveCandidates(mover, body, moved, shape, delta, subStep);
+
+        var candidates = _moveCandidates;
+        var offset = Vector3.Zero;
+        for (int s = 0; s < steps; s++)
+        {
+            shape.Translate(step);
+            offset += step;
+            for (int pass = 0; pass < ResolvePasses; pass++)
+            {
+                bool pushed = false;
+                for (int k = 0; k < candidates.Count; k++)
+                {
+                    if ((_moveRole[k] & Blocks) == 0)
+                    {
+                        continue;
+                    }
+
+                    ref readonly var other = ref _shapes[candidates[k]];
+                    if (!shape.BoundsOverlap(other))
+                    {
+                        continue;
+                    }
+
+                    float allowed = _moveAllowed[k];
+                    float d = ShapeMath.Distance(shape, other, out var normal);
+                    if (d >= allowed || (throughFloors && normal.Y > WalkableNormalY))
+                    {
+                        continue;
+                    }
+
+                    // Out to just clear of a solid it did not touch, or back to where it already was inside one.
+                    var push = normal * (allowed - d + (allowed >= 0f ? Skin : 0f));
+                    shape.Translate(push);
+                    offset += push;
+                    pushed = true;
+                }
+
+                if (!pushed)
+                {
+                    break;
+                }
+            }
+
+            RecordPassedTriggers(mover, shape);
+        }
+
+        moved.Position += offset;
+        return offset;
     }
 
     /// <summary>The first live body on the collider's object or up its parents, or null.</summary>
@@ -215,21 +366,26 @@ public sealed class PhysicsWorld
     {
         c.Generation = ++_generation;
         InsertById(_colliders, c);
-        _orderValid = false;
+        _rebuild = true;
     }
 
     internal void Remove(Collider c)
     {
         c.Generation = 0;
+        c.Index = -1;
         int i = IndexById(_colliders, c);
         if (i >= 0)
         {
             _colliders.RemoveAt(i);
-            _orderValid = false;
+            _rebuild = true;
         }
     }
 
-    internal void Add(Rigidbody b) => InsertById(_bodies, b);
+    internal void Add(Rigidbody b)
+    {
+        InsertById(_bodies, b);
+        _rebuild = true;
+    }
 
     internal void Remove(Rigidbody b)
     {
@@ -237,8 +393,22 @@ public sealed class PhysicsWorld
         if (i >= 0)
         {
             _bodies.RemoveAt(i);
+            _rebuild = true;
         }
     }
+
+    /// <summary>A live collider's pose or size changed: its shape is read again before the next step or query.</summary>
+    internal void ColliderMoved(Collider c)
+    {
+        if (!c.PoseDirty && !_rebuild)
+        {
+            c.PoseDirty = true;
+            _moved.Add(c);
+        }
+    }
+
+    /// <summary>Part of the object tree with colliders moved to new parents: every collider's body is looked up again.</summary>
+    internal void TreeChanged() => _rebuild = true;
 
     /// <summary>One physics step of <paramref name="dt"/> seconds: move, push out, then report contacts.</summary>
     internal void Step(float dt)
@@ -253,7 +423,8 @@ public sealed class PhysicsWorld
             _bodies[i].BeginStep(Gravity, dt);
         }
 
-        PrepareShapes(dt);
+        Sync();
+        PrepareBodies(dt);
         FindCandidates();
         for (int i = 0; i < _bodies.Count; i++)
         {
@@ -264,12 +435,14 @@ public sealed class PhysicsWorld
             }
         }
 
-        for (int i = 0; i < _colliders.Count; i++)
+        // Pushed bodies are read again from their transforms for the contacts.
+        for (int k = 0; k < _bodyColliders.Count; k++)
         {
-            var body = _colliders[i].StepBody;
+            int i = _bodyColliders[k];
+            var body = _body[i];
             if (body is not null && !body.IsKinematic)
             {
-                _shapes[i] = _colliders[i].ComputeShape();
+                Refresh(i);
             }
         }
 
@@ -277,30 +450,415 @@ public sealed class PhysicsWorld
         Deliver();
     }
 
-    private void PrepareShapes(float dt)
+    /// <summary>Brings the per-collider tables up to date: everything after a change of the collider set or the tree, else only what moved.</summary>
+    private void Sync()
     {
+        if (_rebuild)
+        {
+            Rebuild();
+            return;
+        }
+
+        for (int m = 0; m < _moved.Count; m++)
+        {
+            var c = _moved[m];
+            c.PoseDirty = false;
+            int i = c.Index;
+            if (c.Generation == 0 || i < 0)
+            {
+                continue;
+            }
+
+            Refresh(i);
+            if (_body[i] is null && !_loose[i])
+            {
+                // Its cells in the grid are stale: looked at on its own from now on.
+                _loose[i] = true;
+                _looseStatics.Add(i);
+            }
+        }
+
+        _moved.Clear();
+    }
+
+    private void Refresh(int i)
+    {
+        ref readonly var shape = ref _colliders[i].CurrentShape;
+        _shapes[i] = shape;
+        _min[i] = shape.Min;
+        _max[i] = shape.Max;
+    }
+
+    private void Rebuild()
+    {
+        _rebuild = false;
+        for (int m = 0; m < _moved.Count; m++)
+        {
+            _moved[m].PoseDirty = false;
+        }
+
+        _moved.Clear();
         int n = _colliders.Count;
         if (_shapes.Length < n)
         {
             int size = Math.Max(n, _shapes.Length * 2);
             _shapes = new WorldShape[size];
-            _boundsMin = new Vector3[size];
-            _boundsMax = new Vector3[size];
-            _order = new int[size];
-            _orderValid = false;
+            _min = new Vector3[size];
+            _max = new Vector3[size];
+            _body = new Rigidbody?[size];
+            _loose = new bool[size];
+            _stamp = new int[size];
+            _stepMin = new Vector3[size];
+            _stepMax = new Vector3[size];
         }
 
+        _bodyColliders.Clear();
+        _looseStatics.Clear();
         for (int i = 0; i < n; i++)
         {
             var c = _colliders[i];
+            c.Index = i;
+            c.PoseDirty = false;
             var body = FindBody(c);
-            c.StepIndex = i;
+            _body[i] = body;
             c.StepBody = body;
-            var s = c.ComputeShape();
-            _shapes[i] = s;
-            var min = s.Min;
-            var max = s.Max;
-            if (body is not null && !body.IsKinematic)
+            _loose[i] = false;
+            _stamp[i] = 0;
+            Refresh(i);
+            if (body is not null)
+            {
+                _bodyColliders.Add(i);
+            }
+        }
+
+        _queryStamp = 0;
+        BuildGrid();
+    }
+
+    /// <summary>
+    /// Sorts the static colliders into square columns of the grid; those that would fill too many
+    /// cells (a floor under a whole map) are kept aside and looked at on every query.
+    /// </summary>
+    private void BuildGrid()
+    {
+        const int MaxCells = 16384;
+        const int MaxCellsPerCollider = 64;
+        int n = _colliders.Count;
+        float x0 = float.PositiveInfinity;
+        float z0 = float.PositiveInfinity;
+        float x1 = float.NegativeInfinity;
+        float z1 = float.NegativeInfinity;
+        for (int i = 0; i < n; i++)
+        {
+            if (_body[i] is null && float.IsFinite(_min[i].X) && float.IsFinite(_max[i].X) && float.IsFinite(_min[i].Z) && float.IsFinite(_max[i].Z))
+            {
+                x0 = MathF.Min(x0, _min[i].X);
+                z0 = MathF.Min(z0, _min[i].Z);
+                x1 = MathF.Max(x1, _max[i].X);
+                z1 = MathF.Max(z1, _max[i].Z);
+            }
+        }
+
+        _cellSize = 2f;
+        if (!(x0 <= x1))
+        {
+            _cellsX = _cellsZ = 0;
+            _cellStart = _cellStart.Length > 0 ? _cellStart : new int[1];
+            _cellStart[0] = 0;
+            for (int i = 0; i < n; i++)
+            {
+                if (_body[i] is null)
+                {
+                    _loose[i] = true;
+                    _looseStatics.Add(i);
+                }
+            }
+
+            return;
+        }
+
+        while ((long)CellCount(x1 - x0) * CellCount(z1 - z0) > MaxCells)
+        {
+            _cellSize *= 2f;
+        }
+
+        _gridX0 = x0;
+        _gridZ0 = z0;
+        _cellsX = CellCount(x1 - x0);
+        _cellsZ = CellCount(z1 - z0);
+        int cells = _cellsX * _cellsZ;
+        if (_cellStart.Length < cells + 1)
+        {
+            _cellStart = new int[cells + 1];
+        }
+
+        Array.Clear(_cellStart, 0, cells + 1);
+        int total = 0;
+        for (int pass = 0; pass < 2; pass++)
+        {
+            for (int i = 0; i < n; i++)
+            {
+                if (_body[i] is not null || _loose[i])
+                {
+                    continue;
+                }
+
+                if (!CellRange(_min[i], _max[i], out int cx0, out int cz0, out int cx1, out int cz1)
+                    || (cx1 - cx0 + 1) * (cz1 - cz0 + 1) > MaxCellsPerCollider)
+                {
+                    _loose[i] = true;
+                    _looseStatics.Add(i);
+                    continue;
+                }
+
+                for (int cz = cz0; cz <= cz1; cz++)
+                {
+                    for (int cx = cx0; cx <= cx1; cx++)
+                    {
+                        int cell = cz * _cellsX + cx;
+                        if (pass == 0)
+                        {
+                            _cellStart[cell + 1]++;
+                            total++;
+                        }
+                        else
+                        {
+                            _cellItems[_cellStart[cell] + _cellFill[cell]++] = i;
+                        }
+                    }
+                }
+            }
+
+            if (pass == 0)
+            {
+                for (int c = 0; c < cells; c++)
+                {
+                    _cellStart[c + 1] += _cellStart[c];
+                }
+
+                if (_cellItems.Length < total)
+                {
+                    _cellItems = new int[Math.Max(total, _cellItems.Length * 2)];
+                }
+
+                if (_cellFill.Length < cells)
+                {
+                    _cellFill = new int[cells];
+                }
+
+                Array.Clear(_cellFill, 0, cells);
+            }
+        }
+    }
+
+    private int CellCount(float extent) => Math.Max(1, (int)MathF.Ceiling(extent / _cellSize) + 1);
+
+    private bool CellRange(Vector3 min, Vector3 max, out int cx0, out int cz0, out int cx1, out int cz1)
+    {
+        cx0 = cz0 = cx1 = cz1 = 0;
+        if (!float.IsFinite(min.X) || !float.IsFinite(min.Z) || !float.IsFinite(max.X) || !float.IsFinite(max.Z))
+        {
+            return false;
+        }
+
+        cx0 = Math.Clamp((int)MathF.Floor((min.X - _gridX0) / _cellSize), 0, _cellsX - 1);
+        cz0 = Math.Clamp((int)MathF.Floor((min.Z - _gridZ0) / _cellSize), 0, _cellsZ - 1);
+        cx1 = Math.Clamp((int)MathF.Floor((max.X - _gridX0) / _cellSize), 0, _cellsX - 1);
+        cz1 = Math.Clamp((int)MathF.Floor((max.Z - _gridZ0) / _cellSize), 0, _cellsZ - 1);
+        return true;
+    }
+
+    /// <summary>Appends (after clearing <paramref name="into"/>) every static collider whose box meets [min, max], each once.</summary>
+    private void FindStatics(Vector3 min, Vector3 max, List<int> into)
+    {
+        into.Clear();
+        int stamp = NextStamp();
+        if (_cellsX > 0 && CellRange(min, max, out int cx0, out int cz0, out int cx1, out int cz1))
+        {
+            for (int cz = cz0; cz <= cz1; cz++)
+            {
+                for (int cx = cx0; cx <= cx1; cx++)
+                {
+                    int cell = cz * _cellsX + cx;
+                    for (int k = _cellStart[cell]; k < _cellStart[cell + 1]; k++)
+                    {
+                        int i = _cellItems[k];
+                        if (_stamp[i] != stamp && !_loose[i] && BoxesMeet(min, max, _min[i], _max[i]))
+                        {
+                            _stamp[i] = stamp;
+                            into.Add(i);
+                        }
+                    }
+                }
+            }
+        }
+
+        for (int k = 0; k < _looseStatics.Count; k++)
+        {
+            int i = _looseStatics[k];
+            if (_stamp[i] != stamp && BoxesMeet(min, max, _min[i], _max[i]))
+            {
+                _stamp[i] = stamp;
+                into.Add(i);
+            }
+        }
+    }
+
+    private int NextStamp()
+    {
+        if (++_queryStamp == int.MaxValue)
+        {
+            Array.Clear(_stamp);
+            _queryStamp = 1;
+        }
+
+        return _queryStamp;
+    }
+
+    /// <summary>
+    /// The colliders near the whole move, with what each is to the mover (blocks, reports a trigger
+    /// contact) and how deep the mover may be inside it (how deep it already is, or not at all).
+    /// </summary>
+    private void GatherMoveCandidates(Collider mover, Rigidbody? body, Transform moved, in WorldShape start, Vector3 delta, float subStep)
+    {
+        _moveCandidates.Clear();
+        bool dynamicMover = body is not null && !body.IsKinematic;
+        var slack = new Vector3(subStep + ContactOffset);
+        var min = Vector3.Min(start.Min, start.Min + delta) - slack;
+        var max = Vector3.Max(start.Max, start.Max + delta) + slack;
+        FindStatics(min, max, _found);
+        for (int k = 0; k < _bodyColliders.Count; k++)
+        {
+            int i = _bodyColliders[k];
+            if (BoxesMeet(min, max, _min[i], _max[i]))
+            {
+                _found.Add(i);
+            }
+        }
+
+        // In instance-id order, as a scan of every collider would meet them.
+        _found.Sort();
+        for (int f = 0; f < _found.Count; f++)
+        {
+            int i = _found[f];
+            var c = _colliders[i];
+            var otherBody = _body[i];
+            if (c == mover || (body is not null ? otherBody == body : c.Transform.IsChildOf(moved)))
+            {
+                continue;
+            }
+
+            // As in the step: static solids stop everything, kinematic ones only what they would push.
+            byte role = 0;
+            if (!c.IsTrigger && (otherBody is null || (otherBody.IsKinematic && dynamicMover)))
+            {
+                role |= Blocks;
+            }
+
+            if ((c.IsTrigger || mover.IsTrigger) && (body is not null || otherBody is not null))
+            {
+                role |= Reports;
+            }
+
+            if (role == 0)
+            {
+                continue;
+            }
+
+            int k = _moveCandidates.Count;
+            if (k == _moveAllowed.Length)
+            {
+                Array.Resize(ref _moveAllowed, k * 2);
+                Array.Resize(ref _moveRole, k * 2);
+            }
+
+            float allowed = 0f;
+            ref readonly var shape = ref _shapes[i];
+            if ((role & Blocks) != 0 && start.BoundsOverlap(shape))
+            {
+                allowed = MathF.Min(0f, ShapeMath.Distance(start, shape, out _));
+            }
+
+            _moveCandidates.Add(i);
+            _moveAllowed[k] = allowed;
+            _moveRole[k] = role;
+        }
+    }
+
+    /// <summary>Notes the trigger pairs the mover touches at this point of its move, once per move, unless already in contact.</summary>
+    private void RecordPassedTriggers(Collider mover, in WorldShape shape)
+    {
+        for (int k = 0; k < _moveCandidates.Count; k++)
+        {
+            byte role = _moveRole[k];
+            if ((role & Reports) == 0 || (role & Reported) != 0)
+            {
+                continue;
+            }
+
+            int i = _moveCandidates[k];
+            var c = _colliders[i];
+            ref readonly var other = ref _shapes[i];
+            if (!shape.BoundsOverlap(other) || ShapeMath.Distance(shape, other, out _) > 0f)
+            {
+                continue;
+            }
+
+            _moveRole[k] = (byte)(role | Reported);
+            var pair = new ContactPair(mover, c, trigger: true);
+            if (!InContact(pair))
+            {
+                if (_passed.Count == _passed.Capacity)
+                {
+                    // Many moves between two steps pass the same volumes again: fold the repeats before growing.
+                    SortPassed();
+                }
+
+                _passed.Add(pair);
+            }
+        }
+    }
+
+    private bool InContact(in ContactPair pair)
+    {
+        var span = CollectionsMarshal.AsSpan(_contacts);
+        int lo = 0;
+        int hi = span.Length - 1;
+        while (lo <= hi)
+        {
+            int mid = (lo + hi) >> 1;
+            long key = span[mid].Key;
+            if (key == pair.Key)
+            {
+                return span[mid].SameContact(pair);
+            }
+
+            if (key < pair.Key)
+            {
+                lo = mid + 1;
+            }
+            else
+            {
+                hi = mid - 1;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Each body collider's box for this step, and each dynamic body's solid colliders.</summary>
+    private void PrepareBodies(float dt)
+    {
+        var contact = new Vector3(ContactOffset);
+        for (int k = 0; k < _bodyColliders.Count; k++)
+        {
+            int i = _bodyColliders[k];
+            var c = _colliders[i];
+            var body = _body[i]!;
+            c.StepBody = body;
+            var min = _min[i];
+            var max = _max[i];
+            if (!body.IsKinematic)
             {
                 if (!c.IsTrigger)
                 {
@@ -315,106 +873,102 @@ public sealed class PhysicsWorld
             }
             else
             {
-                var slack = new Vector3(ContactOffset);
-                min -= slack;
-                max += slack;
+                min -= contact;
+                max += contact;
             }
 
-            _boundsMin[i] = min;
-            _boundsMax[i] = max;
-        }
-
-        if (!_orderValid)
-        {
-            for (int i = 0; i < n; i++)
-            {
-                _order[i] = i;
-            }
-
-            _orderValid = true;
-        }
-
-        // Insertion sort on the lowest x: the order barely changes between steps.
-        for (int k = 1; k < n; k++)
-        {
-            int item = _order[k];
-            float key = _boundsMin[item].X;
-            int j = k - 1;
-            while (j >= 0 && Before(item, key, _order[j]))
-            {
-                _order[j + 1] = _order[j];
-                j--;
-            }
-
-            _order[j + 1] = item;
+            _stepMin[i] = min;
+            _stepMax[i] = max;
         }
     }
 
-    private bool Before(int item, float key, int other)
-    {
-        float otherKey = _boundsMin[other].X;
-        return key < otherKey || (key == otherKey && item < other);
-    }
-
-    /// <summary>Sweep and prune along x: colliders without a body are only paired with colliders that have one.</summary>
+    /// <summary>
+    /// Pairs that may touch this step: body colliders with each other, and each with the static
+    /// colliders of the grid cells its step box covers. Each dynamic body's obstacles are then put
+    /// in the order of their lowest x, as a sweep along x meets them.
+    /// </summary>
     private void FindCandidates()
     {
         _candidates.Clear();
-        _activeBodies.Clear();
-        _activeStatics.Clear();
-        int n = _colliders.Count;
-        for (int k = 0; k < n; k++)
+        var contact = new Vector3(ContactOffset);
+        for (int a = 0; a < _bodyColliders.Count; a++)
         {
-            int i = _order[k];
-            float minX = _boundsMin[i].X;
-            Prune(_activeBodies, minX);
-            Prune(_activeStatics, minX);
-            for (int a = 0; a < _activeBodies.Count; a++)
+            int i = _bodyColliders[a];
+            for (int b = a + 1; b < _bodyColliders.Count; b++)
             {
-                Consider(_activeBodies[a], i);
+                int j = _bodyColliders[b];
+                if (BoxesMeet(_stepMin[i], _stepMax[i], _stepMin[j], _stepMax[j]))
+                {
+                    Consider(i, j);
+                }
             }
 
-            if (_colliders[i].StepBody is not null)
+            // Statics reach their contact distance out; the body's step box already does.
+            FindStatics(_stepMin[i] - contact, _stepMax[i] + contact, _found);
+            for (int f = 0; f < _found.Count; f++)
             {
-                for (int a = 0; a < _activeStatics.Count; a++)
+                Consider(i, _found[f]);
+            }
+        }
+
+        for (int k = 0; k < _bodies.Count; k++)
+        {
+            var obstacles = CollectionsMarshal.AsSpan(_bodies[k].Obstacles);
+            for (int x = 1; x < obstacles.Length; x++)
+            {
+                var item = obstacles[x];
+                int y = x - 1;
+                while (y >= 0 && MeetsLater(obstacles[y], item))
                 {
-                    Consider(_activeStatics[a], i);
+                    obstacles[y + 1] = obstacles[y];
+                    y--;
                 }
 
-                _activeBodies.Add(i);
-            }
-            else
-            {
-                _activeStatics.Add(i);
+                obstacles[y + 1] = item;
             }
         }
     }
 
-    private void Prune(List<int> active, float minX)
+    // A sweep along x meets a body's obstacles in this order: when it reaches the body, the bodies
+    // then the statics already under way, each in the order they began; then the later ones as it reaches them.
+    private bool MeetsLater(IndexPair a, IndexPair b)
     {
-        for (int a = active.Count - 1; a >= 0; a--)
+        int own = a.A;
+        bool laterA = SweepsAfter(a.B, own);
+        bool laterB = SweepsAfter(b.B, own);
+        if (laterA != laterB)
         {
-            if (_boundsMax[active[a]].X < minX)
+            return laterA;
+        }
+
+        if (!laterA)
+        {
+            bool staticA = _body[a.B] is null;
+            bool staticB = _body[b.B] is null;
+            if (staticA != staticB)
             {
-                int last = active.Count - 1;
-                active[a] = active[last];
-                active.RemoveAt(last);
+                return staticA;
             }
         }
+
+        return SweepsAfter(a.B, b.B);
     }
+
+    private bool SweepsAfter(int a, int b)
+    {
+        float ka = SweepKey(a);
+        float kb = SweepKey(b);
+        return ka > kb || (ka == kb && a > b);
+    }
+
+    private float SweepKey(int i) => _body[i] is null ? _min[i].X - ContactOffset : _stepMin[i].X;
 
     private void Consider(int i, int j)
     {
-        if (_boundsMin[i].Y > _boundsMax[j].Y || _boundsMax[i].Y < _boundsMin[j].Y
-            || _boundsMin[i].Z > _boundsMax[j].Z || _boundsMax[i].Z < _boundsMin[j].Z)
-        {
-            return;
-        }
-
         var ci = _colliders[i];
         var cj = _colliders[j];
-        var bi = ci.StepBody;
-        var bj = cj.StepBody;
+        var bi = _body[i];
+        var bj = _body[j];
         if (bi is not null && bi == bj)
         {
             return;
@@ -499,12 +1053,12 @@ public sealed class PhysicsWorld
                         continue;
                     }
 
-                    var other = _colliders[pair.B].StepBody;
+                    var other = _body[pair.B];
                     float share = other is not null && !other.IsKinematic ? 0.5f : 1f;
                     Shift(body, normal * ((-d + Skin) * share));
                     body.Velocity = Bounce(body.Velocity, normal);
 
-                    if (normal.Y > 0.7f)
+                    if (normal.Y > WalkableNormalY)
                     {
                         body.IsGrounded = true;
                     }
@@ -591,16 +1145,45 @@ public sealed class PhysicsWorld
 
         var old = _contacts;
         _events.Clear();
+        SortPassed();
+        var passed = _passed;
         int io = 0;
         int inew = 0;
-        while (io < old.Count || inew < next.Count)
+        int ip = 0;
+        while (io < old.Count || inew < next.Count || ip < passed.Count)
         {
-            if (inew >= next.Count || (io < old.Count && old[io].Key < next[inew].Key))
+            long oldKey = io < old.Count ? old[io].Key : long.MaxValue;
+            long newKey = inew < next.Count ? next[inew].Key : long.MaxValue;
+            if (ip < passed.Count)
+            {
+                var p = passed[ip];
+                if (p.Key < oldKey && p.Key < newKey)
+                {
+                    // Touched on the way and left again before this step: the whole visit at once.
+                    if (p.IsCurrent)
+                    {
+                        _events.Add(new ContactEvent(p, ContactPhase.Enter));
+                        _events.Add(new ContactEvent(p, ContactPhase.Exit));
+                    }
+
+                    ip++;
+                    continue;
+                }
+
+                if (p.Key == oldKey || p.Key == newKey)
+                {
+                    // Still (or already) in contact: the ordinary rules below tell it.
+                    ip++;
+                    continue;
+                }
+            }
+
+            if (inew >= next.Count || (io < old.Count && oldKey < newKey))
             {
                 Ended(old[io]);
                 io++;
             }
-            else if (io >= old.Count || next[inew].Key < old[io].Key)
+            else if (io >= old.Count || newKey < oldKey)
             {
                 _events.Add(new ContactEvent(next[inew], ContactPhase.Enter));
                 inew++;
@@ -627,8 +1210,44 @@ public sealed class PhysicsWorld
             }
         }
 
+        passed.Clear();
         _contacts = next;
         _nextContacts = old;
+    }
+
+    /// <summary>Puts the passed triggers in key order, one entry per pair.</summary>
+    private void SortPassed()
+    {
+        var span = CollectionsMarshal.AsSpan(_passed);
+        if (span.Length < 2)
+        {
+            return;
+        }
+
+        // Few entries, mostly in order already.
+        for (int k = 1; k < span.Length; k++)
+        {
+            var item = span[k];
+            int j = k - 1;
+            while (j >= 0 && span[j].Key > item.Key)
+            {
+                span[j + 1] = span[j];
+                j--;
+            }
+
+            span[j + 1] = item;
+        }
+
+        int kept = 1;
+        for (int i = 1; i < span.Length; i++)
+        {
+            if (span[i].Key != span[kept - 1].Key)
+            {
+                span[kept++] = span[i];
+            }
+        }
+
+        _passed.RemoveRange(kept, span.Length - kept);
     }
 
     /// <summary>A contact that is no longer found ends with an exit call, unless one side was disabled meanwhile.</summary>
@@ -704,7 +1323,7 @@ public sealed class PhysicsWorld
             }
             catch (Exception ex)
             {
-                _log.Exception(ex);
+                _log.Unhandled(ex);
             }
         }
 
@@ -756,6 +1375,49 @@ public sealed class PhysicsWorld
     }
 
     private static bool InMask(Collider c, int layerMask) => (layerMask & (1 << c.SceneObject.Layer)) != 0;
+
+    private static bool BoxesMeet(Vector3 minA, Vector3 maxA, Vector3 minB, Vector3 maxB)
+        => minA.X <= maxB.X && maxA.X >= minB.X
+        && minA.Y <= maxB.Y && maxA.Y >= minB.Y
+        && minA.Z <= maxB.Z && maxA.Z >= minB.Z;
+
+    private static Vector3 Inverse(Vector3 d) => new(1f / d.X, 1f / d.Y, 1f / d.Z);
+
+    /// <summary>Whether the ray can reach the box within <paramref name="maxDistance"/>; generous by a hair, so it never turns down a hit the exact test would find.</summary>
+    private static bool RayMeetsBox(Vector3 origin, Vector3 inverse, float maxDistance, Vector3 min, Vector3 max)
+    {
+        const float Slack = 1e-3f;
+        float near = 0f;
+        float far = maxDistance;
+        if (!Slab(origin.X, inverse.X, min.X - Slack, max.X + Slack, ref near, ref far)
+            || !Slab(origin.Y, inverse.Y, min.Y - Slack, max.Y + Slack, ref near, ref far)
+            || !Slab(origin.Z, inverse.Z, min.Z - Slack, max.Z + Slack, ref near, ref far))
+        {
+            return false;
+        }
+
+        return near <= far + Slack;
+    }
+
+    private static bool Slab(float origin, float inverse, float min, float max, ref float near, ref float far)
+    {
+        if (float.IsInfinity(inverse))
+        {
+            // Parallel to the slab: inside it or never.
+            return origin >= min && origin <= max;
+        }
+
+        float t1 = (min - origin) * inverse;
+        float t2 = (max - origin) * inverse;
+        if (t1 > t2)
+        {
+            (t1, t2) = (t2, t1);
+        }
+
+        near = MathF.Max(near, t1);
+        far = MathF.Min(far, t2);
+        return true;
+    }
 
     private static bool TryNormalize(ref Vector3 direction)
     {

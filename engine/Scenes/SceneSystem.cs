@@ -193,7 +193,7 @@ public sealed class SceneSystem
             }
             catch (Exception e)
             {
-                _log.Exception(e);
+                _log.Unhandled(e);
                 ok = false;
             }
 

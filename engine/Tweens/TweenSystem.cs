@@ -462,7 +462,7 @@ public sealed class TweenSystem
 
     private void Fail(TweenRecord r, int generation, Exception e)
     {
-        _log.Exception(e);
+        _log.Unhandled(e);
         if (Live(r.Index, generation) is not null)
         {
             Release(r, fireKill: true);
@@ -486,7 +486,7 @@ public sealed class TweenSystem
         }
         catch (Exception e)
         {
-            _log.Exception(e);
+            _log.Unhandled(e);
         }
     }
 

@@ -324,7 +324,7 @@ public sealed class UiSystem : ITreeListener
         var log = GameEngine.Current?.Log;
         if (log is not null)
         {
-            log.Exception(ex);
+            log.Unhandled(ex);
         }
     }
 
@@ -452,7 +452,7 @@ public sealed class UiSystem : ITreeListener
                 }
                 catch (Exception ex)
                 {
-                    _log.Exception(ex);
+                    _log.Unhandled(ex);
                 }
             }
         }

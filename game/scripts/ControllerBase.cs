@@ -1,5 +1,6 @@
 using System;
 using System.Collections;
+using System.Numerics;
 using Engine.Coroutines;
 using Engine.Core;
 using Engine.Objects;
@@ -26,6 +27,7 @@ public abstract class ControllerBase : Behaviour, IController
     private string nameScene = string.Empty;
     private Routine _endRoutine;
     private bool _levelEnded;
+    private readonly WorldSafetyNet _net = new();
 
     protected ControllerBase()
     {
@@ -57,6 +59,14 @@ public abstract class ControllerBase : Behaviour, IController
             // One end per level: a second end (the prank and race rules can reach it twice) is ignored.
             Log.Warning($"{GetType().Name}.EndGame ignored: the level has already ended");
             return;
+        }
+
+        var player = GameController.Instance.Alive() ? GameController.Instance.player : null;
+        if (iswin && player.Alive() && KeepInWorld(player))
+        {
+            // Out of the map is out of reach of every rule: no win for that.
+            Log.HostWarning($"{GetType().Name}.EndGame: the player was out of the map; the level is lost, not won");
+            iswin = false;
         }
 
         _levelEnded = true;
@@ -102,9 +112,52 @@ public abstract class ControllerBase : Behaviour, IController
         UnloadScene(callback);
     }
 
+    /// <summary>
+    /// The safety net under the running level's map: a character that has fallen more than a few metres
+    /// below the map's lowest floor (past the mode's own fail volumes, which end the level before) is put
+    /// back on a player spawn point of the map with one warning. Returns whether it had to be.
+    /// </summary>
+    public bool KeepInWorld(PlayerController character)
+    {
+        if (_levelEnded || map is null || !map.IsDone || !character.SceneObject.ActiveInHierarchy)
+        {
+            return false;
+        }
+
+        var scene = GameEngine.RequireCurrent().Scenes.GetSceneByName(nameScene);
+        var position = character.Transform.Position;
+        if (scene is null || !scene.IsLoaded || !_net.IsOut(scene, position))
+        {
+            return false;
+        }
+
+        var spawn = RescuePoint();
+        if (!spawn.Alive())
+        {
+            return false;
+        }
+
+        Log.HostWarning($"{GetType().Name}: {character.SceneObject.Name} fell out of the map '{nameScene}' at {position}; put back on a player spawn point");
+        character.Transform.Position = spawn.Position;
+        if (!character.Rig.IsKinematic)
+        {
+            character.Rig.Velocity = Vector3.Zero;
+        }
+
+        return true;
+    }
+
+    /// <summary>Where <see cref="KeepInWorld"/> puts a character back: a random player spawn point of the map.</summary>
+    protected virtual Transform? RescuePoint()
+    {
+        var points = MapController.Instance;
+        return points.Alive() && points.pointSpawnPlayer.Count > 0 ? points.RandomPointPlayer() : null;
+    }
+
     /// <summary>Loads the map scene additively and calls <paramref name="complete"/> once it has loaded.</summary>
     protected void LoadScene(GameType gameType, string sceneName, Action complete)
     {
+        _net.Forget();
         nameScene = sceneName;
         _gameType = gameType;
         var op = Scenes.LoadSceneAdditiveAsync(sceneName);

@@ -3,8 +3,10 @@ using Desktop.Tests;
 
 /// <summary>
 /// Loaded into the executable by DOTNET_STARTUP_HOOKS when a test asks for it: runs the host with
-/// the test's own scene (the smoke scene, or the one the switch names) in place of the game, or
-/// the game itself with extra screenshots on the way, then ends the process with the host's exit code.
+/// the test's own scene (the smoke scene, or the one the switch names) in place of the game, the
+/// game itself with extra screenshots on the way, or the game headless with the world watcher of
+/// <see cref="WorldBoundsRunTests"/> or under the <see cref="ViewProbe"/>, then ends the process
+/// with the host's exit code.
 /// </summary>
 internal static class StartupHook
 {
@@ -13,6 +15,16 @@ internal static class StartupHook
     public static void Initialize()
     {
         string[] args = Environment.GetCommandLineArgs()[1..];
+        if (Environment.GetEnvironmentVariable(WorldBoundsRunTests.SwitchVariable) == "1")
+        {
+            Environment.Exit(WorldBoundsRunTests.RunWatched(args));
+        }
+
+        if (Environment.GetEnvironmentVariable(ViewProbe.SwitchVariable) == "1")
+        {
+            Environment.Exit(ViewProbe.RunChild(args));
+        }
+
         int code;
         switch (Environment.GetEnvironmentVariable(SwitchVariable))
         {

@@ -7,7 +7,8 @@ using Engine.Diagnostics;
 namespace Engine.Sdk.Analytics;
 
 /// <summary>
-/// Stand-in analytics service: records everything it is told, in order, and copies each record
+/// Stand-in analytics service: records what it is told, in order (the latest ones, see
+/// <see cref="RecordCapacity"/>), and copies each record
 /// as a JSON line to the writers it was given (the desktop's analytics.jsonl, an events stream).
 /// The dependency check answers <see cref="DependencyOutcome"/> at <see cref="DependencyTiming"/>.
 /// </summary>
@@ -18,6 +19,9 @@ public sealed class SimulatedAnalyticsSdk : IAnalyticsSdk
 
     private readonly MainThreadQueue _queue;
     private readonly Logger? _log;
+    /// <summary>Records kept in memory; past it the older half is dropped, so a long run stays flat (the writers get every one).</summary>
+    public const int RecordCapacity = 10_000;
+
     private readonly List<AnalyticsRecord> _records = new();
     private readonly List<TextWriter> _writers = new();
 
@@ -78,6 +82,11 @@ public sealed class SimulatedAnalyticsSdk : IAnalyticsSdk
 
     private void Add(AnalyticsRecord record)
     {
+        if (_records.Count >= RecordCapacity)
+        {
+            _records.RemoveRange(0, RecordCapacity / 2);
+        }
+
         _records.Add(record);
         if (_writers.Count == 0)
         {

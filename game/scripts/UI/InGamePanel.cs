@@ -387,6 +387,10 @@ public sealed class InGamePanel : BaseUI
         return player.Alive() && player.CharactorType == CharactorType.grima;
     }
 
+    // The countdown's texts, made once each: a running level's tick then allocates nothing.
+    private static readonly string?[] TimeTexts = new string?[3600];
+    private static readonly string?[] NumberTexts = new string?[1000];
+
     private static void WriteTime(UiText? text, ref int shown, int count)
     {
         if (text is null || shown == count)
@@ -395,7 +399,7 @@ public sealed class InGamePanel : BaseUI
         }
 
         shown = count;
-        text.Text = ConvertIntToTime(count);
+        text.Text = count >= 0 && count < TimeTexts.Length ? TimeTexts[count] ??= ConvertIntToTime(count) : ConvertIntToTime(count);
     }
 
     private static void WriteNumber(UiText? text, ref int shown, int value)
@@ -417,7 +421,10 @@ public sealed class InGamePanel : BaseUI
         }
     }
 
-    private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+    private static string Number(int value)
+        => value >= 0 && value < NumberTexts.Length
+            ? NumberTexts[value] ??= value.ToString(CultureInfo.InvariantCulture)
+            : value.ToString(CultureInfo.InvariantCulture);
 
     private static string Fraction(int a, int b) => string.Create(CultureInfo.InvariantCulture, $"{a}/{b}");
 }

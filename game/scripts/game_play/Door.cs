@@ -19,6 +19,17 @@ public sealed class Door : Behaviour
     private Tween _swing1;
     private Tween _swing2;
 
+    // Each leaf's swing, kept so a swing allocates nothing.
+    private Quaternion _from1, _to1, _from2, _to2;
+    private System.Action<float>? _apply1, _apply2;
+
+    protected override void OnWake()
+    {
+        // Made with the map, behind its loading splash.
+        _apply1 = t => door1!.LocalRotation = Quaternion.Slerp(_from1, _to1, t);
+        _apply2 = t => door2!.LocalRotation = Quaternion.Slerp(_from2, _to2, t);
+    }
+
     protected override void OnTriggerEnter(Collider other)
     {
         if (!IsCharacter(other))
@@ -26,8 +37,8 @@ public sealed class Door : Behaviour
             return;
         }
 
-        Swing(door1, ref _swing1, ro1);
-        Swing(door2, ref _swing2, ro2);
+        Swing1(ro1);
+        Swing2(ro2);
         count++;
     }
 
@@ -41,8 +52,8 @@ public sealed class Door : Behaviour
         count--;
         if (count == 0)
         {
-            Swing(door1, ref _swing1, Vector3.Zero);
-            Swing(door2, ref _swing2, Vector3.Zero);
+            Swing1(Vector3.Zero);
+            Swing2(Vector3.Zero);
         }
     }
 
@@ -52,17 +63,32 @@ public sealed class Door : Behaviour
         return tag is "Ally" or "Player" or "Enemy";
     }
 
-    private static void Swing(Transform? leaf, ref Tween swing, Vector3 euler)
+    private void Swing1(Vector3 euler)
     {
-        if (!leaf.Alive())
+        if (!door1.Alive())
         {
             return;
         }
 
-        swing.Kill();
-        var from = leaf.LocalRotation;
-        var to = MathX.Euler(euler);
+        _swing1.Kill();
+        _from1 = door1.LocalRotation;
+        _to1 = MathX.Euler(euler);
         // Slerp turns the shortest way, whatever angles the leaf's rotation reads back as.
-        swing = Tweens.Float(0f, 1f, SwingSeconds, t => leaf.LocalRotation = Quaternion.Slerp(from, to, t)).SetTarget(leaf);
+        _apply1 ??= t => door1!.LocalRotation = Quaternion.Slerp(_from1, _to1, t);
+        _swing1 = Tweens.Float(0f, 1f, SwingSeconds, _apply1).SetTarget(door1);
+    }
+
+    private void Swing2(Vector3 euler)
+    {
+        if (!door2.Alive())
+        {
+            return;
+        }
+
+        _swing2.Kill();
+        _from2 = door2.LocalRotation;
+        _to2 = MathX.Euler(euler);
+        _apply2 ??= t => door2!.LocalRotation = Quaternion.Slerp(_from2, _to2, t);
+        _swing2 = Tweens.Float(0f, 1f, SwingSeconds, _apply2).SetTarget(door2);
     }
 }

@@ -7,10 +7,16 @@ public sealed class Effect : Behaviour
     public EffectType _effectType;
     public float timeDelayDestroy = 2f;
 
+    // Made once: a take then allocates nothing.
+    private System.Action? _returnToPool;
+
+    protected override void OnWake() => _returnToPool = ReturnToPool;
+
     protected override void OnEnable()
     {
         // Scheduled anew on every take; real time, so a paused game still cleans up.
-        Tweens.Delay(timeDelayDestroy, ReturnToPool, ignoreTimeScale: true).SetTarget(this);
+        _returnToPool ??= ReturnToPool;
+        Tweens.Delay(timeDelayDestroy, _returnToPool, ignoreTimeScale: true).SetTarget(this);
     }
 
     private void ReturnToPool()

@@ -1,9 +1,14 @@
+using System;
 using System.Collections.Generic;
+using Engine.Core;
 using Engine.Diagnostics;
+using Engine.Hosting;
+using Engine.Objects;
 using Xunit;
 
 namespace Engine.Tests.Core;
 
+[Collection(EngineCollection.Name)]
 public sealed class LoggerTests
 {
     private sealed class ListSink : ILogSink
@@ -28,6 +33,36 @@ public sealed class LoggerTests
 
         Assert.Equal(new[] { "KeyValueStore: could not save", "ads.json is a folder" }, sink.Lines.ConvertAll(l => l.Message));
         Assert.Equal(new[] { LogLevel.Error, LogLevel.Warning }, sink.Lines.ConvertAll(l => l.Level));
+    }
+
+    private sealed class Throws : Behaviour
+    {
+        public int Calls;
+
+        protected override void OnUpdate()
+        {
+            Calls++;
+            throw new InvalidOperationException(Calls < 10 ? "broken update" : "broken later");
+        }
+    }
+
+    // A component that throws every frame is heard with the game's log off, but once per kind of error.
+    [Fact]
+    public void ErrorsCaughtAroundGameCodeAreHeardOnceEachWhateverTheSwitch()
+    {
+        var host = new HeadlessHost(new EngineOptions());
+        var sink = new ListSink();
+        host.Engine.Log.AddSink(sink);
+        host.Engine.Log.Enabled = false;
+        var thrower = new SceneObject("thrower").AddComponent<Throws>();
+
+        host.RunFrames(20);
+
+        Assert.Equal(20, thrower.Calls);
+        var errors = sink.Lines.FindAll(l => l.Level == LogLevel.Exception);
+        Assert.Equal(2, errors.Count);
+        Assert.Contains("broken update", errors[0].Message);
+        Assert.Contains("broken later", errors[1].Message);
     }
 
     [Fact]

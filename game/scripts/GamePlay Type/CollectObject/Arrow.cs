@@ -1,13 +1,21 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Mathx;
 using Engine.Objects;
 using TolvaGame.Core.Runtime.TickManager;
 
 /// <summary>
 /// The guide arrow: it stays on the player and its agent points the way to the nearest free
-/// object or, with three or more carried, to the drop zone.
+/// object or, with three or more carried, to the drop zone. Each retarget plans from where the
+/// player stands; every frame the arrow turns, at a steady rate, along that path as read from the
+/// player's position (not from the agent's own walk, which the player leaves behind).
 /// </summary>
 public sealed class Arrow : TickableBehaviour
 {
     private const float RetargetSeconds = 0.3f;
+
+    // Degrees per second: quick enough to follow a corner, never a flip in one frame.
+    private const float TurnSpeed = 540f;
 
     public PathFinder PathFinder = null!;
     public PlayerCollectObject? PlayerCollectObject;
@@ -20,6 +28,9 @@ public sealed class Arrow : TickableBehaviour
         PlayerCollectObject = controller;
         _gameController = GameController.Instance.controllerCur as BabyCollectGameController;
         PathFinder.CanMove = true;
+
+        // The arrow faces the way itself, after the agent's update.
+        PathFinder.AngularSpeed = 0f;
     }
 
     public override void OnTickableUpdated(float dt)
@@ -43,7 +54,7 @@ public sealed class Arrow : TickableBehaviour
             var map = MapController.Instance;
             if (map.Alive() && map.destination is not null)
             {
-                PathFinder.Destination = map.destination.Position;
+                Retarget(map.destination.Position);
             }
 
             return;
@@ -57,7 +68,29 @@ public sealed class Arrow : TickableBehaviour
         des = _gameController.GetObjectDestination(Transform.Position);
         if (des is not null)
         {
-            PathFinder.Destination = des.Transform.Position;
+            Retarget(des.Transform.Position);
         }
+    }
+
+    protected override void OnLateUpdate()
+    {
+        var owner = PlayerCollectObject;
+        if (owner is null || owner.IsDestroyed || owner.PlayerController is null)
+        {
+            return;
+        }
+
+        if (PathFinder.TryGetWay(owner.PlayerController.Transform.Position, out var way))
+        {
+            var goal = MathX.LookRotation(way);
+            Transform.Rotation = MathX.RotateTowards(Transform.Rotation, goal, TurnSpeed * Time.DeltaTime);
+        }
+    }
+
+    // The path starts where the player stands now: the agent's own walk has drifted from it.
+    private void Retarget(Vector3 destination)
+    {
+        PathFinder.Warp(Transform.Position);
+        PathFinder.Destination = destination;
     }
 }

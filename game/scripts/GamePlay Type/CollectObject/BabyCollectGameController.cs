@@ -90,12 +90,32 @@ public class BabyCollectGameController : ControllerBase
         }
 
         player.SceneObject.AddComponent<PlayerCollectObject>();
+        WarmEffects(gm.ObjectPool);
 
         var hud = UIManager.Instance.InGamePanel;
         CountDown(_levelData.countDown, hud.CoundDownBabyCollect, GameController.Instance.TimeUp);
         hud.SetInforCollectObj(_objectCollectType);
         hud.CountBlock(0, _levelData.countObject);
         hud.ShowDataBabyCollect(_levelData.countAlly, countBabyMax);
+    }
+
+    // Pick-ups and landings each take a sparkle: made now, behind the loading splash, not mid-level.
+    private const int WarmedEffects = 8;
+    private static readonly List<Effect> Warming = new();
+
+    protected static void WarmEffects(ObjectPool pool)
+    {
+        for (int i = 0; i < WarmedEffects; i++)
+        {
+            Warming.Add(pool.InstantiateEffect(EffectType.CollectTrigger));
+        }
+
+        for (int i = 0; i < Warming.Count; i++)
+        {
+            pool.DestroyEffect(EffectType.CollectTrigger, Warming[i].SceneObject);
+        }
+
+        Warming.Clear();
     }
 
     /// <summary>Counts one delivered object; the delivery that reaches the level's count wins.</summary>

@@ -21,7 +21,20 @@ public sealed class CollectObject : Behaviour
     public ObjectCollectType type;
     public bool wasTargeted;
 
+    // Where the running jump lands, and its landing call, kept so a delivery allocates nothing.
+    private Vector3 _landing;
+    private System.Action? _landed;
+
     /// <summary>Makes a freshly spawned object free and unclaimed.</summary>
+    protected override void OnWake()
+    {
+        _landed = () =>
+        {
+            var effect = GameManager.Instance.ObjectPool.InstantiateEffect(EffectType.CollectTrigger);
+            effect.Transform.Position = _landing;
+        };
+    }
+
     public void SetInfo()
     {
         wasTargeted = false;
@@ -57,13 +70,10 @@ public sealed class CollectObject : Behaviour
         Tweens.KillTarget(Transform);
         Transform.SetParent(null, true);
         Transform.LocalScale = Vector3.One;
+        _landing = pos;
         Tweens.Jump(Transform, pos, JumpHeight, 1, JumpSeconds)
             .SetDelay(delay)
-            .OnComplete(() =>
-            {
-                var effect = GameManager.Instance.ObjectPool.InstantiateEffect(EffectType.CollectTrigger);
-                effect.Transform.Position = pos;
-            });
+            .OnComplete(_landed!);
         SceneObject.Tag = SceneObject.Untagged;
     }
 

@@ -103,6 +103,7 @@ public sealed class PlayerCollectObject : Behaviour
             gm.VibrationData.SetVibra(VibraType.all);
         }
 
-        CollectObjects = new List<CollectObject>();
+        // Emptied in place: the stack is the same list for the whole level.
+        CollectObjects.Clear();
     }
 }

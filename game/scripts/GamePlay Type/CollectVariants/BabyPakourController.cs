@@ -49,6 +49,7 @@ public sealed class BabyPakourController : BabyCollectGameController
         }
 
         player.SceneObject.AddComponent<PlayerCollectObject>();
+        WarmEffects(GameManager.Instance.ObjectPool);
         var hud = UIManager.Instance.InGamePanel;
         CountDown(_levelData.countDown, hud.CoundDownBabyCollect, GameController.Instance.TimeUp);
         hud.SetInforCollectObj(_objectCollectType);

@@ -112,6 +112,13 @@ public sealed class ColorRunController : ControllerBase
     {
     }
 
+    /// <summary>A runner lost under the map goes back to the track's start point.</summary>
+    protected override Transform? RescuePoint()
+    {
+        var map = MapColorRun.Instance;
+        return map.Alive() ? map.player_point : null;
+    }
+
     public override void DestroyAll(Action callback)
     {
         _running = false;

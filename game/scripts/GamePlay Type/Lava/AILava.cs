@@ -3,6 +3,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Mathx;
 using Engine.Objects;
+using Engine.Physics;
 using Engine.Tweens;
 using Bus = TolvaGame.Core.Runtime.EventManager.EventManager;
 
@@ -28,6 +29,11 @@ public sealed class AILava : Behaviour
     public PlayerController _playerController = null!;
 
     private Tween _jump;
+    private Vector3 _jumpFrom;
+    private Vector3 _jumpTo;
+    private Action? _jumpLanded;
+    private Action<float>? _jumpAt;
+    private Action? _jumpEnd;
     private Action? _nextStep;
     private Action? _sameStep;
     private Action? _jumpFromStart;
@@ -150,16 +156,22 @@ public sealed class AILava : Behaviour
         isMove = true;
     }
 
+    /// <summary>
+    /// One arc of <see cref="JumpHeight"/> to <paramref name="posjum"/> in <see cref="JumpSeconds"/>,
+    /// flown through the physics move so the ally cannot jump through a wall or a floor's edge.
+    /// </summary>
     public void Jum(Vector3 posjum, Action? action)
     {
         _playerController.PlayerAnimator.Jump();
-        _jump = Tweens.Jump(Transform, posjum, JumpHeight, 1, JumpSeconds)
+        _jumpFrom = Transform.Position;
+        _jumpTo = posjum;
+        _jumpLanded = action;
+        _jumpAt ??= JumpAt;
+        _jumpEnd ??= JumpEnd;
+        _jump = Tweens.Float(0f, 1f, JumpSeconds, _jumpAt)
             .SetEase(Ease.Linear)
-            .OnComplete(() =>
-            {
-                action?.Invoke();
-                _playerController.PlayerAnimator.SetIdle();
-            });
+            .SetTarget(Transform)
+            .OnComplete(_jumpEnd);
     }
 
     public void Die()
@@ -198,6 +210,30 @@ public sealed class AILava : Behaviour
 
         // A character going back to its pool mid-jump must not keep flying or step on afterwards.
         _jump.Kill();
+    }
+
+    private void JumpAt(float t)
+    {
+        var p = Vector3.Lerp(_jumpFrom, _jumpTo, t);
+        p.Y += JumpHeight * 4f * t * (1f - t);
+        var delta = p - Transform.Position;
+        var collider = _playerController.Collider;
+        if (collider.Alive())
+        {
+            PhysicsQueries.Move(collider, delta);
+        }
+        else
+        {
+            Transform.Position = p;
+        }
+    }
+
+    private void JumpEnd()
+    {
+        var landed = _jumpLanded;
+        _jumpLanded = null;
+        landed?.Invoke();
+        _playerController.PlayerAnimator.SetIdle();
     }
 
     private void NextStep()

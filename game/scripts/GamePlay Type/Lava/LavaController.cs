@@ -61,6 +61,13 @@ public sealed class LavaController : ControllerBase
     {
     }
 
+    /// <summary>A runner lost under the map goes back to the race's start point.</summary>
+    protected override Transform? RescuePoint()
+    {
+        var map = LavaMapController.Instance;
+        return map.Alive() ? map.pointPlayer : null;
+    }
+
     public override void DestroyAll(Action callback)
     {
         var player = GameController.Instance.player;

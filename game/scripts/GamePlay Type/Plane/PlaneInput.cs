@@ -38,6 +38,7 @@ public sealed class PlaneInput : TickableBehaviour
 
     private UiJoystick? _moveStick;
     private UiJoystick? _flyStick;
+    private Collider? _collider;
 
     public void SetInfor()
     {
@@ -89,10 +90,31 @@ public sealed class PlaneInput : TickableBehaviour
         rig.Velocity = new Vector3(0f, ClimbSpeed * climb, 0f);
     }
 
-    /// <summary>Along the plane's own nose by the "Move" stick's vertical axis; back when it is negative.</summary>
+    /// <summary>
+    /// Along the plane's own nose by the "Move" stick's vertical axis; back when it is negative. The
+    /// physics move carries the body, so a long frame never flies it through a wall.
+    /// </summary>
     public void OnMove()
     {
-        _transform?.Translate(new Vector3(0f, 0f, v * speed * Time.DeltaTime));
+        if (_transform is null)
+        {
+            return;
+        }
+
+        var step = _transform.TransformDirection(new Vector3(0f, 0f, v * speed * Time.DeltaTime));
+        if (!_collider.Alive() || _collider.Transform != _transform)
+        {
+            _collider = _transform.SceneObject.GetComponent<Collider>();
+        }
+
+        if (_collider is not null)
+        {
+            PhysicsQueries.Move(_collider, step);
+        }
+        else
+        {
+            _transform.Translate(step, worldSpace: true);
+        }
     }
 
     private static UiJoystick? Stick(ref UiJoystick? cached, string name)

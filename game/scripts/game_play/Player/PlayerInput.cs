@@ -9,7 +9,9 @@ using TolvaGame.Core.Runtime.TickManager;
 /// <summary>
 /// Walks the player's character with the on-screen stick relative to the camera's view, turns its
 /// model to the walking direction, lifts it up low steps, and does the jump and the speed boost.
-/// Sits on the character's root, so it also hears the trigger contacts that end a jump.
+/// Every walk and lift goes through the physics move: speed × frame time alone would cross a thin
+/// wall in one long frame. Sits on the character's root, so it also hears the trigger contacts
+/// that end a jump.
 /// </summary>
 public class PlayerInput : TickableBehaviour
 {
@@ -167,11 +169,8 @@ public class PlayerInput : TickableBehaviour
 
         if (!PhysicsQueries.Raycast(stepRayUpper.Position, direction, out upper, distanceUp, StairMask))
         {
-            var body = _playerController?.Rig;
-            if (body is not null)
-            {
-                body.Position += new Vector3(0f, stepSmooth * dt, 0f);
-            }
+            // A lift under a low ceiling stops at it like any other move.
+            MoveBy(new Vector3(0f, stepSmooth * dt, 0f));
         }
     }
 
@@ -200,9 +199,24 @@ public class PlayerInput : TickableBehaviour
             step = len > 1e-5f ? velocity / len * s : Vector3.Zero;
         }
 
-        // World space: the root may carry a turn from an earlier role or a hunter's hand.
-        tr_parent.Translate(step, worldSpace: true);
+        MoveBy(step);
         Face(velocity);
+    }
+
+    /// <summary>
+    /// Moves the root by a world-space step (it may carry a turn from an earlier role or a hunter's
+    /// hand) with the physics move, so however long the frame the character never walks through a wall.
+    /// </summary>
+    private void MoveBy(Vector3 step)
+    {
+        var collider = _playerController?.Collider;
+        if (collider.Alive() && (collider.AttachedRigidbody?.Transform ?? collider.Transform) == tr_parent)
+        {
+            PhysicsQueries.Move(collider, step);
+            return;
+        }
+
+        tr_parent.Translate(step, worldSpace: true);
     }
 
     // A centred stick keeps the model facing where it last walked.

@@ -1,0 +1,338 @@
+using System;
+using System.Collections.Concurrent;
+using System.Collections.Generic;
+using System.Diagnostics;
+using System.Globalization;
+using System.IO;
+using System.Numerics;
+using System.Text;
+using System.Threading.Tasks;
+using Desktop;
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Objects;
+using Engine.Physics;
+using Engine.Scenes;
+using Xunit;
+using Xunit.Abstractions;
+
+namespace Desktop.Tests;
+
+/// <summary>
+/// Every mode played by the wander bot for 300 simulated seconds at 10 and at 60 frames per second,
+/// seeds 1 to 3, each run in its own headless process (the game's singletons are static, so runs
+/// cannot share one), as many at once as there are cores. A watcher in each process checks every
+/// frame of a running level that the player stays inside its map: within the map's extent, never
+/// below its lowest floor (the modes' fail volumes end the level before that), never through a
+/// solid between two frames, and never caught by the safety net under the map.
+/// </summary>
+public sealed class WorldBoundsRunTests : IDisposable
+{
+    public const string SwitchVariable = "DESKTOP_TESTS_WORLD_WATCH";
+    public const string LongFrameVariable = "DESKTOP_TESTS_WORLD_WATCH_LONG_FRAME_EVERY";
+    public const string SeedsVariable = "DESKTOP_TESTS_WORLD_WATCH_SEEDS";
+    public const string ReportMark = "WORLD-WATCH ";
+    public const string FailMark = "WORLD-WATCH-FAIL ";
+
+    private static readonly GameType[] Modes =
+    {
+        GameType.BabyAvoid, GameType.BabyCollectObject, GameType.FindBaby, GameType.BabyPrank, GameType.Lava,
+        GameType.GrimaceMonster, GameType.GrimaceFindBaby, GameType.BabyPakour, GameType.BabyRainbow,
+        GameType.BabySumrf, GameType.Fish, GameType.ColorRun,
+    };
+
+    private readonly ITestOutputHelper _output;
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "desktop-world-" + Guid.NewGuid().ToString("N"));
+
+    public WorldBoundsRunTests(ITestOutputHelper output) => _output = output;
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
+    }
+
+    [Fact]
+    public void EveryModeKeepsThePlayerInsideItsMapAtTenAndSixtyFramesPerSecond()
+    {
+        // One process per mode and frame rate runs the three seeds one after the other, which spares
+        // two start-ups each; the 60 fps ones go first, so the last started is a short one.
+        var runs = new List<(GameType Mode, int Fps)>();
+        foreach (int fps in new[] { 60, 10 })
+        {
+            foreach (GameType mode in Modes) runs.Add((mode, fps));
+        }
+
+        var failures = new ConcurrentBag<string>();
+        var levels = new ConcurrentDictionary<GameType, int>();
+        var clock = Stopwatch.StartNew();
+        int parallel = Math.Max(2, System.Environment.ProcessorCount / 2);
+        Parallel.ForEach(runs, new ParallelOptions { MaxDegreeOfParallelism = parallel }, run =>
+        {
+            string name = $"{run.Mode} at {run.Fps} fps";
+            string data = Path.Combine(_dir, $"{run.Mode}-{run.Fps}");
+            var (code, stdout, stderr) = DesktopProcess.Run(
+                new[] { "--headless", "--fps", run.Fps.ToString(CultureInfo.InvariantCulture), "--mode", run.Mode.ToString(), "--bot", "wander", "--seconds", "300", "--data-dir", data },
+                timeoutSeconds: 300,
+                environment: WatchEnvironment(0, Seeds));
+            if (code != 0)
+            {
+                failures.Add($"{name}: exit {code}: {stderr}");
+                return;
+            }
+
+            var reported = new HashSet<string>();
+            foreach (string line in stdout.Split('\n'))
+            {
+                if (line.StartsWith(FailMark, StringComparison.Ordinal)) failures.Add($"{name}, {line[FailMark.Length..]}");
+                if (!line.StartsWith(ReportMark, StringComparison.Ordinal)) continue;
+
+                // "seed S: LEVELS FRAMES"
+                string[] parts = line[ReportMark.Length..].Split(' ');
+                reported.Add(parts[1]);
+                int played = int.Parse(parts[2], CultureInfo.InvariantCulture);
+                if (played == 0) failures.Add($"{name}, seed {parts[1]} no level was played");
+                levels.AddOrUpdate(run.Mode, played, (_, n) => n + played);
+            }
+
+            if (reported.Count != Seeds.Length) failures.Add($"{name}: {reported.Count} of {Seeds.Length} seeds reported; stderr: {stderr}");
+        });
+
+        _output.WriteLine($"{runs.Count} processes of {Seeds.Length} runs each in {clock.Elapsed.TotalSeconds:F1} s, {parallel} at a time");
+        foreach (var pair in levels) _output.WriteLine($"{pair.Key}: {pair.Value} levels watched");
+        Assert.True(failures.IsEmpty, string.Join("\n", failures));
+    }
+
+    private static readonly int[] Seeds = { 1, 2, 3 };
+
+    /// <summary>
+    /// What a child process needs to run watched: the hook, a 1/3 s frame every so many frames (0: none)
+    /// and the seeds to run one after the other. The frame rate is the run's --fps.
+    /// </summary>
+    public static IReadOnlyDictionary<string, string> WatchEnvironment(int longFrameEvery, IReadOnlyList<int> seeds) => new Dictionary<string, string>
+    {
+        ["DOTNET_STARTUP_HOOKS"] = Path.Combine(AppContext.BaseDirectory, "Desktop.Tests.dll"),
+        [SwitchVariable] = "1",
+        [LongFrameVariable] = longFrameEvery.ToString(CultureInfo.InvariantCulture),
+        [SeedsVariable] = string.Join(",", seeds),
+
+        // Short runs: instrumenting for profile-guided code costs more than it brings back.
+        ["DOTNET_TieredPGO"] = "0",
+    };
+
+    /// <summary>
+    /// The child's side, started by the startup hook: for each seed, the real game headless with the
+    /// watcher and a profile with gold for the paid modes, in its own folder under --data-dir; prints a
+    /// report line per seed, after its faults.
+    /// </summary>
+    public static int RunWatched(string[] args)
+    {
+        int longEvery = int.Parse(System.Environment.GetEnvironmentVariable(LongFrameVariable) ?? "0", CultureInfo.InvariantCulture);
+        string seeds = System.Environment.GetEnvironmentVariable(SeedsVariable) ?? "1";
+        int dataAt = Array.IndexOf(args, "--data-dir");
+        foreach (string seed in seeds.Split(','))
+        {
+            var seeded = new List<string>(args) { "--seed", seed };
+            if (dataAt >= 0)
+            {
+                string data = Path.Combine(args[dataAt + 1], "seed" + seed);
+                Directory.CreateDirectory(data);
+                File.WriteAllText(Path.Combine(data, GameSession.StoreFileName), "{\"version\":1,\"entries\":{\"s_gold\":{\"type\":\"int\",\"value\":100000}}}");
+                seeded[dataAt + 1] = data;
+            }
+
+            if (!HostOptions.TryParse(seeded, out HostOptions options, out string error))
+            {
+                Console.Error.WriteLine(error);
+                return 2;
+            }
+
+            WorldWatch? watch = null;
+            int code = HeadlessRunner.Run(options, engine =>
+            {
+                GameBoot.Boot(engine);
+                engine.Log.CaptureWhileDisabled = true;
+                var holder = new SceneObject("world watch");
+                engine.Scenes.KeepAcrossLoads(holder);
+                watch = holder.AddComponent<WorldWatch>();
+            }, n => longEvery > 0 && n % longEvery == longEvery - 1 ? 1f / 3f : options.FrameSeconds);
+            if (code != 0) return code;
+
+            var report = new StringBuilder();
+            foreach (string failure in watch!.Failures) report.Append(FailMark).Append("seed ").Append(seed).Append(": ").AppendLine(failure);
+            report.Append(ReportMark).Append("seed ").Append(seed).Append(' ').Append(watch.Levels).Append(' ').Append(watch.WatchedFrames).AppendLine();
+            Console.Out.Write(report.ToString());
+            Console.Out.Flush();
+        }
+
+        return 0;
+    }
+
+    /// <summary>Checks the player in every frame of a running level; keeps the first few faults.</summary>
+    public sealed class WorldWatch : Behaviour
+    {
+        private const int MaxFailures = 5;
+
+        // Beyond the map's colliders, across and below its lowest floor, before anything counts as out.
+        private const float Margin = 1f;
+        private const float Below = 3f;
+
+        // A change of place larger than this between two frames is a placement (a start, a teleport), not a walk.
+        private const float Placement = 2.5f;
+
+        private readonly RaycastHit[] _hits = new RaycastHit[8];
+        private Scene? _map;
+        private Vector3 _min;
+        private Vector3 _max;
+        private float _lowestFloor;
+        private bool _hasLast;
+        private Vector3 _last;
+        private bool _between = true;
+        private string? _lastLog;
+
+        public List<string> Failures { get; } = new();
+
+        public int Levels { get; private set; }
+
+        public long WatchedFrames { get; private set; }
+
+        protected override void OnLateUpdate()
+        {
+            CheckLog();
+            var gc = GameController.Instance;
+            var level = gc.Alive() ? gc.controllerCur as ControllerBase : null;
+            var player = gc.Alive() ? gc.player : null;
+            if (level is null || !level.HasMap || level.IsLevelEnded || gc.IsSwitching)
+            {
+                _between = true;
+                _hasLast = false;
+                return;
+            }
+
+            if (!player.Alive() || !player.SceneObject.ActiveInHierarchy || !player.Collider.IsActiveAndEnabled || player.ControlType != ControlType.Player)
+            {
+                _hasLast = false;
+                return;
+            }
+
+            if (!FindMap())
+            {
+                _hasLast = false;
+                return;
+            }
+
+            if (_between)
+            {
+                _between = false;
+                Levels++;
+                _hasLast = false;
+            }
+
+            WatchedFrames++;
+            var c = player.Collider;
+            var center = (c.BoundsMin + c.BoundsMax) * 0.5f;
+            var feet = player.Transform.Position;
+            if (feet.X < _min.X - Margin || feet.X > _max.X + Margin || feet.Z < _min.Z - Margin || feet.Z > _max.Z + Margin)
+            {
+                Fail($"outside the map '{_map!.Name}' at {feet}");
+            }
+            else if (feet.Y < _lowestFloor - Below)
+            {
+                Fail($"below the floors of '{_map!.Name}' at {feet}");
+            }
+            else if (_hasLast && Vector3.Distance(_last, center) < Placement && CrossesSolid(_last, center, c))
+            {
+                Fail($"walked through a solid in '{_map!.Name}' from {_last} to {center}");
+            }
+
+            _last = center;
+            _hasLast = true;
+        }
+
+        // The body's centre went from in front of one face of a solid box to in front of the opposite one
+        // (so through it: a slide around an end or a corner leaves the box's span on the way), or ended
+        // inside one. Bodies that move are pushed apart by physics, not walls.
+        private bool CrossesSolid(Vector3 from, Vector3 to, Collider own)
+        {
+            var way = to - from;
+            float length = way.Length();
+            if (length < 1e-5f) return false;
+            int n = PhysicsQueries.RaycastAll(from, way, _hits, length);
+            for (int i = 0; i < n; i++)
+            {
+                if (_hits[i].Collider is not BoxCollider box || box.IsTrigger || box == own || box.AttachedRigidbody is { IsKinematic: false }) continue;
+                var a = box.Transform.InverseTransformPoint(from) - box.Center;
+                var b = box.Transform.InverseTransformPoint(to) - box.Center;
+                var h = box.Size * 0.5f;
+                if (MathF.Abs(b.X) < h.X && MathF.Abs(b.Y) < h.Y && MathF.Abs(b.Z) < h.Z) return true;
+                if (Through(a.X, b.X, h.X) && Within(a.Y, b.Y, h.Y) && Within(a.Z, b.Z, h.Z)) return true;
+                if (Through(a.Y, b.Y, h.Y) && Within(a.X, b.X, h.X) && Within(a.Z, b.Z, h.Z)) return true;
+                if (Through(a.Z, b.Z, h.Z) && Within(a.X, b.X, h.X) && Within(a.Y, b.Y, h.Y)) return true;
+            }
+
+            return false;
+        }
+
+        private static bool Through(float a, float b, float h) => (a < -h && b > h) || (a > h && b < -h);
+
+        private static bool Within(float a, float b, float h) => MathF.Abs(a) < h && MathF.Abs(b) < h;
+
+        // The safety net writes a warning each time it had to put someone back.
+        private void CheckLog()
+        {
+            var recent = Engine.Core.GameEngine.RequireCurrent().Log.Recent;
+            if (recent.Count == 0) return;
+            string newest = recent[recent.Count - 1].Message;
+            if (ReferenceEquals(newest, _lastLog)) return;
+            for (int i = recent.Count - 1; i >= 0 && !ReferenceEquals(recent[i].Message, _lastLog); i--)
+            {
+                if (recent[i].Level == LogLevel.Warning && recent[i].Message.Contains("fell out of the map", StringComparison.Ordinal))
+                {
+                    Fail("the safety net caught: " + recent[i].Message);
+                }
+            }
+
+            _lastLog = newest;
+        }
+
+        private bool FindMap()
+        {
+            var scenes = Engine.Core.GameEngine.RequireCurrent().Scenes;
+            Scene? map = null;
+            for (int i = 0; i < scenes.LoadedCount; i++)
+            {
+                var s = scenes.GetLoaded(i);
+                if (s.BuildIndex < 0 && s.IsLoaded) map = s;
+            }
+
+            if (map is null) return false;
+            if (ReferenceEquals(map, _map)) return true;
+            _map = map;
+            _min = new Vector3(float.PositiveInfinity);
+            _max = new Vector3(float.NegativeInfinity);
+            _lowestFloor = float.PositiveInfinity;
+            var roots = new List<SceneObject>();
+            map.GetRootObjects(roots);
+            var colliders = new List<Collider>();
+            foreach (var root in roots) root.GetComponentsInChildren(colliders);
+            foreach (var c in colliders)
+            {
+                if (!c.IsActiveAndEnabled) continue;
+                _min = Vector3.Min(_min, c.BoundsMin);
+                _max = Vector3.Max(_max, c.BoundsMax);
+                if (!c.IsTrigger) _lowestFloor = MathF.Min(_lowestFloor, c.BoundsMax.Y);
+            }
+
+            return true;
+        }
+
+        private void Fail(string what)
+        {
+            if (Failures.Count < MaxFailures)
+            {
+                Failures.Add($"t={Time.RealtimeSinceStartup:F2}: {what}");
+            }
+
+            _hasLast = false;
+        }
+    }
+}
