@@ -13,7 +13,11 @@ namespace Bench.Window;
 /// The window benchmark: a level frame of the game (bot, step, world and UI drawn) against a bare
 /// Raylib loop drawing the same draw list, both uncapped in the same window. Prints each round and
 /// the median ratio (bare time over game time: 1 means the game costs nothing beyond its drawing).
-/// Needs a display; on a server run it under xvfb-run.
+/// Needs a display; on a server run it under xvfb-run:
+/// <code>
+/// xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Window -- [--mode BabyAvoid] [--seed 1] [--frames 300] [--rounds 7]
+/// dotnet run -c Release --project bench/Window -- --headless [--mode ...]   (no window: the step, its UI layouts and bytes, one layout's cost)
+/// </code>
 /// </summary>
 public static class Program
 {
@@ -277,6 +281,23 @@ public static class Program
         sorted.Sort();
         Console.WriteLine(FormattableString.Invariant(
             $"headless {mode}, seed {seed}: {steps.Count} level frames (bot and step), median {Median(steps):F1} us, p99 {sorted[(int)(sorted.Count * 0.99)]:F1} us, {layouts / (double)steps.Count:F2} UI layouts and {bytes / (double)steps.Count:F1} bytes allocated per frame"));
+
+        // What one layout of this screen costs: a changed screen size always lays out again.
+        var ui = session.Engine.Ui;
+        var screen = session.Engine.Screen;
+        var costs = new List<double>(2000);
+        for (int i = 0; i < 2000; i++)
+        {
+            screen.Width = WindowSettings.DefaultWidth + (i & 1);
+            long before = ui.LayoutCount;
+            long start = Stopwatch.GetTimestamp();
+            ui.HitTest(System.Numerics.Vector2.Zero);
+            long end = Stopwatch.GetTimestamp();
+            if (ui.LayoutCount > before) costs.Add((end - start) * 1e6 / Stopwatch.Frequency);
+        }
+
+        screen.Width = WindowSettings.DefaultWidth;
+        if (costs.Count > 0) Console.WriteLine(FormattableString.Invariant($"one UI layout of the level's screen: median {Median(costs):F1} us"));
         return 0;
     }
 
