@@ -20,18 +20,19 @@ public sealed partial class InGamePanel
         // Never cancelled: a reveal armed for an earlier level still shows the button at its own time.
         Tweens.Delay(PauseRevealSeconds, ShowPauseButton, ignoreTimeScale: true).SetTarget(this);
 
-        var mode = GameController.Instance._gameType;
-        if (mode is GameType.Lava or GameType.BabyPakour or GameType.BabyPrank or GameType.ColorRun)
+        var gc = GameController.Instance;
+        var mode = gc.ModeOf(gc._gameType);
+        if (mode.Hides(HudButtons.Teleport))
         {
             bTeleport?.SetActive(false);
         }
 
-        if (mode is GameType.FindBaby or GameType.GrimaceFindBaby)
+        if (mode.Hides(HudButtons.Jump))
         {
             btJum?.SetActive(false);
         }
 
-        btRun?.SetActive(true);
+        btRun?.SetActive(!mode.Hides(HudButtons.Run));
     }
 
     /// <summary>Boarding the plane: the flight stick replaces the jump button until the next level.</summary>

@@ -73,7 +73,7 @@ public sealed partial class InGamePanel : BaseUI
             Log.Warning($"InGamePanel.SetInfo: no widget group for mode {id}");
         }
 
-        groupFuntion?.SetActive(id != (int)GameType.BabyPrank);
+        groupFuntion?.SetActive(!GameController.Instance.ModeOf((GameType)id).Hides(HudButtons.FunctionGroup));
         mameTextLaval?.SetInfor();
         UIManager.Instance.RotateCamPanel.Show();
         joystick?.Enable();
