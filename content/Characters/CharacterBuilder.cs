@@ -209,11 +209,15 @@ internal sealed class CharacterBuilder
 
     public SceneObject Finish() => Root;
 
-    private Transform Limb(string name, Vector3 pivot, float length, float width, Color color)
+    /// <summary>A joint at <paramref name="pivot"/> under <paramref name="parent"/> with a capsule <paramref name="length"/> long hanging below it.</summary>
+    public static Transform Limb(Transform parent, string name, Vector3 pivot, float length, float width, Color color)
     {
-        var p = new SceneObject(name, Person.Transform);
+        var p = new SceneObject(name, parent);
         p.Transform.LocalPosition = pivot;
         Part(p.Transform, name + "_mesh", PrimitiveShape.Capsule, new Vector3(0f, -length * 0.5f, 0f), new Vector3(width, length * 0.5f, width), color);
         return p.Transform;
     }
+
+    private Transform Limb(string name, Vector3 pivot, float length, float width, Color color)
+        => Limb(Person.Transform, name, pivot, length, width, color);
 }

@@ -27,8 +27,14 @@ public static class ColorRunMap
 
     private const float Width = ColorRunTemplates.TilesPerRow * ColorRunTemplates.TileWidth;
     private const float FinishLength = 5f;
-    private const float RailHeight = 0.8f;
+    // Knee-high: the camera behind a baby pressed against a rail still sees it over the rail.
+    private const float RailHeight = 0.6f;
     private const float RailThickness = 0.3f;
+
+    private static readonly Vector3[] AIStarts =
+    {
+        new(-4f, 0f, -4f), new(-2f, 0f, -3.5f), new(2f, 0f, -3.5f), new(4f, 0f, -4f), new(-3f, 0f, -2f),
+    };
 
     private static readonly Color StartColor = new(0.85f, 0.85f, 0.9f);
     private static readonly Color FinishColor = new(0.98f, 0.85f, 0.25f);
@@ -73,10 +79,11 @@ public static class ColorRunMap
         finishFloor.AddComponent<MeshRenderer>().Material = new Material(FinishColor);
         map.end_game = end.Transform;
 
+        // The runners line up beside the player and a little ahead, never between it and the camera.
         map.player_point = Point(root, "player_point", new Vector3(0f, 0f, -4f));
-        for (int i = 0; i < 5; i++)
+        for (int i = 0; i < AIStarts.Length; i++)
         {
-            map.posAIStart.Add(Point(root, "posAIStart " + i, new Vector3(-4f + 2f * i, 0f, -6f - (i % 2))));
+            map.posAIStart.Add(Point(root, "posAIStart " + i, AIStarts[i]));
         }
 
         // Past the finish line, on the finish floor: they move with it.

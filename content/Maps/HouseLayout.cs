@@ -6,17 +6,43 @@ namespace Content.Maps;
 /// <summary>
 /// The two-storey house of 16 × 12 m that "map1" and the collect houses share. Downstairs a living
 /// room around the world origin, a kitchen and a hall with the stair; upstairs a bedroom, a nursery
-/// and the landing around the stairwell. Doorways carry swinging doors. Point groups: ground floor,
-/// upper floor, stair.
+/// and the landing around the stairwell. Point groups: ground floor, upper floor, stair.
+/// Several modes never pull the camera in, and the player may turn it any way, so the house is a
+/// doll's house: its rooms are parted by knee-high half walls with low gates in the doorways, which
+/// the camera behind a baby looks over and which nobody walks through, and the furniture is as low.
+/// A garden deeper than the camera's reach lies all around, hedged higher than anyone jumps: what
+/// hops a half wall out of the house lands there.
 /// </summary>
 internal static class HouseLayout
 {
     /// <summary>Height of the upper floor's walkable top.</summary>
     public const float UpperFloor = 3f;
 
-    public const float WallHeight = 2.8f;
+    /// <summary>
+    /// Height of every wall of the house: under the line from a baby's head pressed against the wall
+    /// to the camera behind it; a walker's step does not climb it.
+    /// </summary>
+    public const float WallHeight = 0.5f;
 
     public const float DoorWidth = 1.4f;
+
+    /// <summary>Thicker than most walls: a baby that a hunter presses into one is pushed back, not through.</summary>
+    public const float WallThickness = 0.4f;
+
+    /// <summary>Width of the garden between the house's outer walls and the hedge: more than the camera's reach behind a baby.</summary>
+    public const float GardenWidth = 4.5f;
+
+    /// <summary>Higher than anyone jumps from the upper floor, even at a run.</summary>
+    public const float HedgeHeight = 4.6f;
+
+    /// <summary>Deep, so that a frame of a third of a second at a walk still ends inside it.</summary>
+    public const float HedgeThickness = 3f;
+
+    /// <summary>Height of the low furniture: a baby pressed against it is still seen over it.</summary>
+    public const float FurnitureHeight = 0.45f;
+
+    private static readonly Color GardenColor = new(0.55f, 0.75f, 0.45f);
+    private static readonly Color HedgeColor = new(0.3f, 0.5f, 0.28f);
 
     // Footprint.
     private const float West = -8f;
@@ -36,23 +62,33 @@ internal static class HouseLayout
     private const float WellWest = -6.5f;
     private const float WellEast = -4.5f;
 
+    // Where the stair's underside is as high as the chest under it: south of here nobody fits below it.
+    private const float ChestSouth = -2.6f;
+
     // Doorway middles.
     private const float FrontDoorZ = -1.5f;
     private const float BackDoorZ = 3.5f;
     private const float RoomDoorX = 3f;
 
-    /// <summary>Both storeys with their floors, walls and doors, the stair and the furniture.</summary>
+    /// <summary>Both storeys with their floors, walls and gates, the stair, the furniture and the garden.</summary>
     public static void Rooms(MapBuilder b, HouseFloors floors)
     {
         Storey(b, 0f, floors);
         UpperSlabs(b, floors.Landing);
         Storey(b, UpperFloor, floors);
-        b.Stair("stair", new Vector3(StairX, 0f, StairFoot), new Vector3(StairX, UpperFloor, StairHead), StairWidth);
 
-        b.Furniture("sofa", 4.5f, 7.2f, -5.6f, -4.6f, 0f, 0.8f, new Color(0.4f, 0.55f, 0.72f));
-        b.Furniture("kitchen table", 4.5f, 6.5f, 3f, 4.2f, 0f, 0.8f, new Color(0.62f, 0.46f, 0.3f));
-        b.Furniture("bed", 5.5f, 7.6f, -5.6f, -3.2f, UpperFloor, 0.6f, new Color(0.72f, 0.76f, 0.92f));
-        b.Furniture("crib", 6.2f, 7.6f, 4.6f, 5.6f, UpperFloor, 0.9f, new Color(0.98f, 0.9f, 0.95f));
+        // Nobody walks under the stair, nor behind its high end, where the stair would come between
+        // the camera and the walker: a low chest fills the hall there, from where the stair is too
+        // low to pass under to the back wall. (Banisters would hide a walker beside the stair.)
+        b.Stair("stair", new Vector3(StairX, 0f, StairFoot), new Vector3(StairX, UpperFloor, StairHead), StairWidth);
+        b.Furniture("chest under the stair", WellWest - 0.1f, WellEast + 0.1f, ChestSouth, North, 0f, FurnitureHeight, MapBuilder.WoodColor);
+
+        b.Furniture("sofa", 4.5f, 7.2f, -5.6f, -4.6f, 0f, FurnitureHeight, new Color(0.4f, 0.55f, 0.72f));
+        b.Furniture("kitchen table", 4.5f, 6.5f, 3f, 4.2f, 0f, FurnitureHeight, new Color(0.62f, 0.46f, 0.3f));
+        b.Furniture("bed", 5.5f, 7.6f, -5.6f, -3.2f, UpperFloor, FurnitureHeight, new Color(0.72f, 0.76f, 0.92f));
+        b.Furniture("crib", 6.2f, 7.6f, 4.6f, 5.6f, UpperFloor, FurnitureHeight, new Color(0.98f, 0.9f, 0.95f));
+
+        Garden(b);
     }
 
     /// <summary>
@@ -74,7 +110,7 @@ internal static class HouseLayout
         b.Point(ground, new Vector3(6.5f, 0f, 2f));
         b.Point(ground, new Vector3(-7.2f, 0f, -2f));
         b.Point(ground, new Vector3(-5.5f, 0f, -5.2f));
-        b.Point(ground, new Vector3(-5.5f, 0f, 4f));
+        b.Point(ground, new Vector3(-7.3f, 0f, 4.5f));
 
         var upper = b.Group("Tang1");
         b.Point(upper, new Vector3(-1.5f, UpperFloor, -4.5f));
@@ -96,15 +132,15 @@ internal static class HouseLayout
         b.Point(stair, new Vector3(StairX, 0f, -4.8f));
     }
 
-    // One storey's rooms on its floor height: front room, back room and the hall, with their walls and doors.
+    // One storey's rooms on its floor height: front room, back room and the hall, with their walls and gates.
     private static void Storey(MapBuilder b, float floor, HouseFloors floors)
     {
         string level = floor > 0f ? "upper" : "ground";
         if (floor <= 0f)
         {
-            b.Floor("living room floor", HallWall, East, South, RoomWall, 0f, floors.Living);
-            b.Floor("kitchen floor", HallWall, East, RoomWall, North, 0f, floors.Kitchen);
-            b.Floor("hall floor", West, HallWall, South, North, 0f, floors.Hall);
+            b.Floor("living room floor", HallWall, East, South, RoomWall, 0f, floors.Living, MapBuilder.GroundThickness);
+            b.Floor("kitchen floor", HallWall, East, RoomWall, North, 0f, floors.Kitchen, MapBuilder.GroundThickness);
+            b.Floor("hall floor", West, HallWall, South, North, 0f, floors.Hall, MapBuilder.GroundThickness);
         }
         else
         {
@@ -112,29 +148,57 @@ internal static class HouseLayout
             b.Floor("nursery floor", HallWall, East, RoomWall, North, floor, floors.Nursery);
         }
 
-        // Downstairs the outer walls reach up to the upper floor's top, closing the slab's edge.
-        float t = MapBuilder.WallThickness;
-        float outer = floor > 0f ? WallHeight : UpperFloor;
-        b.WallX($"{level} south wall", South - t * 0.5f, West - t, East + t, floor, outer);
-        b.WallX($"{level} north wall", North + t * 0.5f, West - t, East + t, floor, outer);
-        b.WallZ($"{level} west wall", West - t * 0.5f, South, North, floor, outer);
-        b.WallZ($"{level} east wall", East + t * 0.5f, South, North, floor, outer);
+        float t = WallThickness;
+        b.WallX($"{level} south wall", South - t * 0.5f, West - t, East + t, floor, WallHeight, t);
+        b.WallX($"{level} north wall", North + t * 0.5f, West - t, East + t, floor, WallHeight, t);
+        b.WallZ($"{level} west wall", West - t * 0.5f, South, North, floor, WallHeight, t);
+        b.WallZ($"{level} east wall", East + t * 0.5f, South, North, floor, WallHeight, t);
 
         float half = DoorWidth * 0.5f;
-        b.WallZ($"{level} hall wall", HallWall, South, North, floor, WallHeight, (FrontDoorZ - half, FrontDoorZ + half), (BackDoorZ - half, BackDoorZ + half));
-        b.WallX($"{level} room wall", RoomWall, HallWall + t * 0.5f, East, floor, WallHeight, (RoomDoorX - half, RoomDoorX + half));
+        b.WallZ($"{level} hall wall", HallWall, South, North, floor, WallHeight, t, (FrontDoorZ - half, FrontDoorZ + half), (BackDoorZ - half, BackDoorZ + half));
+        b.WallX($"{level} room wall", RoomWall, HallWall + t * 0.5f, East, floor, WallHeight, t, (RoomDoorX - half, RoomDoorX + half));
 
-        b.Door($"{level} front door", new Vector3(HallWall, floor, FrontDoorZ), DoorWidth, alongX: false);
-        b.Door($"{level} back door", new Vector3(HallWall, floor, BackDoorZ), DoorWidth, alongX: false);
-        b.Door($"{level} room door", new Vector3(RoomDoorX, floor, RoomWall), DoorWidth, alongX: true);
+        b.Door($"{level} front door", new Vector3(HallWall, floor, FrontDoorZ), DoorWidth, alongX: false, WallHeight);
+        b.Door($"{level} back door", new Vector3(HallWall, floor, BackDoorZ), DoorWidth, alongX: false, WallHeight);
+        b.Door($"{level} room door", new Vector3(RoomDoorX, floor, RoomWall), DoorWidth, alongX: true, WallHeight);
     }
 
-    // The upper hall: the landing north of the stairwell and the strips around it.
+    // The upper hall: the landing north of the stairwell and the strips around it, with a half wall
+    // round the well but where the stair comes up.
     private static void UpperSlabs(MapBuilder b, Color landing)
     {
+        float t = MapBuilder.WallThickness;
+        b.WallZ("well west wall", WellWest - t * 0.5f, StairFoot - t, StairHead, UpperFloor, WallHeight);
+        b.WallZ("well east wall", WellEast + t * 0.5f, StairFoot - t, StairHead, UpperFloor, WallHeight);
+        b.WallX("well south wall", StairFoot - t * 0.5f, WellWest, WellEast, UpperFloor, WallHeight);
         b.Floor("landing floor", West, HallWall, StairHead, North, UpperFloor, landing);
         b.Floor("west gallery floor", West, WellWest, South, StairHead, UpperFloor, landing);
         b.Floor("east gallery floor", WellEast, HallWall, South, StairHead, UpperFloor, landing);
         b.Floor("south gallery floor", WellWest, WellEast, South, StairFoot, UpperFloor, landing);
+    }
+
+    // The lawn on all four sides and a hedge round it.
+    private static void Garden(MapBuilder b)
+    {
+        float t = WallThickness;
+        float w0 = West - t;
+        float e0 = East + t;
+        float s0 = South - t;
+        float n0 = North + t;
+        float w1 = w0 - GardenWidth;
+        float e1 = e0 + GardenWidth;
+        float s1 = s0 - GardenWidth;
+        float n1 = n0 + GardenWidth;
+        float g = MapBuilder.GroundThickness;
+        b.Floor("front garden", w1, e1, s1, s0, 0f, GardenColor, g);
+        b.Floor("back garden", w1, e1, n0, n1, 0f, GardenColor, g);
+        b.Floor("west garden", w1, w0, s0, n0, 0f, GardenColor, g);
+        b.Floor("east garden", e0, e1, s0, n0, 0f, GardenColor, g);
+
+        float f = HedgeThickness;
+        b.Fence("south hedge", w1 - f, e1 + f, s1 - f, s1, HedgeHeight, HedgeColor);
+        b.Fence("north hedge", w1 - f, e1 + f, n1, n1 + f, HedgeHeight, HedgeColor);
+        b.Fence("west hedge", w1 - f, w1, s1, n1, HedgeHeight, HedgeColor);
+        b.Fence("east hedge", e1, e1 + f, s1, n1, HedgeHeight, HedgeColor);
     }
 }

@@ -18,6 +18,8 @@ public static class HouseMap
 
     public const float DoorWidth = HouseLayout.DoorWidth;
 
+    public const float WallThickness = HouseLayout.WallThickness;
+
     public static void Register(GameEngine engine) => engine.Scenes.Register(Name, Build);
 
     public static void Build()

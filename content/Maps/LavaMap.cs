@@ -1,3 +1,4 @@
+using System;
 using System.Collections.Generic;
 using System.Numerics;
 using Engine.Core;
@@ -40,6 +41,8 @@ public static class LavaMap
     private const float LandingDepth = 0.5f;
     private const float JumpGap = 1f;
     private const float LavaHeight = 4f;
+    private const float LipDepth = 0.2f;
+    private const float LipHeight = 0.6f;
 
     /// <summary>The lava maps in level order; map i has <see cref="Storeys"/>(i) storeys.</summary>
     public static readonly string[] Names = { "lava1", "lava2", "lava3" };
@@ -103,7 +106,7 @@ public static class LavaMap
             float top = TerraceTop(k);
             float south = k == 0 ? -4f : TerraceSouth(k);
             float north = TerraceSouth(k) + Depth;
-            b.Floor($"terrace {k}", -HalfWidth, HalfWidth, south, north, top, TerraceColors[k % TerraceColors.Length]);
+            b.Floor($"terrace {k}", -HalfWidth, HalfWidth, south, north, top, TerraceColors[k % TerraceColors.Length], MapBuilder.GroundThickness);
             b.Furniture($"terrace {k} west rail", -HalfWidth - 0.2f, -HalfWidth, south, north, top, 0.6f, RailColor);
             b.Furniture($"terrace {k} east rail", HalfWidth, HalfWidth + 0.2f, south, north, top, 0.6f, RailColor);
             if (k == 0)
@@ -114,6 +117,17 @@ public static class LavaMap
             if (k == storeys)
             {
                 b.Furniture("north rail", -HalfWidth, HalfWidth, north, north + 0.2f, top, 0.6f, RailColor);
+            }
+            else
+            {
+                // A lip along the edge over the gap, open only where the two stairs leave.
+                Lip(b, $"terrace {k} north lip", north - LipDepth, north, top, StairX, JumpX);
+            }
+
+            if (k > 0)
+            {
+                // Where the stair and the jump arrive the edge stays open; a missed jump is the trap.
+                Lip(b, $"terrace {k} south lip", south, south + LipDepth, top, StairX, JumpX);
             }
 
             var unit = new FloorUnit();
@@ -174,6 +188,17 @@ public static class LavaMap
 
         path.PointUnits.Add(new PointUnit { ActionType = AiActionType.MoveFreePos, floor = storeys });
         return path;
+    }
+
+    // A low rail across the terrace's width at [z0, z1], with an opening a little wider than a stair at each given x.
+    private static void Lip(MapBuilder b, string name, float z0, float z1, float top, float openA, float openB)
+    {
+        float half = StairWidth * 0.5f + 0.1f;
+        float west = MathF.Min(openA, openB);
+        float east = MathF.Max(openA, openB);
+        b.Furniture(name + " 0", -HalfWidth, west - half, z0, z1, top, LipHeight, RailColor);
+        b.Furniture(name + " 1", west + half, east - half, z0, z1, top, LipHeight, RailColor);
+        b.Furniture(name + " 2", east + half, HalfWidth, z0, z1, top, LipHeight, RailColor);
     }
 
     private static LavaWater Lava(Transform root, int storeys, float farNorth)

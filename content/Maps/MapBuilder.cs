@@ -26,6 +26,10 @@ public sealed class MapBuilder
     public const int StairLayer = 6;
 
     public const float SlabThickness = 0.2f;
+
+    /// <summary>Depth of a floor that has nothing under it.</summary>
+    public const float GroundThickness = 1f;
+
     public const float WallThickness = 0.2f;
     public const float DoorHeight = 2.2f;
 
@@ -59,10 +63,13 @@ public sealed class MapBuilder
     /// <summary>The map's root: navigation surface and map controller; inactive until <see cref="Finish"/>.</summary>
     public SceneObject Root { get; }
 
-    /// <summary>A floor slab whose top face lies at <paramref name="top"/> over the rectangle [x0, x1] × [z0, z1].</summary>
-    public SceneObject Floor(string name, float x0, float x1, float z0, float z1, float top, Color color)
+    /// <summary>
+    /// A floor slab whose top face lies at <paramref name="top"/> over the rectangle [x0, x1] × [z0, z1],
+    /// <paramref name="thickness"/> deep (a slab with nothing under it is built deep, so no fall goes through it).
+    /// </summary>
+    public SceneObject Floor(string name, float x0, float x1, float z0, float z1, float top, Color color, float thickness = SlabThickness)
     {
-        var min = new Vector3(MathF.Min(x0, x1), top - SlabThickness, MathF.Min(z0, z1));
+        var min = new Vector3(MathF.Min(x0, x1), top - thickness, MathF.Min(z0, z1));
         var max = new Vector3(MathF.Max(x0, x1), top, MathF.Max(z0, z1));
         var floor = Solid(name, min, max, color, NavAreaKind.Floor);
         LandingVolume(name + " landing", ((min + max) * 0.5f) with { Y = top }, new Vector3(max.X - min.X, 0f, max.Z - min.Z), Quaternion.Identity);
@@ -74,11 +81,19 @@ public sealed class MapBuilder
     /// standing on <paramref name="bottom"/>, with doorways given as (from, to) ranges of x.
     /// </summary>
     public void WallX(string name, float z, float x0, float x1, float bottom, float height, params (float From, float To)[] doorways)
-        => Wall(name, true, z, x0, x1, bottom, height, doorways);
+        => Wall(name, true, z, x0, x1, bottom, height, WallThickness, doorways);
 
     /// <summary>A wall along z at <paramref name="x"/>; doorways are (from, to) ranges of z.</summary>
     public void WallZ(string name, float x, float z0, float z1, float bottom, float height, params (float From, float To)[] doorways)
-        => Wall(name, false, x, z0, z1, bottom, height, doorways);
+        => Wall(name, false, x, z0, z1, bottom, height, WallThickness, doorways);
+
+    /// <summary>A wall along x, <paramref name="thickness"/> thick.</summary>
+    public void WallX(string name, float z, float x0, float x1, float bottom, float height, float thickness, params (float From, float To)[] doorways)
+        => Wall(name, true, z, x0, x1, bottom, height, thickness, doorways);
+
+    /// <summary>A wall along z, <paramref name="thickness"/> thick.</summary>
+    public void WallZ(string name, float x, float z0, float z1, float bottom, float height, float thickness, params (float From, float To)[] doorways)
+        => Wall(name, false, x, z0, z1, bottom, height, thickness, doorways);
 
     /// <summary>
     /// A straight stair: a slab on the stair layer whose top face rises from <paramref name="bottom"/>
@@ -104,11 +119,16 @@ public sealed class MapBuilder
     public SceneObject Furniture(string name, float x0, float x1, float z0, float z1, float floor, float height, Color color)
         => Solid(name, new Vector3(MathF.Min(x0, x1), floor, MathF.Min(z0, z1)), new Vector3(MathF.Max(x0, x1), floor + height, MathF.Max(z0, z1)), color, NavAreaKind.Obstacle);
 
+    /// <summary>A fence or post: a solid box of <paramref name="height"/> standing on the ground (height 0).</summary>
+    public SceneObject Fence(string name, float x0, float x1, float z0, float z1, float height, Color color)
+        => Solid(name, new Vector3(MathF.Min(x0, x1), 0f, MathF.Min(z0, z1)), new Vector3(MathF.Max(x0, x1), height, MathF.Max(z0, z1)), color, NavAreaKind.Obstacle);
+
     /// <summary>
     /// A swinging double door filling a doorway of <paramref name="width"/> centred on
     /// <paramref name="center"/> (on the floor); <paramref name="alongX"/> tells the wall's direction.
+    /// A door in a half wall is a gate of that wall's <paramref name="height"/>.
     /// </summary>
-    public Door Door(string name, Vector3 center, float width, bool alongX)
+    public Door Door(string name, Vector3 center, float width, bool alongX, float height = DoorHeight)
     {
         var obj = new SceneObject(name, _geometry) { Layer = VolumeLayer };
         obj.Transform.Position = center;
@@ -118,8 +138,8 @@ public sealed class MapBuilder
         volume.Center = new Vector3(0f, DoorHeight * 0.5f, 0f);
         volume.Size = new Vector3(width, DoorHeight, 1.2f);
         var door = obj.AddComponent<Door>();
-        door.door1 = Leaf(obj.Transform, name + " leaf 1", -width * 0.5f, width * 0.5f);
-        door.door2 = Leaf(obj.Transform, name + " leaf 2", width * 0.5f, width * 0.5f);
+        door.door1 = Leaf(obj.Transform, name + " leaf 1", -width * 0.5f, width * 0.5f, MathF.Min(height, DoorHeight));
+        door.door2 = Leaf(obj.Transform, name + " leaf 2", width * 0.5f, width * 0.5f, MathF.Min(height, DoorHeight));
         return door;
     }
 
@@ -179,7 +199,7 @@ public sealed class MapBuilder
         return t;
     }
 
-    private void Wall(string name, bool alongX, float at, float from, float to, float bottom, float height, (float From, float To)[] doorways)
+    private void Wall(string name, bool alongX, float at, float from, float to, float bottom, float height, float thickness, (float From, float To)[] doorways)
     {
         if (from > to)
         {
@@ -193,24 +213,24 @@ public sealed class MapBuilder
         for (int i = 0; i < gaps.Count; i++)
         {
             var (a, b) = gaps[i];
-            WallPiece($"{name} {piece++}", alongX, at, start, a, bottom, bottom + height);
+            WallPiece($"{name} {piece++}", alongX, at, start, a, bottom, bottom + height, thickness);
 
             // The lintel above the doorway stays out of every walker's head room.
-            WallPiece($"{name} {piece++}", alongX, at, a, b, bottom + DoorHeight, bottom + height);
+            WallPiece($"{name} {piece++}", alongX, at, a, b, bottom + DoorHeight, bottom + height, thickness);
             start = b;
         }
 
-        WallPiece($"{name} {piece}", alongX, at, start, to, bottom, bottom + height);
+        WallPiece($"{name} {piece}", alongX, at, start, to, bottom, bottom + height, thickness);
     }
 
-    private void WallPiece(string name, bool alongX, float at, float from, float to, float y0, float y1)
+    private void WallPiece(string name, bool alongX, float at, float from, float to, float y0, float y1, float thickness)
     {
         if (to - from < 1e-3f || y1 - y0 < 1e-3f)
         {
             return;
         }
 
-        float h = WallThickness * 0.5f;
+        float h = thickness * 0.5f;
         var min = alongX ? new Vector3(from, y0, at - h) : new Vector3(at - h, y0, from);
         var max = alongX ? new Vector3(to, y1, at + h) : new Vector3(at + h, y1, to);
         Solid(name, min, max, WallColor, NavAreaKind.Obstacle);
@@ -239,14 +259,14 @@ public sealed class MapBuilder
     }
 
     // A leaf hangs on a hinge at the doorway's edge and reaches to the middle; turning the hinge swings it.
-    private static Transform Leaf(Transform door, string name, float hingeX, float length)
+    private static Transform Leaf(Transform door, string name, float hingeX, float length, float height)
     {
         var hinge = new SceneObject(name, door);
         hinge.Transform.LocalPosition = new Vector3(hingeX, 0f, 0f);
         var panel = new SceneObject(name + " panel", hinge.Transform);
         float inward = hingeX < 0f ? 1f : -1f;
-        panel.Transform.LocalPosition = new Vector3(inward * length * 0.5f, DoorHeight * 0.5f, 0f);
-        panel.Transform.LocalScale = new Vector3(length - 0.04f, DoorHeight - 0.05f, 0.06f);
+        panel.Transform.LocalPosition = new Vector3(inward * length * 0.5f, height * 0.5f, 0f);
+        panel.Transform.LocalScale = new Vector3(length - 0.04f, height - 0.05f, 0.06f);
         panel.AddComponent<MeshRenderer>().Material = new Material(WoodColor);
         return hinge.Transform;
     }

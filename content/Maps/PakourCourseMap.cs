@@ -59,9 +59,7 @@ public static class PakourCourseMap
             b.Floor($"platform {k}", c.X - h, c.X + h, c.Z - h, c.Z + h, 0f, PlatformColor);
             if (k + 1 < Platforms)
             {
-                var next = Platform(n, k + 1);
-                float x = (c.X + next.X) * 0.5f;
-                b.Floor($"bridge {k}", x - BridgeWidth * 0.5f, x + BridgeWidth * 0.5f, c.Z + h, next.Z - h, 0f, BridgeColor);
+                Bridge(b, k, c, Platform(n, k + 1));
             }
         }
 
@@ -76,12 +74,90 @@ public static class PakourCourseMap
             var c = Platform(n, k);
             var next = Platform(n, k + 1);
             b.Point(course, new Vector3((c.X + next.X) * 0.5f, 0f, (c.Z + next.Z) * 0.5f));
-            b.Point(course, next + new Vector3(MathF.Sign(next.X - c.X + 0.01f) * 0.8f, 0f, 0.8f));
+            b.Point(course, Corner(c, next));
         }
 
         DropZone(b, Platform(n, Platforms - 1));
         Water(b.Root.Transform);
         b.Finish();
+    }
+
+    /// <summary>
+    /// The line a walker follows over course <paramref name="n"/>, passing every point of the course
+    /// group: from each platform's centre along the middle of the bridge to the next platform's
+    /// centre, where the drop zone of the last one lies, and its far corner.
+    /// </summary>
+    public static List<Vector3> WalkLine(int n)
+    {
+        var line = new List<Vector3>();
+        float h = PlatformSize * 0.5f;
+        for (int k = 0; k < Platforms; k++)
+        {
+            var c = Platform(n, k);
+            line.Add(c);
+            if (k > 0)
+            {
+                line.Add(Corner(Platform(n, k - 1), c));
+            }
+
+            if (k + 1 == Platforms)
+            {
+                break;
+            }
+
+            var next = Platform(n, k + 1);
+            if (Straight(c, next, out float x))
+            {
+                line.Add(new Vector3(x, 0f, c.Z + h - 0.5f));
+                line.Add(new Vector3(x, 0f, next.Z - h + 0.5f));
+            }
+            else
+            {
+                float mid = (c.Z + next.Z) * 0.5f;
+                line.Add(new Vector3(c.X, 0f, mid));
+                line.Add(new Vector3(next.X, 0f, mid));
+            }
+        }
+
+        return line;
+    }
+
+    // The course point on a platform: its north corner on the side away from the platform before it.
+    private static Vector3 Corner(Vector3 from, Vector3 platform) => platform + new Vector3(MathF.Sign(platform.X - from.X + 0.01f) * 0.8f, 0f, 0.8f);
+
+    // A straight bridge where the two platforms share enough width for it, otherwise a dogleg:
+    // out of the platform, across at mid-gap, into the next one. Either meets both platforms.
+    private static void Bridge(MapBuilder b, int k, Vector3 c, Vector3 next)
+    {
+        float h = PlatformSize * 0.5f;
+        float w = BridgeWidth * 0.5f;
+        if (Straight(c, next, out float x))
+        {
+            b.Floor($"bridge {k}", x - w, x + w, c.Z + h, next.Z - h, 0f, BridgeColor);
+            return;
+        }
+
+        float mid = (c.Z + next.Z) * 0.5f;
+        b.Floor($"bridge {k} out", c.X - w, c.X + w, c.Z + h, mid + w, 0f, BridgeColor);
+        b.Floor($"bridge {k} across", MathF.Min(c.X, next.X) - w, MathF.Max(c.X, next.X) + w, mid - w, mid + w, 0f, BridgeColor);
+        b.Floor($"bridge {k} in", next.X - w, next.X + w, mid - w, next.Z - h, 0f, BridgeColor);
+    }
+
+    // A straight bridge needs the platforms' fronts to share a strip a walker fits in; its middle lies on that strip.
+    private static bool Straight(Vector3 c, Vector3 next, out float x)
+    {
+        const float margin = 0.25f;
+        float h = PlatformSize * 0.5f;
+        float lo = MathF.Max(c.X, next.X) - h + margin;
+        float hi = MathF.Min(c.X, next.X) + h - margin;
+        x = (c.X + next.X) * 0.5f;
+        if (lo > hi)
+        {
+            return false;
+        }
+
+        x = Math.Clamp(x, lo, hi);
+        return true;
     }
 
     private static void DropZone(MapBuilder b, Vector3 at)

@@ -20,12 +20,22 @@ public static class PrankFigures
     public const int FigureLayer = 7;
 
     public const float Height = 1.75f;
+
+    /// <summary>Height of the seats the parents wait on: a seated parent's hips rest there.</summary>
+    public const float SeatHeight = 0.45f;
+
+    /// <summary>How far in front of its seat's front edge a seated parent stands (its feet).</summary>
+    public const float SeatGap = 0.35f;
+
     public const float ParentCatchRadius = 1.1f;
     public const float GuardCatchRadius = 1.1f;
 
     /// <summary>Depth and width of a guard's field of view, in front of it.</summary>
     public const float ViewDepth = 3f;
     public const float ViewWidth = 2.2f;
+
+    private const float HipHeight = 0.9f;
+    private const float ThighLength = 0.45f;
 
     private static readonly Color Skin = CharacterBuilder.Skin;
 
@@ -105,13 +115,51 @@ public static class PrankFigures
         animator.Controller = Controller();
         root.AddComponent<CharactorPrank>()._animator = animator;
 
-        var look = Look(type);
-        var t = root.Transform;
-        CharacterBuilder.Part(t, "legs", PrimitiveShape.Box, new Vector3(0f, 0.45f, 0f), new Vector3(0.4f, 0.9f, 0.25f), new Color(0.2f, 0.25f, 0.4f));
-        CharacterBuilder.Part(t, "body", PrimitiveShape.Box, new Vector3(0f, 1.2f, 0f), new Vector3(0.5f, 0.6f, 0.3f), look);
-        CharacterBuilder.Part(t, "head", PrimitiveShape.Sphere, new Vector3(0f, 1.6f, 0f), new Vector3(0.32f), Skin);
-        CharacterBuilder.Part(t, "nose", PrimitiveShape.Sphere, new Vector3(0f, 1.6f, 0.16f), new Vector3(0.06f), Skin);
+        // Jointed like the other characters; the rig shows whichever state the prank rules play.
+        var pose = new SceneObject("pose", root.Transform).Transform;
+        var rig = root.AddComponent<CharacterRig>();
+        rig.animator = animator;
+        rig.pose = pose;
+        rig.followsState = true;
+        rig.lieHeight = capsule.Radius;
+        rig.sitDrop = HipHeight - SeatHeight;
+        rig.sitBack = ThighLength;
+        Body(pose, type, rig);
         return root;
+    }
+
+    // Legs with knees, a torso, arms from the shoulders and a head, in the character's colours.
+    private static void Body(Transform pose, CharactorType type, CharacterRig rig)
+    {
+        var look = Look(type);
+        var legs = type == CharactorType.momy || type == CharactorType.girl ? Skin : new Color(0.2f, 0.25f, 0.4f);
+        const float hipX = 0.11f;
+        rig.legL = CharacterBuilder.Limb(pose, "legL", new Vector3(-hipX, HipHeight, 0f), ThighLength, 0.17f, legs);
+        rig.legR = CharacterBuilder.Limb(pose, "legR", new Vector3(hipX, HipHeight, 0f), ThighLength, 0.17f, legs);
+        rig.kneeL = CharacterBuilder.Limb(rig.legL, "kneeL", new Vector3(0f, -ThighLength, 0f), HipHeight - ThighLength, 0.15f, legs);
+        rig.kneeR = CharacterBuilder.Limb(rig.legR, "kneeR", new Vector3(0f, -ThighLength, 0f), HipHeight - ThighLength, 0.15f, legs);
+        var shoe = new Color(0.18f, 0.14f, 0.12f);
+        CharacterBuilder.Part(rig.kneeL, "shoeL", PrimitiveShape.Box, new Vector3(0f, ThighLength - HipHeight + 0.04f, 0.06f), new Vector3(0.14f, 0.08f, 0.26f), shoe);
+        CharacterBuilder.Part(rig.kneeR, "shoeR", PrimitiveShape.Box, new Vector3(0f, ThighLength - HipHeight + 0.04f, 0.06f), new Vector3(0.14f, 0.08f, 0.26f), shoe);
+
+        bool dress = type == CharactorType.momy || type == CharactorType.girl;
+        CharacterBuilder.Part(pose, "body", dress ? PrimitiveShape.Cylinder : PrimitiveShape.Box, new Vector3(0f, 1.2f, 0f), dress ? new Vector3(0.5f, 0.32f, 0.34f) : new Vector3(0.5f, 0.62f, 0.3f), look);
+        rig.armL = CharacterBuilder.Limb(pose, "armL", new Vector3(-0.32f, 1.46f, 0f), 0.6f, 0.12f, look);
+        rig.armR = CharacterBuilder.Limb(pose, "armR", new Vector3(0.32f, 1.46f, 0f), 0.6f, 0.12f, look);
+        CharacterBuilder.Part(pose, "head", PrimitiveShape.Sphere, new Vector3(0f, 1.6f, 0f), new Vector3(0.32f), Skin);
+        CharacterBuilder.Part(pose, "nose", PrimitiveShape.Sphere, new Vector3(0f, 1.6f, 0.16f), new Vector3(0.06f), Skin);
+        CharacterBuilder.Part(pose, "eyeL", PrimitiveShape.Sphere, new Vector3(-0.065f, 1.64f, 0.14f), new Vector3(0.05f), CharacterBuilder.Ink);
+        CharacterBuilder.Part(pose, "eyeR", PrimitiveShape.Sphere, new Vector3(0.065f, 1.64f, 0.14f), new Vector3(0.05f), CharacterBuilder.Ink);
+        var hair = new Color(0.35f, 0.2f, 0.1f);
+        if (dress)
+        {
+            CharacterBuilder.Part(pose, "hair", PrimitiveShape.Sphere, new Vector3(0f, 1.66f, -0.03f), new Vector3(0.34f, 0.24f, 0.34f), hair);
+            CharacterBuilder.Part(pose, "hair_long", PrimitiveShape.Capsule, new Vector3(0f, 1.45f, -0.13f), new Vector3(0.3f, 0.2f, 0.1f), hair);
+        }
+        else
+        {
+            CharacterBuilder.Part(pose, "hair", PrimitiveShape.Box, new Vector3(0f, 1.75f, -0.02f), new Vector3(0.3f, 0.08f, 0.3f), hair);
+        }
     }
 
     private static Color Look(CharactorType type) => type switch

@@ -1,3 +1,4 @@
+using System.Collections.Generic;
 using System.Numerics;
 using Content.Ui;
 using Engine.Core;
@@ -15,6 +16,25 @@ public static class MainScene
 {
     public const int BuildIndex = 1;
     public const string Name = "Main";
+
+    /// <summary>The camera's pitch when the game starts, in degrees below the horizon.</summary>
+    public const float StartPitch = 22f;
+
+    /// <summary>The camera's distances (local z) per followed character, as the rig gets them.</summary>
+    public static IReadOnlyDictionary<CharactorType, float> Ranges { get; } = new Dictionary<CharactorType, float>
+    {
+        [CharactorType.baby] = -4f,
+        [CharactorType.daddy] = -3.1f,
+        [CharactorType.momy] = -3.4f,
+        [CharactorType.boy] = -4f,
+        [CharactorType.girl] = -4f,
+        [CharactorType.grima] = -3.5f,
+        [CharactorType.rainbow] = -5f,
+        [CharactorType.orange] = -4.5f,
+        [CharactorType.smurf_cat] = -4f,
+        [CharactorType.fish] = -4f,
+        [CharactorType.plane] = -3.5f,
+    };
 
     public static void Build()
     {
@@ -40,7 +60,9 @@ public static class MainScene
     {
         var rig = new SceneObject("CameraController");
         rig.Transform.Position = new Vector3(0f, 1.5f, 0f);
-        rig.Transform.Rotation = MathX.Euler(20f, 0f, 0f);
+
+        // Looking down over the half walls of the houses and along the tiles of the colour run.
+        rig.Transform.Rotation = MathX.Euler(StartPitch, 0f, 0f);
         var controller = rig.AddComponent<CameraController>();
         var cam = new SceneObject("Main Camera", rig.Transform) { Tag = Camera.MainCameraTag };
         cam.Transform.LocalPosition = new Vector3(0f, 0f, -6f);
@@ -49,23 +71,19 @@ public static class MainScene
         var pointMax = new SceneObject("pointMax", rig.Transform);
         pointMax.Transform.LocalPosition = new Vector3(0f, 0f, -6f);
         controller.pointMax = pointMax.Transform;
-        controller.zPrank = -2.5f;
+
+        // The giant prank baby is seen from above and behind, over the rooms' walls, with the room before it.
+        controller.zPrank = -4.5f;
         controller.speedRotate = 20f;
         controller.minY = -10f;
         controller.maxY = 70f;
 
-        // Local z behind the followed point per character: the small ones closer.
-        controller.ranges[CharactorType.baby] = -3.5f;
-        controller.ranges[CharactorType.daddy] = -4.5f;
-        controller.ranges[CharactorType.momy] = -4.5f;
-        controller.ranges[CharactorType.boy] = -4f;
-        controller.ranges[CharactorType.girl] = -4f;
-        controller.ranges[CharactorType.grima] = -5.5f;
-        controller.ranges[CharactorType.rainbow] = -5f;
-        controller.ranges[CharactorType.orange] = -4.5f;
-        controller.ranges[CharactorType.smurf_cat] = -4f;
-        controller.ranges[CharactorType.fish] = -4f;
-        controller.ranges[CharactorType.plane] = -3.5f; // farther back puts a wall of the small house in the view
+        // Local z behind the followed point per character. On the ground floor of the houses the
+        // camera stays under the upper floor: the tall ones a little closer, the zoom does the rest.
+        foreach (var pair in Ranges)
+        {
+            controller.ranges[pair.Key] = pair.Value;
+        }
     }
 
     private static void BuildUi()

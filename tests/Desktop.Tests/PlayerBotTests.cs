@@ -101,8 +101,8 @@ public class PlayerBotTests : IDisposable
         EarlierRun("a", BabyAvoidBought);
         EarlierRun("b", BabyAvoidBought);
 
-        // Seed 2 wins a level within the two minutes, now that the baby can no longer wait out a level outside the house.
-        var (code, events, store) = Run("a", null, "--seed", "2", "--mode", "BabyAvoid", "--bot", "wander", "--seconds", "120");
+        // Seed 3 wins a level within the two minutes in the closed house, where the hunters chase well.
+        var (code, events, store) = Run("a", null, "--seed", "3", "--mode", "BabyAvoid", "--bot", "wander", "--seconds", "120");
         Assert.Equal(0, code);
         List<string> levels = LevelEvents(events);
         Assert.True(levels.Count >= 5, string.Join(", ", levels));
@@ -118,7 +118,7 @@ public class PlayerBotTests : IDisposable
         Assert.True(store["lv_0"].GetInt32() >= 1, "mode level not raised");
         Assert.True(store["s_gold"].GetInt32() >= 100, "gold not paid");
 
-        Assert.Equal(events, Run("b", null, "--seed", "2", "--mode", "BabyAvoid", "--bot", "wander", "--seconds", "120").Events);
+        Assert.Equal(events, Run("b", null, "--seed", "3", "--mode", "BabyAvoid", "--bot", "wander", "--seconds", "120").Events);
     }
 
     [Fact]
@@ -233,7 +233,7 @@ public class PlayerBotTests : IDisposable
     {
         EarlierRun("a", Returning);
         // Seed 2: its wander wins a level within the two minutes (seed 1's is caught in every one).
-        var (code, events, store) = Run("a", null, "--seed", "2", "--mode", "BabyAvoid", "--bot", "wander", "--seconds", "120");
+        var (code, events, store) = Run("a", null, "--seed", "3", "--mode", "BabyAvoid", "--bot", "wander", "--seconds", "120");
         Assert.Equal(0, code);
         Assert.DoesNotContain("\"panel_shown\",\"name\":\"DailyRewardPanel\"", events);
         Assert.Equal("0,0,0,0,0,0,0", store["d_reward"].GetString());

@@ -100,6 +100,26 @@ public sealed class LavaMapTests
         Assert.True(player.Transform.Position.Z > LavaMap.TerraceSouth(1));
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-4.5f)]
+    [InlineData(4.5f)]
+    public void Walking_north_off_the_first_terrace_but_at_a_stair_stops_at_its_lip(float x)
+    {
+        Load(0);
+        var player = GameController.Instance.player!;
+        player.Transform.Position = new Vector3(x, 0f, LavaMap.Depth - 3f);
+        _w.RunSeconds(0.3);
+        PushNorth();
+        _w.RunSeconds(2);
+        Release();
+        _w.RunSeconds(0.5);
+
+        Assert.InRange(player.Transform.Position.Y, -0.05f, 0.05f);
+        Assert.InRange(player.Transform.Position.Z, LavaMap.Depth - 1f, LavaMap.Depth);
+        Assert.False(GameController.Instance.controllerCur is ControllerBase { IsLevelEnded: true });
+    }
+
     private static float Length(Vector3 from, List<Vector3> path)
     {
         float sum = 0f;

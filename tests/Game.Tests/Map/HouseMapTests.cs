@@ -113,10 +113,11 @@ public sealed class HouseMapTests
         Assert.True(PhysicsQueries.Raycast(new Vector3(0f, 1f, 0f), -Vector3.UnitY, out var floor, 2f, 1));
         Assert.Equal(0f, floor.Point.Y, 3);
 
-        // The room wall lies north of the origin; nothing on the volume layer takes the camera's ray.
-        Assert.True(PhysicsQueries.Raycast(new Vector3(0f, 1f, 0f), Vector3.UnitZ, out var wall, 5f, 1));
+        // The room wall, a half wall, lies north of the origin; nothing on the volume layer takes the camera's ray.
+        Assert.True(PhysicsQueries.Raycast(new Vector3(0f, 0.3f, 0f), Vector3.UnitZ, out var wall, 5f, 1));
         Assert.Equal(0, wall.Collider!.SceneObject.Layer);
-        Assert.InRange(wall.Point.Z, 0.85f, 0.95f);
+        float face = 1f - HouseMap.WallThickness * 0.5f;
+        Assert.InRange(wall.Point.Z, face - 0.05f, face + 0.05f);
 
         Assert.True(PhysicsQueries.Raycast(new Vector3(-5.5f, 2.5f, -1.25f), -Vector3.UnitY, out var stair, 2f, 1 << MapBuilder.StairLayer));
         Assert.Equal(1.5f, stair.Point.Y, 1);

@@ -8,7 +8,8 @@ using Engine.Objects;
 /// <summary>
 /// Poses a character's limbs from its animator's parameters: running swings, a jump tuck, the
 /// catch reach, lying asleep, cheering. The animator plays the matching state, so the pose is
-/// readable from outside as well.
+/// readable from outside as well. A character whose own rules play named states (the prank rooms'
+/// people) has the rig follow those states instead: seated, walking, running, idle, disbelief.
 /// </summary>
 public class CharacterRig : Behaviour
 {
@@ -20,6 +21,11 @@ public class CharacterRig : Behaviour
     public const string HappyState = "Happy";
     public const string AttackState = "Attack";
     public const string DisbeliefState = "Disbelief";
+
+    // The named states the prank rooms' people play.
+    public const string SittingState = "SittingIdie";
+    public const string WalkingState = "Walking";
+    public const string RunningState = "Running_0";
 
     private const float JumpSeconds = 0.6f;
     private const float CatchSeconds = 2f;
@@ -34,6 +40,9 @@ public class CharacterRig : Behaviour
     private static readonly int HappyHash = Animator.StringToHash(HappyState);
     private static readonly int AttackHash = Animator.StringToHash(AttackState);
     private static readonly int DisbeliefHash = Animator.StringToHash(DisbeliefState);
+    private static readonly int SittingHash = Animator.StringToHash(SittingState);
+    private static readonly int WalkingHash = Animator.StringToHash(WalkingState);
+    private static readonly int RunningHash = Animator.StringToHash(RunningState);
 
     public Animator animator = null!;
     public Transform pose = null!;
@@ -42,13 +51,26 @@ public class CharacterRig : Behaviour
     public Transform? legL;
     public Transform? legR;
 
+    /// <summary>Knee joints under the legs, bent when seated; characters without them keep straight legs.</summary>
+    public Transform? kneeL;
+    public Transform? kneeR;
+
+    /// <summary>Shows the states the animator is told to play rather than choosing them from its parameters.</summary>
+    public bool followsState;
+
+    /// <summary>How far the seated pose sinks and moves back, so the hips rest on the seat behind the character.</summary>
+    public float sitDrop;
+    public float sitBack;
+
     /// <summary>How high the lying pose is lifted so the body rests on the floor.</summary>
     public float lieHeight = 0.2f;
 
     private int _action;
 
+    private static readonly (float, float, float, float, float, float) Unset = (float.NaN, 0f, 0f, 0f, 0f, 0f);
+
     // The limb angles last set: a held pose (idle, knocked out, catching) sets its limbs once.
-    private Vector4 _limbs = new(float.NaN);
+    private (float ArmL, float ArmR, float Spread, float LegL, float LegR, float Knees) _limbs = Unset;
     private float _actionLeft;
     private float _clock;
 
@@ -59,13 +81,21 @@ public class CharacterRig : Behaviour
     {
         _action = 0;
         _actionLeft = 0f;
-        _limbs = new Vector4(float.NaN);
+        _limbs = Unset;
     }
 
     protected override void OnLateUpdate()
     {
         float dt = Time.DeltaTime;
         _clock += dt;
+        if (followsState)
+        {
+            int shown = animator.CurrentStateHash;
+            PoseHash = shown;
+            Apply(shown);
+            return;
+        }
+
         ReadTriggers();
         if (_actionLeft > 0f)
         {
@@ -135,13 +165,23 @@ public class CharacterRig : Behaviour
         float bob = 0f;
         float lie = 0f;
         float sway = 0f;
-        if (state == RunHash)
+        float knees = 0f;
+        float sit = 0f;
+        bool swinging = state == RunHash || state == RunningHash || state == WalkingHash;
+        if (swinging)
         {
-            float fast = animator.GetFloat(AnimatorParameters.RUN__VALUE);
+            float fast = state == RunningHash ? 1f : state == WalkingHash ? -0.4f : animator.GetFloat(AnimatorParameters.RUN__VALUE);
             float swing = MathF.Sin(_clock * (9f + 5f * fast)) * (35f + 15f * fast);
             legs = swing;
             arms = -swing;
             bob = MathF.Abs(MathF.Sin(_clock * (9f + 5f * fast))) * 0.05f;
+        }
+        else if (state == SittingHash)
+        {
+            sit = 1f;
+            legs = -90f;
+            knees = 90f;
+            arms = -35f;
         }
         else if (state == JumpHash)
         {
@@ -180,10 +220,11 @@ public class CharacterRig : Behaviour
         }
 
         pose.SetLocalPositionAndRotation(
-            new Vector3(0f, bob + lie * lieHeight, 0f),
+            new Vector3(0f, bob + lie * lieHeight - sit * sitDrop, -sit * sitBack),
             MathX.Euler(-90f * lie, sway, 0f));
-        float armR = state == RunHash ? -arms : arms;
-        var limbs = new Vector4(arms, armR, spread, legs);
+        float armR = swinging ? -arms : arms;
+        float legR = sit > 0f ? legs : -legs;
+        var limbs = (arms, armR, spread, legs, legR, knees);
         if (limbs == _limbs)
         {
             return;
@@ -193,7 +234,9 @@ public class CharacterRig : Behaviour
         Limb(armL, arms, -spread);
         Limb(this.armR, armR, spread);
         Limb(legL, legs, 0f);
-        Limb(legR, -legs, 0f);
+        Limb(this.legR, legR, 0f);
+        Limb(kneeL, knees, 0f);
+        Limb(kneeR, knees, 0f);
     }
 
     private static void Limb(Transform? limb, float pitch, float roll)

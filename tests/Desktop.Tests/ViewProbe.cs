@@ -1,0 +1,114 @@
+using System;
+using System.Collections.Generic;
+using System.Globalization;
+using System.Numerics;
+using Desktop;
+using Engine.Core;
+using Engine.Objects;
+using Engine.Physics;
+using Engine.Timing;
+
+namespace Desktop.Tests;
+
+/// <summary>
+/// Counts, over a headless bot run, the level frames in which a solid piece of the map stands
+/// between the camera and the point it follows. Runs in a child process (see <see cref="StartupHook"/>)
+/// so that modes and seeds measure side by side; prints "frames hidden" and then the pieces that hid it.
+/// </summary>
+public static class ViewProbe
+{
+    public const string SwitchVariable = "DESKTOP_TESTS_VIEW_PROBE";
+
+    // Walls, floors and furniture (the default layer) and the stairs.
+    private const int MapMask = 1 | (1 << 6);
+
+    private static readonly RaycastHit[] Hits = new RaycastHit[32];
+
+    /// <summary>The first solid, unmoving collider the line from <paramref name="from"/> to <paramref name="to"/> passes through, or null.</summary>
+    public static string? Blocker(Vector3 from, Vector3 to)
+    {
+        var line = to - from;
+        float length = line.Length();
+        if (length < 1e-4f)
+        {
+            return null;
+        }
+
+        int n = PhysicsQueries.RaycastAll(from, line, Hits, length, MapMask);
+        for (int i = 0; i < n; i++)
+        {
+            var c = Hits[i].Collider;
+            if (c != null && !c.IsTrigger && c.AttachedRigidbody == null && Hits[i].Distance < length - 0.02f)
+            {
+                return c.SceneObject.Name;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The followed point and the camera, while a level is running and shown.</summary>
+    public static bool InLevel(out Vector3 target, out Vector3 camera)
+    {
+        target = camera = default;
+        var gc = GameController.Instance;
+        var rig = CameraController.Instance;
+        if (!gc.Alive() || !rig.Alive() || gc.IsSwitching || gc.controllerCur is not ControllerBase level || level.IsLevelEnded)
+        {
+            return false;
+        }
+
+        if (!rig.target.Alive() || !rig.cam.Alive() || Time.TimeScale <= 0f)
+        {
+            return false;
+        }
+
+        target = rig.target.Position;
+        camera = rig.cam.Transform.Position;
+        return true;
+    }
+
+    /// <summary>The child process: the bot's run of one mode, as the headless runner steps it, counted frame by frame.</summary>
+    public static int RunChild(string[] args)
+    {
+        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+        if (!HostOptions.TryParse(args, out HostOptions options, out string error))
+        {
+            Console.Error.WriteLine(error);
+            return 2;
+        }
+
+        ManualClock clock = HeadlessRunner.CreateClock(options);
+        using var session = new GameSession(options, "Headless", GameBoot.Boot, clock: clock);
+        var bot = new PlayerBot(options.Bot, options.Mode, session.Seed, new GameScreens());
+        double seconds = options.Seconds ?? 300;
+        long frames = 0;
+        long hidden = 0;
+        var blockers = new Dictionary<string, int>();
+        while (session.SimulatedSeconds < seconds)
+        {
+            bot.Act(session.Engine);
+            if (bot.Failure != null)
+            {
+                Console.Error.WriteLine(bot.Failure);
+                return HeadlessRunner.ModeUnplayableExitCode;
+            }
+
+            double behind = session.SimulatedSeconds + HeadlessRunner.FrameSeconds - clock.MonotonicSeconds;
+            if (behind > 0) clock.Advance(behind);
+            session.Step(HeadlessRunner.FrameSeconds);
+            if (!InLevel(out var target, out var camera)) continue;
+            frames++;
+            string? what = Blocker(target, camera);
+            if (what == null) continue;
+            hidden++;
+            blockers.TryGetValue(what, out int seen);
+            blockers[what] = seen + 1;
+        }
+
+        var line = new System.Text.StringBuilder().Append(frames).Append(' ').Append(hidden);
+        foreach (var pair in blockers) line.Append(" | ").Append(pair.Key).Append(": ").Append(pair.Value);
+        Console.Out.WriteLine(line.ToString());
+        return 0;
+    }
+}
