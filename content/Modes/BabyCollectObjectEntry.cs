@@ -1,6 +1,7 @@
 using Content.Collect;
 using Content.Maps;
 using Engine.Core;
+using Engine.Mathx;
 using Engine.Objects;
 
 namespace Content.Modes;
@@ -8,9 +9,14 @@ namespace Content.Modes;
 /// <summary>Collect-object: the baby gathers toys in the house and stacks them on the drop zone.</summary>
 public sealed class BabyCollectObjectEntry : IModeEntry
 {
-    public GameType Type => GameType.BabyCollectObject;
-
-    public int Order => 1;
+    public ModeInfo Mode { get; } = new(GameType.BabyCollectObject)
+    {
+        Order = 1,
+        GoldUnlock = 0, // a new player holds it already
+        TileGlyph = "CT",
+        TileColor = new Color(0.3f, 0.75f, 0.4f, 1f),
+        HudGroup = HudGroup.Collect,
+    };
 
     public void RegisterMaps(GameEngine engine)
     {

@@ -1,6 +1,7 @@
 using Content.Collect;
 using Content.Maps;
 using Engine.Core;
+using Engine.Mathx;
 using Engine.Objects;
 
 namespace Content.Modes;
@@ -8,9 +9,15 @@ namespace Content.Modes;
 /// <summary>The parkour course: toys along bridges over water, no hunters and no guide arrow.</summary>
 public sealed class BabyPakourEntry : IModeEntry
 {
-    public GameType Type => GameType.BabyPakour;
-
-    public int Order => 7;
+    public ModeInfo Mode { get; } = new(GameType.BabyPakour)
+    {
+        Order = 7,
+        GoldUnlock = 600,
+        TileGlyph = "PK",
+        TileColor = new Color(0.2f, 0.6f, 0.85f, 1f),
+        HudGroup = HudGroup.Collect,
+        HiddenButtons = HudButtons.Teleport,
+    };
 
     public void RegisterMaps(GameEngine engine)
     {

@@ -1,5 +1,6 @@
 using Content.Maps;
 using Engine.Core;
+using Engine.Mathx;
 using Engine.Objects;
 
 namespace Content.Modes;
@@ -7,9 +8,16 @@ namespace Content.Modes;
 /// <summary>Baby-prank: the giant baby plays a prank on the family in a small room.</summary>
 public sealed class BabyPrankEntry : IModeEntry
 {
-    public GameType Type => GameType.BabyPrank;
-
-    public int Order => 3;
+    public ModeInfo Mode { get; } = new(GameType.BabyPrank)
+    {
+        Order = 3,
+        GoldUnlock = 300,
+        TileGlyph = "BP",
+        TileColor = new Color(0.75f, 0.35f, 0.85f, 1f),
+        HudGroup = HudGroup.BabyPrank,
+        HiddenButtons = HudButtons.Teleport | HudButtons.FunctionGroup,
+        WinEffect = EffectType.PhaoHoaBig,
+    };
 
     public void RegisterMaps(GameEngine engine) => PrankMaps.Register(engine);
 

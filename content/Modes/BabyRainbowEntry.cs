@@ -1,6 +1,7 @@
 using Content.Collect;
 using Content.Maps;
 using Engine.Core;
+using Engine.Mathx;
 using Engine.Objects;
 
 namespace Content.Modes;
@@ -8,9 +9,14 @@ namespace Content.Modes;
 /// <summary>Rainbow and orange monsters hunt the collecting baby in the candy house.</summary>
 public sealed class BabyRainbowEntry : IModeEntry
 {
-    public GameType Type => GameType.BabyRainbow;
-
-    public int Order => 8;
+    public ModeInfo Mode { get; } = new(GameType.BabyRainbow)
+    {
+        Order = 8,
+        GoldUnlock = 700,
+        TileGlyph = "RR",
+        TileColor = new Color(0.95f, 0.4f, 0.6f, 1f),
+        HudGroup = HudGroup.Collect,
+    };
 
     public void RegisterMaps(GameEngine engine)
     {

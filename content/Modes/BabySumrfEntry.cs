@@ -1,6 +1,7 @@
 using Content.Collect;
 using Content.Maps;
 using Engine.Core;
+using Engine.Mathx;
 using Engine.Objects;
 
 namespace Content.Modes;
@@ -8,9 +9,14 @@ namespace Content.Modes;
 /// <summary>Blue cats hunt the collecting baby in the house at night.</summary>
 public sealed class BabySumrfEntry : IModeEntry
 {
-    public GameType Type => GameType.BabySumrf;
-
-    public int Order => 9;
+    public ModeInfo Mode { get; } = new(GameType.BabySumrf)
+    {
+        Order = 9,
+        GoldUnlock = 800,
+        TileGlyph = "BC",
+        TileColor = new Color(0.25f, 0.5f, 0.95f, 1f),
+        HudGroup = HudGroup.Collect,
+    };
 
     public void RegisterMaps(GameEngine engine)
     {

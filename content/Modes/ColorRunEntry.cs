@@ -1,6 +1,7 @@
 using Content.ColorRun;
 using Content.Maps;
 using Engine.Core;
+using Engine.Mathx;
 using Engine.Objects;
 
 namespace Content.Modes;
@@ -8,9 +9,15 @@ namespace Content.Modes;
 /// <summary>Colour run: the baby races over tiles that drop unless they have the called colour.</summary>
 public sealed class ColorRunEntry : IModeEntry
 {
-    public GameType Type => GameType.ColorRun;
-
-    public int Order => 11;
+    public ModeInfo Mode { get; } = new(GameType.ColorRun)
+    {
+        Order = 11,
+        GoldUnlock = 1000,
+        TileGlyph = "CR",
+        TileColor = new Color(0.6f, 0.8f, 0.2f, 1f),
+        HudGroup = HudGroup.ColorRun,
+        HiddenButtons = HudButtons.Teleport,
+    };
 
     public void RegisterMaps(GameEngine engine)
     {

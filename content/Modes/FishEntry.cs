@@ -1,6 +1,7 @@
 using Content.Collect;
 using Content.Maps;
 using Engine.Core;
+using Engine.Mathx;
 using Engine.Objects;
 
 namespace Content.Modes;
@@ -8,9 +9,14 @@ namespace Content.Modes;
 /// <summary>Fish hunt the collecting baby in the night or the candy house.</summary>
 public sealed class FishEntry : IModeEntry
 {
-    public GameType Type => GameType.Fish;
-
-    public int Order => 10;
+    public ModeInfo Mode { get; } = new(GameType.Fish)
+    {
+        Order = 10,
+        GoldUnlock = 900,
+        TileGlyph = "FR",
+        TileColor = new Color(0.15f, 0.7f, 0.75f, 1f),
+        HudGroup = HudGroup.Collect,
+    };
 
     public void RegisterMaps(GameEngine engine)
     {

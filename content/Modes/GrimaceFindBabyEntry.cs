@@ -1,5 +1,6 @@
 using Content.Maps;
 using Engine.Core;
+using Engine.Mathx;
 using Engine.Objects;
 
 namespace Content.Modes;
@@ -7,9 +8,15 @@ namespace Content.Modes;
 /// <summary>Grimace find-baby: grimas catch the babies wandering through the house.</summary>
 public sealed class GrimaceFindBabyEntry : IModeEntry
 {
-    public GameType Type => GameType.GrimaceFindBaby;
-
-    public int Order => 6;
+    public ModeInfo Mode { get; } = new(GameType.GrimaceFindBaby)
+    {
+        Order = 6,
+        GoldUnlock = 500,
+        TileGlyph = "MH",
+        TileColor = new Color(0.55f, 0.25f, 0.75f, 1f),
+        HudGroup = HudGroup.FindBaby,
+        HiddenButtons = HudButtons.Jump,
+    };
 
     public void RegisterMaps(GameEngine engine)
     {

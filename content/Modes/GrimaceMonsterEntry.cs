@@ -1,6 +1,7 @@
 using Content.Collect;
 using Content.Maps;
 using Engine.Core;
+using Engine.Mathx;
 using Engine.Objects;
 
 namespace Content.Modes;
@@ -8,9 +9,14 @@ namespace Content.Modes;
 /// <summary>Grima hunts the baby through the collect house; a caught ally stays in its hand.</summary>
 public sealed class GrimaceMonsterEntry : IModeEntry
 {
-    public GameType Type => GameType.GrimaceMonster;
-
-    public int Order => 5;
+    public ModeInfo Mode { get; } = new(GameType.GrimaceMonster)
+    {
+        Order = 5,
+        GoldUnlock = 500,
+        TileGlyph = "MC",
+        TileColor = new Color(0.45f, 0.2f, 0.6f, 1f),
+        HudGroup = HudGroup.Collect,
+    };
 
     public void RegisterMaps(GameEngine engine)
     {

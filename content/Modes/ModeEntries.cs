@@ -14,7 +14,7 @@ public static class ModeEntries
     private static IReadOnlyList<IModeEntry> Find() => typeof(ModeEntries).Assembly.GetTypes()
         .Where(t => typeof(IModeEntry).IsAssignableFrom(t) && t.IsClass && !t.IsAbstract)
         .Select(t => (IModeEntry)Activator.CreateInstance(t)!)
-        .OrderBy(e => e.Order)
-        .ThenBy(e => (int)e.Type)
+        .OrderBy(e => e.Mode.Order)
+        .ThenBy(e => (int)e.Mode.Type)
         .ToList();
 }

@@ -7,13 +7,13 @@ namespace Content.Scenes;
 public static class ModeControllers
 {
     /// <summary>The modes that have a controller, in home-screen order.</summary>
-    public static GameType[] Modes => ModeEntries.All.Select(e => e.Type).ToArray();
+    public static GameType[] Modes => ModeEntries.All.Select(e => e.Mode.Type).ToArray();
 
     public static void Build(GameController registry)
     {
         foreach (var entry in ModeEntries.All)
         {
-            registry.Register(entry.Type, entry.BuildController());
+            registry.Register(entry.Mode, entry.BuildController());
         }
     }
 }

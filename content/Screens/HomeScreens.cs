@@ -1,7 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.Numerics;
-using Content.Scenes;
+using Content.Modes;
 using Content.Ui;
 using Engine.Mathx;
 using Engine.Objects;
@@ -20,28 +20,6 @@ public static class HomeScreens
     private const float MaxTileWidth = 300f;
     private const float TileHeight = 196f;
 
-    /// <summary>
-    /// Unlock price of each mode in gold. A new player starts with the always-unlocked modes
-    /// (BabyCollectObject, FindBaby); every other price is earned by playing (a won level pays 100).
-    /// </summary>
-    private static readonly Dictionary<GameType, int> Prices = new()
-    {
-        [GameType.BabyAvoid] = 200,
-        [GameType.BabyCollectObject] = 0,
-        [GameType.BabyHide] = 0,
-        [GameType.FindBaby] = 0,
-        [GameType.BabyPrank] = 300,
-        [GameType.SimulatorMother] = 0,
-        [GameType.Lava] = 400,
-        [GameType.GrimaceMonster] = 500,
-        [GameType.GrimaceFindBaby] = 500,
-        [GameType.BabyPakour] = 600,
-        [GameType.BabyRainbow] = 700,
-        [GameType.BabySumrf] = 800,
-        [GameType.Fish] = 900,
-        [GameType.ColorRun] = 1000,
-    };
-
     /// <summary>The playable characters, in tile order.</summary>
     private static readonly CharactorType[] Charactors =
     {
@@ -54,16 +32,10 @@ public static class HomeScreens
 
     public static void Build(UIManager ui)
     {
-        BuildHome(ui.HomePanel, ModeControllers.Modes);
+        BuildHome(ui.HomePanel, ModeEntries.All);
         BuildBar(ui.BarPanel);
         BuildSettings(ui.SettingPanel);
     }
-
-    /// <summary>Price of a mode as laid out on its tile.</summary>
-    public static int PriceOf(GameType gameType) => Prices.TryGetValue(gameType, out int price) ? price : 0;
-
-    /// <summary>Whether a mode gets a tile: it has a controller, and never the two modes that have none.</summary>
-    public static bool HasTile(GameType gameType) => gameType is not (GameType.BabyHide or GameType.SimulatorMother);
 
     /// <summary>
     /// Top-left corner and size of tile <paramref name="index"/> of <paramref name="count"/> inside the
@@ -84,7 +56,7 @@ public static class HomeScreens
         return (new Vector2(x, y), new Vector2(width, height));
     }
 
-    private static void BuildHome(HomePanel home, IReadOnlyList<GameType> modes)
+    private static void BuildHome(HomePanel home, IReadOnlyList<IModeEntry> entries)
     {
         var root = home.SceneObject;
         UiBuilder.Backdrop(root, new Color(0.62f, 0.8f, 0.96f, 1f));
@@ -98,12 +70,14 @@ public static class HomeScreens
         UiBuilder.Button("FreeButton", root, UiBuilder.TopLeft, new Vector2(230f, 100f), new Vector2(36f, 680f), "Free", new Color(0.25f, 0.65f, 0.35f, 1f), home.Free);
 
         var grid = UiBuilder.Node("Modes", root, UiBuilder.TopLeft, GridSize, GridOrigin);
-        var shown = new List<GameType>(modes.Count);
-        for (int i = 0; i < modes.Count; i++)
+        // One tile per mode that has one, in the entries' order.
+        var shown = new List<ModeInfo>(entries.Count);
+        for (int i = 0; i < entries.Count; i++)
         {
-            if (HasTile(modes[i]) && !shown.Contains(modes[i]))
+            var mode = entries[i].Mode;
+            if (mode.HasTile && !shown.Exists(m => m.Type == mode.Type))
             {
-                shown.Add(modes[i]);
+                shown.Add(mode);
             }
         }
 
@@ -121,18 +95,19 @@ public static class HomeScreens
         }
     }
 
-    private static ItemMode ModeTile(SceneObject grid, GameType gameType, Vector2 position, Vector2 size)
+    private static ItemMode ModeTile(SceneObject grid, ModeInfo mode, Vector2 position, Vector2 size)
     {
+        var gameType = mode.Type;
         var button = UiBuilder.Button("Mode_" + gameType, grid, UiBuilder.TopLeft, size, position, string.Empty, TileColor, null);
         var tile = button.SceneObject;
         var item = tile.AddComponent<ItemMode>();
         button.OnClick.Add(item.OnSelectModeNew);
         item._gameType = gameType;
-        item.GoldUnlock = PriceOf(gameType);
+        item.GoldUnlock = mode.GoldUnlock;
 
         float iconSize = MathF.Min(84f, size.Y - 112f);
-        item.icon = Picture("Icon", tile, UiBuilder.Top, new Vector2(iconSize, iconSize), new Vector2(0f, 10f), IconColor(gameType));
-        UiBuilder.Text("Glyph", item.icon.SceneObject, UiBuilder.Center, new Vector2(iconSize, iconSize), Vector2.Zero, Glyph(gameType), 48f, Color.White);
+        item.icon = Picture("Icon", tile, UiBuilder.Top, new Vector2(iconSize, iconSize), new Vector2(0f, 10f), mode.TileColor);
+        UiBuilder.Text("Glyph", item.icon.SceneObject, UiBuilder.Center, new Vector2(iconSize, iconSize), Vector2.Zero, mode.TileGlyph, 48f, Color.White);
         item.txName = UiBuilder.Text("Name", tile, UiBuilder.Bottom, new Vector2(size.X - 12f, 44f), new Vector2(0f, -50f), gameType.ToString(), 36f, Color.White);
         item.txLevel = UiBuilder.Text("Level", tile, UiBuilder.Bottom, new Vector2(size.X - 12f, 40f), new Vector2(0f, -8f), "Level: 1", 36f, Gold);
 
@@ -215,40 +190,6 @@ public static class HomeScreens
         image.RaycastTarget = false;
         return image;
     }
-
-    private static Color IconColor(GameType gameType) => gameType switch
-    {
-        GameType.BabyAvoid => new Color(0.95f, 0.45f, 0.3f, 1f),
-        GameType.BabyCollectObject => new Color(0.3f, 0.75f, 0.4f, 1f),
-        GameType.FindBaby => new Color(0.95f, 0.7f, 0.2f, 1f),
-        GameType.BabyPrank => new Color(0.75f, 0.35f, 0.85f, 1f),
-        GameType.Lava => new Color(0.9f, 0.25f, 0.1f, 1f),
-        GameType.GrimaceMonster => new Color(0.45f, 0.2f, 0.6f, 1f),
-        GameType.GrimaceFindBaby => new Color(0.55f, 0.25f, 0.75f, 1f),
-        GameType.BabyPakour => new Color(0.2f, 0.6f, 0.85f, 1f),
-        GameType.BabyRainbow => new Color(0.95f, 0.4f, 0.6f, 1f),
-        GameType.BabySumrf => new Color(0.25f, 0.5f, 0.95f, 1f),
-        GameType.Fish => new Color(0.15f, 0.7f, 0.75f, 1f),
-        GameType.ColorRun => new Color(0.6f, 0.8f, 0.2f, 1f),
-        _ => new Color(0.5f, 0.5f, 0.5f, 1f),
-    };
-
-    private static string Glyph(GameType gameType) => gameType switch
-    {
-        GameType.BabyAvoid => "BA",
-        GameType.BabyCollectObject => "CT",
-        GameType.FindBaby => "FB",
-        GameType.BabyPrank => "BP",
-        GameType.Lava => "FL",
-        GameType.GrimaceMonster => "MC",
-        GameType.GrimaceFindBaby => "MH",
-        GameType.BabyPakour => "PK",
-        GameType.BabyRainbow => "RR",
-        GameType.BabySumrf => "BC",
-        GameType.Fish => "FR",
-        GameType.ColorRun => "CR",
-        _ => "?",
-    };
 
     private static Color PortraitColor(CharactorType type) => type switch
     {

@@ -1,5 +1,7 @@
+using System;
 using System.Collections.Generic;
 using System.Numerics;
+using Content.Modes;
 using Content.Ui;
 using Engine.Mathx;
 using Engine.Objects;
@@ -57,24 +59,23 @@ public static class HudScreens
         var lava = Group("GroupLava", root);
         var colorRun = BuildColorRun(hud, root);
 
-        // One entry per mode value; the collect variants and the parkour share one group, as do both find-baby modes.
-        hud.panelGames = new List<SceneObject?>
+        // One entry per mode value, the group its record names; the collect variants and the parkour
+        // share one group, as do both find-baby modes. Modes with no entry (BabyHide, SimulatorMother) stay empty.
+        var groups = new Dictionary<HudGroup, SceneObject>
         {
-            avoid,    // BabyAvoid
-            collect,  // BabyCollectObject
-            null,     // BabyHide
-            find,     // FindBaby
-            prank,    // BabyPrank
-            null,     // SimulatorMother
-            lava,     // Lava
-            collect,  // GrimaceMonster
-            find,     // GrimaceFindBaby
-            collect,  // BabyPakour
-            collect,  // BabyRainbow
-            collect,  // BabySumrf
-            collect,  // Fish
-            colorRun, // ColorRun
+            [HudGroup.BabyAvoid] = avoid,
+            [HudGroup.Collect] = collect,
+            [HudGroup.FindBaby] = find,
+            [HudGroup.BabyPrank] = prank,
+            [HudGroup.Lava] = lava,
+            [HudGroup.ColorRun] = colorRun,
         };
+        hud.panelGames = new List<SceneObject?>(new SceneObject?[Enum.GetValues<GameType>().Length]);
+        foreach (var entry in ModeEntries.All)
+        {
+            groups.TryGetValue(entry.Mode.HudGroup, out var shown);
+            hud.panelGames[(int)entry.Mode.Type] = shown;
+        }
 
         BuildFinishList(hud, root);
         BuildAdsBreak(hud, root);

@@ -274,8 +274,7 @@ public abstract class ControllerBase : Behaviour, IController
         {
             SoundManager.Instance.PlaySoungBG(SoundBGType.Win);
             yield return WaitOne;
-            var effectType = gc._gameType == GameType.BabyPrank ? EffectType.PhaoHoaBig : EffectType.PhaoHoaSmall;
-            var effect = GameManager.Instance.ObjectPool.InstantiateEffect(effectType);
+            var effect = GameManager.Instance.ObjectPool.InstantiateEffect(gc.ModeOf(gc._gameType).WinEffect);
             if (gc.player.Alive())
             {
                 effect.Transform.Position = gc.player.Transform.Position;

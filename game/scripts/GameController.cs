@@ -13,6 +13,9 @@ public sealed class GameController : SerializedSingleton<GameController>
 {
     private readonly Dictionary<GameType, IController> controllers = new();
 
+    // What the screens know of each mode, registered with its controller.
+    private readonly Dictionary<GameType, ModeInfo> modes = new();
+
     public GameType _gameType;
     public SpeedUnit? SpeedUnit;
     public PlayerController? player;
@@ -30,9 +33,31 @@ public sealed class GameController : SerializedSingleton<GameController>
     /// <summary>Wires the registry (scene data): <paramref name="controller"/> serves <paramref name="gameType"/>.</summary>
     public void Register(GameType gameType, IController controller) => controllers[gameType] = controller;
 
+    /// <summary>Wires a mode: <paramref name="controller"/> serves <paramref name="mode"/>, whose record the screens read.</summary>
+    public void Register(ModeInfo mode, IController controller)
+    {
+        modes[mode.Type] = mode;
+        controllers[mode.Type] = controller;
+    }
+
     public bool HasController(GameType gameType) => controllers.ContainsKey(gameType);
 
     public IReadOnlyDictionary<GameType, IController> Controllers => controllers;
+
+    /// <summary>
+    /// The record of <paramref name="gameType"/>; a mode that registered none (BabyHide, SimulatorMother)
+    /// gets one with no tile, no HUD group, every button and the small fireworks.
+    /// </summary>
+    public ModeInfo ModeOf(GameType gameType)
+    {
+        if (!modes.TryGetValue(gameType, out var mode))
+        {
+            mode = new ModeInfo(gameType) { HasTile = false };
+            modes[gameType] = mode;
+        }
+
+        return mode;
+    }
 
     protected override void Init()
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Content.Modes;
 using Engine.Core;
 using Game.Tests.Foundation;
 using Xunit;
@@ -15,21 +16,18 @@ public sealed class CollectWorld
 
     public GameWorld W { get; }
 
-    /// <summary>Wires the collect variants and their maps into the registry, as their mode entries do.</summary>
+    /// <summary>Wires the collect variants and the parkour, with their maps, into the registry afresh through their mode entries.</summary>
     public CollectWorld WithVariants()
     {
-        global::Content.Maps.HouseCollectMap.Register(W.Engine);
-        global::Content.Maps.NightHouseMap.Register(W.Engine);
-        global::Content.Maps.CandyHouseMap.Register(W.Engine);
-        global::Content.Maps.PakourCourseMap.Register(W.Engine);
-        global::Content.Collect.CollectTemplates.Fill(GameManager.Instance.ObjectPool, W.Engine.Templates);
-        Gc.Register(GameType.GrimaceMonster, new Engine.Objects.SceneObject("GrimaMonster").AddComponent<GrimaMonster>());
-        Gc.Register(GameType.BabyRainbow, new Engine.Objects.SceneObject("RainbowController").AddComponent<RainbowController>());
-        Gc.Register(GameType.BabySumrf, new Engine.Objects.SceneObject("SmurfGameController").AddComponent<SmurfGameController>());
-        Gc.Register(GameType.Fish, new Engine.Objects.SceneObject("FishGameController").AddComponent<FishGameController>());
-        var course = new Engine.Objects.SceneObject("BabyPakourController").AddComponent<BabyPakourController>();
-        course.countMap = global::Content.Maps.PakourCourseMap.Count;
-        Gc.Register(GameType.BabyPakour, course);
+        foreach (var entry in ModeEntries.All)
+        {
+            if (entry.Mode.Type is GameType.GrimaceMonster or GameType.BabyRainbow or GameType.BabySumrf or GameType.Fish or GameType.BabyPakour)
+            {
+                entry.RegisterMaps(W.Engine);
+                Gc.Register(entry.Mode, entry.BuildController());
+            }
+        }
+
         return this;
     }
 

@@ -49,6 +49,33 @@ public sealed class ModeFrameworkTests
     }
 
     [Fact]
+    public void The_main_scene_wires_one_entry_per_mode_with_its_record_and_the_two_modes_without_a_controller_have_no_tile()
+    {
+        var wired = new (GameType, System.Type)[]
+        {
+            (GameType.BabyAvoid, typeof(BabyAvoidGameController)), (GameType.BabyCollectObject, typeof(BabyCollectGameController)),
+            (GameType.FindBaby, typeof(FindBabyGameController)), (GameType.BabyPrank, typeof(BabyPrankController)),
+            (GameType.Lava, typeof(LavaController)), (GameType.GrimaceMonster, typeof(GrimaMonster)),
+            (GameType.GrimaceFindBaby, typeof(GrimaFindBaby)), (GameType.BabyPakour, typeof(BabyPakourController)),
+            (GameType.BabyRainbow, typeof(RainbowController)), (GameType.BabySumrf, typeof(SmurfGameController)),
+            (GameType.Fish, typeof(FishGameController)), (GameType.ColorRun, typeof(ColorRunController)),
+        };
+        Assert.Equal(wired.OrderBy(w => w.Item1), Gc.Controllers.Select(c => (c.Key, c.Value.GetType())).OrderBy(c => c.Key));
+
+        // One entry per mode: a second file for a mode would silently replace the first.
+        var entries = global::Content.Modes.ModeEntries.All;
+        Assert.Equal(wired.Length, entries.Select(e => e.Mode.Type).Distinct().Count());
+        Assert.Equal(wired.Length, entries.Count);
+        Assert.All(entries, e => Assert.Same(e.Mode, Gc.ModeOf(e.Mode.Type)));
+
+        foreach (var none in new[] { GameType.BabyHide, GameType.SimulatorMother })
+        {
+            var mode = Gc.ModeOf(none);
+            Assert.Equal((none, false, HudGroup.None, HudButtons.None), (mode.Type, mode.HasTile, mode.HudGroup, mode.HiddenButtons));
+        }
+    }
+
+    [Fact]
     public void A_mode_without_a_controller_stays_on_the_home_screen_and_logs()
     {
         Gc.CreateModeGame(CharactorType.baby, GameType.BabyHide);
@@ -92,6 +119,45 @@ public sealed class ModeFrameworkTests
         _w.RunSeconds(0.2);
         BaseUiVisible(win, true);
         Assert.Equal(new[] { "CreateScene", "LoadData", win ? "Win" : "Lose" }, mode.Calls);
+    }
+
+    [Theory]
+    [InlineData(GameType.BabyPrank, true, EffectType.PhaoHoaBig)]
+    [InlineData(GameType.BabyAvoid, true, EffectType.PhaoHoaSmall)]
+    [InlineData(GameType.FindBaby, true, EffectType.PhaoHoaSmall)]
+    [InlineData(GameType.ColorRun, true, EffectType.PhaoHoaSmall)]
+    [InlineData(GameType.BabyPrank, false, null)]
+    [InlineData(GameType.BabyAvoid, false, null)]
+    public void A_win_places_the_mode_s_fireworks_at_the_player_a_second_later_and_a_loss_none(GameType type, bool win, EffectType? expected)
+    {
+        _w.AddTestMode(type);
+        Start(type);
+        Gc.EndGame(win);
+        _w.RunSeconds(0.9);
+        Assert.Empty(ActiveEffects());
+
+        _w.RunSeconds(0.2);
+        var effects = ActiveEffects();
+        if (expected is null)
+        {
+            _w.RunSeconds(2.5);
+            Assert.Empty(ActiveEffects());
+            return;
+        }
+
+        var effect = Assert.Single(effects);
+        Assert.Equal(expected, effect._effectType);
+
+        // On the ground plane: the test map's character keeps falling meanwhile.
+        var at = Gc.player!.Transform.Position;
+        Assert.Equal((at.X, at.Z), (effect.Transform.Position.X, effect.Transform.Position.Z));
+    }
+
+    private System.Collections.Generic.List<Effect> ActiveEffects()
+    {
+        var effects = new System.Collections.Generic.List<Effect>();
+        _w.Engine.Scenes.FindAll(effects);
+        return effects;
     }
 
     private static void BaseUiVisible(bool win, bool expected)

@@ -2,7 +2,7 @@ using System;
 using System.Collections.Generic;
 using System.Linq;
 using System.Numerics;
-using Content.Scenes;
+using Content.Modes;
 using Content.Screens;
 using Engine.Core;
 using Engine.Diagnostics;
@@ -42,7 +42,7 @@ public sealed class HomeScreenTests
     {
         Assert.True(Home.IsVisible());
         Assert.True(UIManager.Instance.BarPanel.IsVisible());
-        Assert.Equal(ModeControllers.Modes.Where(HomeScreens.HasTile), Home._itemModes.Select(t => t._gameType));
+        Assert.Equal(ModeEntries.All.Where(e => e.Mode.HasTile).Select(e => e.Mode.Type), Home._itemModes.Select(t => t._gameType));
         Assert.DoesNotContain(Home._itemModes, t => t._gameType is GameType.BabyHide or GameType.SimulatorMother);
 
         var tile = Home._itemModes.Single(t => t._gameType == GameType.BabyAvoid);
@@ -68,7 +68,7 @@ public sealed class HomeScreenTests
             bool free = tile._gameType is GameType.BabyCollectObject or GameType.FindBaby;
             Assert.Equal(free, tile.isUnlock);
             Assert.Equal(!free, tile.unlockPanel.ActiveInHierarchy);
-            Assert.Equal(HomeScreens.PriceOf(tile._gameType).ToString(), tile.txGold.Text);
+            Assert.Equal(Gc.ModeOf(tile._gameType).GoldUnlock.ToString(), tile.txGold.Text);
             if (!free)
             {
                 Assert.True(tile.GoldUnlock > 0, tile._gameType + " is locked for nothing");
