@@ -2,6 +2,8 @@ using System;
 using System.Collections.Generic;
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime;
+using System.Threading;
 
 namespace Bench;
 
@@ -11,7 +13,11 @@ namespace Bench;
 /// median, 99th percentile and slowest step, frames above the frame budget, and bytes allocated.
 /// With --cpu a step is timed by the CPU time of the thread (Linux), which a busy shared machine's
 /// preemption does not inflate; by default by the wall clock.
-/// Usage: frames [--modes A,B] [--seconds S] [--seed N] [--fps F] [--memory-every S] [--slow] [--cpu]
+/// Each mode is first played untimed on another seed, with pauses, until the tiered JIT has settled:
+/// the profile runs hundreds of times faster than real time, so without it the timed frames would be
+/// mostly unoptimised first-tier code that a player, at 60 frames a second, leaves within seconds.
+/// --cold skips that; either way a step's time spent compiling on the game thread is counted apart.
+/// Usage: frames [--modes A,B] [--seconds S] [--seed N] [--fps F] [--memory-every S] [--slow] [--cpu] [--cold]
 /// </summary>
 public static class FrameProfile
 {
@@ -26,6 +32,7 @@ public static class FrameProfile
         double memoryEvery = 0;
         bool slow = false;
         bool cpu = false;
+        bool cold = false;
         for (int i = 1; i < args.Length; i++)
         {
             string value = i + 1 < args.Length ? args[i + 1] : "";
@@ -57,19 +64,27 @@ public static class FrameProfile
                 case "--cpu":
                     cpu = ThreadClock.Available;
                     continue;
+                case "--cold":
+                    cold = true;
+                    continue;
                 default:
-                    Console.Error.WriteLine("usage: frames [--modes A,B] [--seconds S] [--seed N] [--fps F] [--memory-every S] [--slow] [--cpu]");
+                    Console.Error.WriteLine("usage: frames [--modes A,B] [--seconds S] [--seed N] [--fps F] [--memory-every S] [--slow] [--cpu] [--cold]");
                     return 2;
             }
 
             i++;
         }
 
-        Console.WriteLine($"seed {seed}, {seconds} simulated s per mode at {fps} fps; steps of a running level, in microseconds of {(cpu ? "thread CPU time" : "wall time")}");
-        Console.WriteLine("| mode | levels | frames | median | p99 | max | > 2 ms | bytes/frame | frames allocating | heap MB |");
-        Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|");
+        Console.WriteLine($"seed {seed}, {seconds} simulated s per mode at {fps} fps, {(cold ? "cold" : "JIT warmed")}; steps of a running level, in microseconds of {(cpu ? "thread CPU time" : "wall time")}");
+        Console.WriteLine("| mode | levels | frames | median | p99 | max | > 2 ms | > 2 ms less JIT | bytes/frame | frames allocating | heap MB |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|");
         foreach (var mode in modes)
         {
+            if (!cold)
+            {
+                WarmUp(mode, seed, 1f / fps);
+            }
+
             Profile(mode, seed, seconds, 1f / fps, memoryEvery, slow, cpu);
         }
 
@@ -86,18 +101,21 @@ public static class FrameProfile
         double nextMemory = memoryEvery;
         double tickToUs = 1e6 / Stopwatch.Frequency;
         int levels = 0;
+        int overLessJit = 0;
         bool wasRunning = false;
         while (run.SimulatedSeconds < seconds)
         {
             bool running = run.LevelRunning;
             int collections = GC.CollectionCount(0);
             long bytes = GC.GetAllocatedBytesForCurrentThread();
+            TimeSpan jit0 = JitInfo.GetCompilationTime(currentThread: true);
             double c0 = cpu ? ThreadClock.NowMicroseconds() : 0;
             long t0 = Stopwatch.GetTimestamp();
             run.Step();
             long t1 = Stopwatch.GetTimestamp();
             double c1 = cpu ? ThreadClock.NowMicroseconds() : 0;
             long used = GC.GetAllocatedBytesForCurrentThread() - bytes;
+            double jitUs = (JitInfo.GetCompilationTime(currentThread: true) - jit0).TotalMicroseconds;
             if (run.LevelRunning && !wasRunning)
             {
                 levels++;
@@ -108,10 +126,15 @@ public static class FrameProfile
             {
                 double us = cpu ? c1 - c0 : (t1 - t0) * tickToUs;
                 steps.Add(us);
+                if (us - jitUs > BudgetMicroseconds)
+                {
+                    overLessJit++;
+                }
+
                 if (slow && us > BudgetMicroseconds)
                 {
                     Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                        $"{mode}: {us:F0} us at {run.SimulatedSeconds:F2} s, {used} bytes, {GC.CollectionCount(0) - collections} collections"));
+                        $"{mode}: {us:F0} us at {run.SimulatedSeconds:F2} s, {used} bytes, {GC.CollectionCount(0) - collections} collections, {jitUs:F0} us compiling"));
                 }
 
                 allocated += used;
@@ -145,6 +168,34 @@ public static class FrameProfile
 
         GC.Collect();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"| {mode} | {levels} | {n} | {median:F1} | {p99:F1} | {max:F0} | {over} | {(n == 0 ? 0 : (double)allocated / n):F1} | {allocating} | {GC.GetTotalMemory(true) / 1e6:F1} |"));
+            $"| {mode} | {levels} | {n} | {median:F1} | {p99:F1} | {max:F0} | {over} | {overLessJit} | {(n == 0 ? 0 : (double)allocated / n):F1} | {allocating} | {GC.GetTotalMemory(true) / 1e6:F1} |"));
+    }
+
+    /// <summary>
+    /// Plays the mode untimed on another seed in rounds of 30 simulated seconds with a pause after each,
+    /// as real time gives the tiered JIT its call counting and background compiles, until a round
+    /// compiles next to nothing (at most 30 rounds).
+    /// </summary>
+    private static void WarmUp(GameType mode, int seed, float frameSeconds)
+    {
+        using var run = new ModeRun(mode, seed + 1000, frameSeconds);
+        int frames = (int)(30 / frameSeconds);
+        long before = JitInfo.GetCompiledMethodCount();
+        for (int round = 0; round < 30; round++)
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                run.Step();
+            }
+
+            Thread.Sleep(150);
+            long now = JitInfo.GetCompiledMethodCount();
+            if (round >= 3 && now - before < 5)
+            {
+                break;
+            }
+
+            before = now;
+        }
     }
 }

@@ -13,6 +13,11 @@ public static class Program
             return FrameProfile.Run(args);
         }
 
+        if (args.Length > 0 && args[0] == "paths")
+        {
+            return PathQueries.Run(args);
+        }
+
         // In process: the game's engine and content load as they do in the runner, and no second project is built.
         if (Array.IndexOf(args, "--inProcess") < 0 && Array.IndexOf(args, "-i") < 0)
         {
