@@ -14,12 +14,14 @@ public sealed class NavGraph
     // Longest run of waypoints one straight segment may replace when a path is smoothed.
     private const int MaxSkip = 12;
 
+    // Landmarks of the search's distance estimate: more cut a search shorter, each costs a float per node.
+    private const int MaxLandmarks = 8;
+
     private readonly Vector3[] _nodes;
     private readonly int[] _surfaces;
     private readonly int _floorCount;
     private readonly int[] _edgeStart;
-    private readonly int[] _edgeTo;
-    private readonly float[] _edgeCost;
+    private readonly Edge[] _edges;
     private readonly Vector3[] _solidMin;
     private readonly Vector3[] _solidMax;
     private readonly Vector3[] _rampBottom;
@@ -36,17 +38,29 @@ public sealed class NavGraph
     private readonly int[] _bucketStart;
     private readonly int[] _bucketNodes;
 
+    // The same nodes' positions and whether each lies on a floor, in bucket order, read in one sweep.
+    private readonly Vector3[] _bucketPositions;
+    private readonly bool[] _bucketOnFloor;
+
+    // The stairs, each with its run measured once.
+    private readonly Ramp[] _ramps;
+
     // Solid lookup on the same grid: the boxes whose rectangle touches each bucket (clamped at the border).
     private readonly int[] _solidBucketStart;
     private readonly int[] _solidBucketItems;
 
-    // Search state, reused by every query.
-    private readonly float[] _g;
-    private readonly int[] _parent;
-    private readonly int[] _seen;
-    private readonly int[] _closed;
-    private readonly int[] _heapNode;
-    private readonly float[] _heapKey;
+    // Search state, reused by every query: one record per node and the open list's heap, each read
+    // in one place (a search touches them at random, so they are kept small and together).
+    private readonly SearchNode[] _search;
+    private readonly HeapEntry[] _heap;
+
+    // Connected parts of the graph, and the walking distance from each landmark to every node
+    // (_landmarkDistance[node * _landmarkCount + k]; infinite where the landmark's part does not reach).
+    private readonly int[] _component;
+    private readonly int _landmarkCount;
+    private readonly float[] _landmarkDistance;
+    private readonly float[] _goalDistance = new float[MaxLandmarks];
+    private int _goalLandmarks;
     private readonly List<int> _chain = new();
     private readonly List<Vector3> _points = new();
     private int _heapCount;
@@ -92,16 +106,13 @@ public sealed class NavGraph
         }
 
         _edgeStart[n] = edges;
-        _edgeTo = new int[edges];
-        _edgeCost = new float[edges];
+        _edges = new Edge[edges];
         for (int i = 0; i < n; i++)
         {
             var list = adjacency[i];
             for (int k = 0; k < list.Count; k++)
             {
-                int e = _edgeStart[i] + k;
-                _edgeTo[e] = list[k];
-                _edgeCost[e] = Vector3.Distance(nodes[i], nodes[list[k]]);
+                _edges[_edgeStart[i] + k] = new Edge(list[k], Vector3.Distance(nodes[i], nodes[list[k]]));
             }
         }
 
@@ -148,19 +159,31 @@ public sealed class NavGraph
             _bucketNodes[_bucketStart[b] + fill[b]++] = i;
         }
 
+        _bucketPositions = new Vector3[n];
+        _bucketOnFloor = new bool[n];
+        for (int k = 0; k < n; k++)
+        {
+            _bucketPositions[k] = nodes[_bucketNodes[k]];
+            _bucketOnFloor[k] = surfaces[_bucketNodes[k]] < floorCount;
+        }
+
+        _ramps = new Ramp[rampBottom.Length];
+        for (int i = 0; i < _ramps.Length; i++)
+        {
+            _ramps[i] = new Ramp(rampBottom[i], rampTop[i], rampWidth[i]);
+        }
+
         (_solidBucketStart, _solidBucketItems) = IndexSolids();
 
-        _g = new float[n];
-        _parent = new int[n];
-        _seen = new int[n];
-        _closed = new int[n];
-        _heapNode = new int[edges + 2];
-        _heapKey = new float[edges + 2];
+        _search = new SearchNode[n];
+        _heap = new HeapEntry[edges + 2];
+        _component = FindComponents();
+        (_landmarkCount, _landmarkDistance) = PlaceLandmarks();
     }
 
     public int NodeCount => _nodes.Length;
 
-    public int EdgeCount => _edgeTo.Length;
+    public int EdgeCount => _edges.Length;
 
     /// <summary>Spacing of the baked cells.</summary>
     public float CellSize { get; }
@@ -178,7 +201,7 @@ public sealed class NavGraph
 
     public int GetNeighbourCount(int node) => _edgeStart[node + 1] - _edgeStart[node];
 
-    public int GetNeighbour(int node, int k) => _edgeTo[_edgeStart[node] + k];
+    public int GetNeighbour(int node, int k) => _edges[_edgeStart[node] + k].To;
 
     /// <summary>The node nearest to <paramref name="point"/> (straight-line distance), or -1 when the graph is empty.</summary>
     public int FindNearest(Vector3 point)
@@ -265,9 +288,12 @@ public sealed class NavGraph
             return NavPathStatus.None;
         }
 
-        int reached = Search(s, goal);
+        // A goal in another part of the graph cannot be reached: the walk ends at the node of the
+        // start's part nearest to it (what a search flooding the whole part would close as nearest).
+        int target = _component[s] == _component[goal] ? goal : NearestInComponent(_nodes[goal], _component[s]);
+        int reached = Search(s, target);
         _chain.Clear();
-        for (int node = reached; node >= 0; node = _parent[node])
+        for (int node = reached; node >= 0; node = _search[node].Parent)
         {
             _chain.Add(node);
         }
@@ -394,7 +420,7 @@ public sealed class NavGraph
             // Walls and stair sides are judged from the ground under the sample, not from the line's
             // own height: a line climbing toward a stair would otherwise pass over its side.
             p.Y = _nodes[ground].Y;
-            if (InSolid(p) || UnderRamp(p, StepHeight, StepHeight, _agentRadius, _rampBottom, _rampTop, _rampWidth))
+            if (InSolid(p) || UnderRamp(p, StepHeight, StepHeight, _agentRadius, _ramps))
             {
                 return false;
             }
@@ -420,17 +446,17 @@ public sealed class NavGraph
         // Over a stair its slope (the nearest in height when stairs stack); elsewhere the nearest floor cell at about this height.
         bool onStair = false;
         height = point.Y;
-        for (int i = 0; i < _rampBottom.Length; i++)
+        for (int i = 0; i < _ramps.Length; i++)
         {
-            var bottom = _rampBottom[i];
-            var top = _rampTop[i];
-            var run = new Vector3(top.X - bottom.X, 0f, top.Z - bottom.Z);
-            float length = run.Length();
-            var along = run / length;
+            ref readonly var ramp = ref _ramps[i];
+            var bottom = ramp.Bottom;
+            var top = ramp.Top;
+            float length = ramp.Length;
+            var along = ramp.Along;
             var rel = new Vector3(point.X - bottom.X, 0f, point.Z - bottom.Z);
             float s = Vector3.Dot(rel, along);
             float w = rel.X * along.Z - rel.Z * along.X;
-            if (s < 0f || s > length || MathF.Abs(w) > _rampWidth[i] * 0.5f)
+            if (s < 0f || s > length || MathF.Abs(w) > ramp.HalfWidth)
             {
                 continue;
             }
@@ -532,123 +558,170 @@ public sealed class NavGraph
         float rSq = radius * radius;
         int found = -1;
         float foundScore = float.MaxValue;
+        var positions = _bucketPositions;
+        var starts = _bucketStart;
         for (int z = z0; z <= z1; z++)
         {
             for (int x = x0; x <= x1; x++)
             {
                 int b = BucketIndex(x, z);
-                for (int k = _bucketStart[b]; k < _bucketStart[b + 1]; k++)
+                for (int k = starts[b], end = starts[b + 1]; k < end; k++)
                 {
-                    var node = _nodes[_bucketNodes[k]];
+                    var node = positions[k];
                     float dx = node.X - p.X;
                     float dz = node.Z - p.Z;
                     float dy = node.Y - p.Y;
                     float dSq = dx * dx + dz * dz;
                     float score = dSq + 4f * dy * dy;
-                    if (dSq <= rSq && MathF.Abs(dy) <= band && score < foundScore && (!floorsOnly || _surfaces[_bucketNodes[k]] < _floorCount))
+                    if (dSq <= rSq && MathF.Abs(dy) <= band && score < foundScore && (!floorsOnly || _bucketOnFloor[k]))
                     {
                         foundScore = score;
-                        found = _bucketNodes[k];
+                        found = k;
                     }
                 }
             }
         }
 
-        return found;
+        return found < 0 ? -1 : _bucketNodes[found];
     }
 
-    // A* from s toward goal; returns goal, or the closed node nearest to it when goal is unreachable.
+    // A* from s toward goal, which it reaches (the caller checks the parts). The estimate is the
+    // larger of the straight distance and the landmarks' bound, both never above the walking
+    // distance, so the path is a shortest one; of equal estimates the deeper node goes first.
     private int Search(int s, int goal)
     {
-        if (++_generation == int.MaxValue)
+        // A node is seen in this search when its mark is 2 * generation, closed at 2 * generation + 1.
+        if (++_generation >= int.MaxValue / 2)
         {
-            Array.Clear(_seen);
-            Array.Clear(_closed);
+            Array.Clear(_search);
             _generation = 1;
         }
 
-        var goalPos = _nodes[goal];
+        int seen = _generation * 2;
+        int closed = seen + 1;
+        var nodes = _nodes;
+        var search = _search;
+        var edges = _edges;
+        var edgeStart = _edgeStart;
+        var goalPos = nodes[goal];
+        PrepareGoal(goal);
         _heapCount = 0;
-        _g[s] = 0f;
-        _parent[s] = -1;
-        _seen[s] = _generation;
-        Push(s, Vector3.Distance(_nodes[s], goalPos));
-        int best = s;
-        float bestH = float.MaxValue;
+        float startH = Estimate(s, goalPos);
+        search[s] = new SearchNode { G = 0f, H = startH, Parent = -1, Mark = seen };
+        Push(s, startH, 0f);
         while (_heapCount > 0)
         {
             int node = Pop();
-            if (_closed[node] == _generation)
+            ref var at = ref search[node];
+            if (at.Mark == closed)
             {
                 continue;
             }
 
-            _closed[node] = _generation;
+            at.Mark = closed;
             if (node == goal)
             {
                 return goal;
             }
 
-            float h = Vector3.Distance(_nodes[node], goalPos);
-            if (h < bestH)
+            float g0 = at.G;
+            for (int e = edgeStart[node], end = edgeStart[node + 1]; e < end; e++)
             {
-                bestH = h;
-                best = node;
-            }
-
-            for (int e = _edgeStart[node]; e < _edgeStart[node + 1]; e++)
-            {
-                int to = _edgeTo[e];
-                if (_closed[to] == _generation)
+                var edge = edges[e];
+                ref var next = ref search[edge.To];
+                int mark = next.Mark;
+                if (mark == closed)
                 {
                     continue;
                 }
 
-                float g = _g[node] + _edgeCost[e];
-                if (_seen[to] != _generation || g < _g[to])
+                float g = g0 + edge.Cost;
+                if (mark != seen)
                 {
-                    _seen[to] = _generation;
-                    _g[to] = g;
-                    _parent[to] = node;
-                    Push(to, g + Vector3.Distance(_nodes[to], goalPos));
+                    next.Mark = seen;
+                    next.H = Estimate(edge.To, goalPos);
                 }
+                else if (!(g < next.G))
+                {
+                    continue;
+                }
+
+                next.G = g;
+                next.Parent = node;
+                Push(edge.To, g + next.H, g);
             }
         }
 
-        return best;
+        // Not reached after all (only if the parts were wrong): the start alone.
+        search[s].Parent = -1;
+        return s;
     }
 
-    private void Push(int node, float key)
+    // The goal's distances from the landmarks that reach it.
+    private void PrepareGoal(int goal)
     {
+        _goalLandmarks = 0;
+        int baseIndex = goal * _landmarkCount;
+        for (int k = 0; k < _landmarkCount; k++)
+        {
+            _goalDistance[k] = _landmarkDistance[baseIndex + k];
+        }
+
+        _goalLandmarks = _landmarkCount;
+    }
+
+    // A lower bound of the walking distance from node to the goal: the straight distance, or by the
+    // triangle inequality |d(L, goal) - d(L, node)| for a landmark L that reaches both.
+    private float Estimate(int node, Vector3 goalPos)
+    {
+        float h = Vector3.Distance(_nodes[node], goalPos);
+        int baseIndex = node * _landmarkCount;
+        for (int k = 0; k < _goalLandmarks; k++)
+        {
+            float bound = MathF.Abs(_goalDistance[k] - _landmarkDistance[baseIndex + k]);
+            if (bound > h && float.IsFinite(bound))
+            {
+                h = bound;
+            }
+        }
+
+        return h;
+    }
+
+    // Heap order: lower key first; of equal keys the one farther from the start (larger g).
+    private static bool Before(in HeapEntry a, float key, float g) => a.Key < key || (a.Key == key && a.G > g);
+
+    private void Push(int node, float key, float g)
+    {
+        var heap = _heap;
         int i = _heapCount++;
         while (i > 0)
         {
             int up = (i - 1) >> 1;
-            if (_heapKey[up] <= key)
+            if (!Before(heap[up], key, g) && !(heap[up].Key == key && heap[up].G == g))
             {
-                break;
+                heap[i] = heap[up];
+                i = up;
+                continue;
             }
 
-            _heapNode[i] = _heapNode[up];
-            _heapKey[i] = _heapKey[up];
-            i = up;
+            break;
         }
 
-        _heapNode[i] = node;
-        _heapKey[i] = key;
+        heap[i] = new HeapEntry(key, g, node);
     }
 
     private int Pop()
     {
-        int top = _heapNode[0];
+        var heap = _heap;
+        int top = heap[0].Node;
         int count = --_heapCount;
         if (count == 0)
         {
             return top;
         }
 
-        int node = _heapNode[count];
-        float key = _heapKey[count];
+        var last = heap[count];
         int i = 0;
         while (true)
         {
@@ -658,24 +731,163 @@ public sealed class NavGraph
                 break;
             }
 
-            if (child + 1 < count && _heapKey[child + 1] < _heapKey[child])
+            if (child + 1 < count && Before(heap[child + 1], heap[child].Key, heap[child].G))
             {
                 child++;
             }
 
-            if (_heapKey[child] >= key)
+            if (!Before(heap[child], last.Key, last.G))
             {
                 break;
             }
 
-            _heapNode[i] = _heapNode[child];
-            _heapKey[i] = _heapKey[child];
+            heap[i] = heap[child];
             i = child;
         }
 
-        _heapNode[i] = node;
-        _heapKey[i] = key;
+        heap[i] = last;
         return top;
+    }
+
+    // The node of the given part nearest to p (straight distance; the lower index of equals).
+    private int NearestInComponent(Vector3 p, int component)
+    {
+        int best = -1;
+        float bestSq = float.MaxValue;
+        for (int i = 0; i < _nodes.Length; i++)
+        {
+            if (_component[i] != component)
+            {
+                continue;
+            }
+
+            float d = Vector3.DistanceSquared(_nodes[i], p);
+            if (d < bestSq)
+            {
+                bestSq = d;
+                best = i;
+            }
+        }
+
+        return best;
+    }
+
+    // Labels each node with its connected part.
+    private int[] FindComponents()
+    {
+        int n = _nodes.Length;
+        var component = new int[n];
+        Array.Fill(component, -1);
+        var stack = new Stack<int>();
+        int parts = 0;
+        for (int i = 0; i < n; i++)
+        {
+            if (component[i] >= 0)
+            {
+                continue;
+            }
+
+            component[i] = parts;
+            stack.Push(i);
+            while (stack.Count > 0)
+            {
+                int node = stack.Pop();
+                for (int e = _edgeStart[node]; e < _edgeStart[node + 1]; e++)
+                {
+                    int to = _edges[e].To;
+                    if (component[to] < 0)
+                    {
+                        component[to] = parts;
+                        stack.Push(to);
+                    }
+                }
+            }
+
+            parts++;
+        }
+
+        return component;
+    }
+
+    // Landmarks spread by walking distance: each the node farthest from those placed so far, the
+    // first farthest from node 0. The walking distances from each are kept for the search's estimate.
+    private (int Count, float[] Distances) PlaceLandmarks()
+    {
+        int n = _nodes.Length;
+        int count = Math.Min(MaxLandmarks, n);
+        var table = new float[n * count];
+        if (count == 0)
+        {
+            return (0, table);
+        }
+
+        var distance = new float[n];
+        var nearest = new float[n];
+        Array.Fill(nearest, float.PositiveInfinity);
+        Dijkstra(0, distance);
+        int landmark = Farthest(distance);
+        for (int k = 0; k < count; k++)
+        {
+            Dijkstra(landmark, distance);
+            for (int i = 0; i < n; i++)
+            {
+                table[i * count + k] = distance[i];
+                if (distance[i] < nearest[i])
+                {
+                    nearest[i] = distance[i];
+                }
+            }
+
+            landmark = Farthest(nearest);
+        }
+
+        return (count, table);
+    }
+
+    // The node with the largest finite value (0 when there is none).
+    private static int Farthest(float[] values)
+    {
+        int best = 0;
+        float far = -1f;
+        for (int i = 0; i < values.Length; i++)
+        {
+            if (float.IsFinite(values[i]) && values[i] > far)
+            {
+                far = values[i];
+                best = i;
+            }
+        }
+
+        return best;
+    }
+
+    // Walking distance from one node to every node (infinite where it does not reach), on the search's heap.
+    private void Dijkstra(int from, float[] distance)
+    {
+        Array.Fill(distance, float.PositiveInfinity);
+        distance[from] = 0f;
+        _heapCount = 0;
+        Push(from, 0f, 0f);
+        while (_heapCount > 0)
+        {
+            var entry = _heap[0];
+            Pop();
+            if (entry.Key > distance[entry.Node])
+            {
+                continue;
+            }
+
+            for (int e = _edgeStart[entry.Node]; e < _edgeStart[entry.Node + 1]; e++)
+            {
+                var edge = _edges[e];
+                float d = entry.Key + edge.Cost;
+                if (d < distance[edge.To])
+                {
+                    distance[edge.To] = d;
+                    Push(edge.To, d, d);
+                }
+            }
+        }
     }
 
     private int BucketX(float x) => Math.Clamp((int)MathF.Floor((x - _originX) / _bucketSize), 0, _bucketsX - 1);
@@ -719,6 +931,39 @@ public sealed class NavGraph
         return false;
     }
 
+    // UnderRamp over the graph's measured stairs: the same test without measuring each run again.
+    private static bool UnderRamp(Vector3 p, float step, float onStep, float pad, Ramp[] ramps)
+    {
+        for (int i = 0; i < ramps.Length; i++)
+        {
+            ref readonly var ramp = ref ramps[i];
+            var bottom = ramp.Bottom;
+            if (p.Y < bottom.Y - step)
+            {
+                continue;
+            }
+
+            float length = ramp.Length;
+            var along = ramp.Along;
+            var rel = new Vector3(p.X - bottom.X, 0f, p.Z - bottom.Z);
+            float s = Vector3.Dot(rel, along);
+            float w = rel.X * along.Z - rel.Z * along.X;
+            if (s < -pad || s > length + pad || MathF.Abs(w) > ramp.HalfWidth + pad)
+            {
+                continue;
+            }
+
+            bool onIt = s >= 0f && s <= length && MathF.Abs(w) <= ramp.HalfWidth;
+            float surface = bottom.Y + (ramp.Top.Y - bottom.Y) * Math.Clamp(s / length, 0f, 1f);
+            if (surface > p.Y + (onIt ? onStep : step))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     internal static float HorizontalDistance(Vector3 a, Vector3 b)
     {
         float dx = a.X - b.X;
@@ -751,5 +996,38 @@ public sealed class NavGraph
         t0 = MathF.Max(t0, ta);
         t1 = MathF.Min(t1, tb);
         return t0 < t1;
+    }
+
+    private readonly record struct Edge(int To, float Cost);
+
+    private readonly record struct HeapEntry(float Key, float G, int Node);
+
+    // G: cost from the start; H: straight distance to the goal; Mark: seen or closed in which search.
+    private struct SearchNode
+    {
+        public float G;
+        public float H;
+        public int Parent;
+        public int Mark;
+    }
+
+    // A stair's run measured as the stair tests measure it: its horizontal length, direction and half width.
+    private readonly struct Ramp
+    {
+        public readonly Vector3 Bottom;
+        public readonly Vector3 Top;
+        public readonly Vector3 Along;
+        public readonly float Length;
+        public readonly float HalfWidth;
+
+        public Ramp(Vector3 bottom, Vector3 top, float width)
+        {
+            Bottom = bottom;
+            Top = top;
+            var run = new Vector3(top.X - bottom.X, 0f, top.Z - bottom.Z);
+            Length = run.Length();
+            Along = run / Length;
+            HalfWidth = width * 0.5f;
+        }
     }
 }
