@@ -80,7 +80,7 @@ public sealed class GameSession : IDisposable
     /// <summary>Seed of the shared random generator: --seed, or the clock when not given.</summary>
     public int Seed { get; }
 
-    public RenderWorld World => RenderWorld.For(Engine);
+    public RenderWorld World => Engine.Rendering;
 
     public string DataPath { get; }
 

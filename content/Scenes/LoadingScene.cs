@@ -71,7 +71,7 @@ public static class LoadingScene
         gm.DailyRewardData = RewardDataLoader.LoadDailyReward(GameDataLoader.DefaultFolder);
         gm.LuckySpinData = RewardDataLoader.LoadLuckySpin(GameDataLoader.DefaultFolder);
         gm.ColorRunData = ColorRunDataLoader.Load(GameDataLoader.DefaultFolder);
-        gm.ObjectPool = GamePools.Build();
+        gm.ObjectPool = GamePools.Build(o.Engine.Templates);
         o.SetActive(true);
         return o;
     }

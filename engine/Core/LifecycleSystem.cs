@@ -26,7 +26,6 @@ public sealed class LifecycleSystem
     private readonly List<Behaviour> _startBatch = new(64);
     private readonly List<EngineObject> _pendingDestroy = new(32);
     private readonly Stack<List<Behaviour>> _listPool = new();
-    private readonly Stack<(Scene? Scene, bool Asset)> _targets = new();
     private readonly Comparison<Behaviour> _byOrder = CompareOrder;
     private readonly Comparison<Behaviour> _byTreeOrder = CompareTreeOrder;
     private long _sequence;
@@ -39,29 +38,6 @@ public sealed class LifecycleSystem
 
     /// <summary>Number of behaviours in the update pass (after the last commit).</summary>
     public int UpdateCount => _update.Count;
-
-    // ---- creation targets: where `new SceneObject()` lands ----
-
-    internal Scene? CreationTarget(out bool asAsset)
-    {
-        if (_targets.Count == 0)
-        {
-            asAsset = false;
-            return null;
-        }
-
-        var t = _targets.Peek();
-        asAsset = t.Asset;
-        return t.Scene;
-    }
-
-    /// <summary>Objects created until <see cref="EndBuild"/> join <paramref name="scene"/> without waking.</summary>
-    internal void BeginSceneBuild(Scene scene) => _targets.Push((scene, false));
-
-    /// <summary>Objects created until <see cref="EndBuild"/> are templates.</summary>
-    internal void BeginTemplateBuild() => _targets.Push((null, true));
-
-    internal void EndBuild() => _targets.Pop();
 
     // ---- activation ----
 

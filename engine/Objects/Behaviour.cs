@@ -49,7 +49,7 @@ public abstract class Behaviour : Component
                 return;
             }
 
-            GameEngine.RequireCurrent().Lifecycle.OnEnabledChanged(this);
+            Engine.Lifecycle.OnEnabledChanged(this);
         }
     }
 
@@ -90,11 +90,11 @@ public abstract class Behaviour : Component
     }
 
     /// <summary>Starts a routine on this behaviour; it runs to its first wait inside this call.</summary>
-    public Routine StartRoutine(IEnumerator routine) => GameEngine.RequireCurrent().Routines.Start(this, routine);
+    public Routine StartRoutine(IEnumerator routine) => Engine.Routines.Start(this, routine);
 
     public void StopRoutine(Routine routine) => routine.Stop();
 
-    public void StopAllRoutines() => GameEngine.RequireCurrent().Routines.StopAll(this);
+    public void StopAllRoutines() => Engine.Routines.StopAll(this);
 
     protected internal virtual void OnWake()
     {

@@ -7,8 +7,9 @@ namespace Engine.Objects;
 
 /// <summary>
 /// An object in a scene (or in a template): a name, a tag, a layer, an active flag, a transform
-/// and a list of components. Created with <c>new SceneObject(name)</c>: at run time it joins the
-/// active scene; inside a scene or template builder it joins what is being built.
+/// and a list of components. Created with <c>new SceneObject(name)</c> in the current engine; where
+/// it goes is <see cref="SceneSystem.TargetForNewObject"/>: the scene or template whose builder is
+/// running, else the active scene.
 /// </summary>
 public sealed class SceneObject : EngineObject
 {
@@ -23,18 +24,16 @@ public sealed class SceneObject : EngineObject
     public SceneObject(string name = "Object")
         : base(name)
     {
-        Transform = new Transform();
+        Transform = new Transform(Engine);
         Transform.Attach(this);
         _components.Add(Transform);
-        var engine = GameEngine.RequireCurrent();
-        var target = engine.Lifecycle.CreationTarget(out bool asAsset);
-        if (asAsset)
+        var target = Engine.Scenes.TargetForNewObject(out bool asTemplate);
+        if (asTemplate)
         {
             IsAsset = true;
             return;
         }
 
-        target ??= engine.Scenes.ActiveScene;
         AttachToSceneRoots(target);
     }
 
@@ -48,10 +47,10 @@ public sealed class SceneObject : EngineObject
     }
 
     /// <summary>Detached object for the cloner: in no scene until placed.</summary>
-    internal SceneObject(string name, bool isAsset)
-        : base(name)
+    internal SceneObject(GameEngine engine, string name, bool isAsset)
+        : base(engine, name)
     {
-        Transform = new Transform();
+        Transform = new Transform(Engine);
         Transform.Attach(this);
         _components.Add(Transform);
         IsAsset = isAsset;
@@ -305,11 +304,16 @@ public sealed class SceneObject : EngineObject
             throw new InvalidOperationException("an object has exactly one transform");
         }
 
+        if (c.Engine != Engine)
+        {
+            throw new InvalidOperationException("the component was made in another engine than its object's");
+        }
+
         c.Attach(this);
         _components.Add(c);
         if (c is Behaviour b)
         {
-            GameEngine.RequireCurrent().Lifecycle.OnBehaviourAdded(b);
+            Engine.Lifecycle.OnBehaviourAdded(b);
         }
     }
 
@@ -351,7 +355,7 @@ public sealed class SceneObject : EngineObject
             return;
         }
 
-        var lifecycle = GameEngine.RequireCurrent().Lifecycle;
+        var lifecycle = Engine.Lifecycle;
         if (now)
         {
             lifecycle.ActivateTree(this);

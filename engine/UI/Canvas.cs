@@ -51,7 +51,7 @@ public sealed class Canvas : Behaviour
 
     protected internal override void OnEnable()
     {
-        _system = GameEngine.RequireCurrent().Ui;
+        _system = Engine.Ui;
         _system.Register(this);
     }
 

@@ -58,7 +58,7 @@ public sealed class UiRect : Behaviour
     /// <summary>Centre of the rectangle in screen pixels; false when it is not under a canvas.</summary>
     public bool TryGetScreenCenter(out Vector2 center)
     {
-        bool ok = GameEngine.RequireCurrent().Ui.TryGetScreenRect(this, out center, out _);
+        bool ok = Engine.Ui.TryGetScreenRect(this, out center, out _);
         return ok;
     }
 
