@@ -129,10 +129,23 @@ public sealed class SceneObject : EngineObject
         OnHierarchyActivityMaybeChanged(was);
     }
 
+    /// <summary>Adds a component; on an active object in a live scene it wakes and enables inside this call.</summary>
     public T AddComponent<T>() where T : Component, new()
     {
         var c = new T();
-        AttachComponent(c);
+        AttachComponent<T>(c, null);
+        return c;
+    }
+
+    /// <summary>
+    /// Adds a component and lets <paramref name="configure"/> set its fields before any of its hooks
+    /// run: on an active object in a live scene the wake and enable follow the callback, inside this call.
+    /// </summary>
+    public T AddComponent<T>(Action<T> configure) where T : Component, new()
+    {
+        ArgumentNullException.ThrowIfNull(configure);
+        var c = new T();
+        AttachComponent(c, configure);
         return c;
     }
 
@@ -144,7 +157,7 @@ public sealed class SceneObject : EngineObject
         }
 
         var c = (Component)Activator.CreateInstance(type)!;
-        AttachComponent(c);
+        AttachComponent<Component>(c, null);
         return c;
     }
 
@@ -292,7 +305,8 @@ public sealed class SceneObject : EngineObject
 
     internal List<Component> ComponentList => _components;
 
-    internal void AttachComponent(Component c)
+    private void AttachComponent<T>(T c, Action<T>? configure)
+        where T : Component
     {
         if (IsDestroyed)
         {
@@ -311,7 +325,8 @@ public sealed class SceneObject : EngineObject
 
         c.Attach(this);
         _components.Add(c);
-        if (c is Behaviour b)
+        configure?.Invoke(c);
+        if (c is Behaviour b && !b.IsDestroyed)
         {
             Engine.Lifecycle.OnBehaviourAdded(b);
         }

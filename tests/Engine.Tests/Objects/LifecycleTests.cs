@@ -15,14 +15,12 @@ public sealed class LifecycleTests
 
     private T Add<T>(SceneObject obj, string label) where T : Recorder, new()
     {
-        // Set the journal before the hooks can fire: add to an inactive object, then activate.
-        bool wasActive = obj.ActiveSelf;
-        obj.SetActive(false);
-        var r = obj.AddComponent<T>();
-        r.Journal = _journal;
-        r.Label = label;
-        obj.SetActive(wasActive);
-        return r;
+        // Set the journal before the hooks can fire.
+        return obj.AddComponent<T>(r =>
+        {
+            r.Journal = _journal;
+            r.Label = label;
+        });
     }
 
     [Fact]
@@ -42,6 +40,27 @@ public sealed class LifecycleTests
         Assert.Equal(new[] { "r:Wake", "r:Enable" }, seen);
         _host.RunFrames(1);
         Assert.Equal(new[] { "r:Wake", "r:Enable", "r:Start", "r:Update", "r:Fixed", "r:Late" }, seen);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_configure_callback_runs_before_every_hook_and_the_wake_follows_inside_the_call_only_on_an_active_object(bool active)
+    {
+        var obj = new SceneObject("o");
+        obj.SetActive(active);
+        var r = obj.AddComponent<Recorder>(c =>
+        {
+            Assert.Same(obj, c.SceneObject);
+            _journal.Add("configure");
+            c.Journal = _journal;
+        });
+
+        Assert.Equal(active ? new[] { "configure", "r:Wake", "r:Enable" } : new[] { "configure" }, _journal);
+        obj.SetActive(true);
+        _host.RunFrames(1);
+        Assert.Equal(new[] { "configure", "r:Wake", "r:Enable", "r:Start", "r:Update", "r:Fixed", "r:Late" }, _journal);
+        Assert.True(r.IsActiveAndEnabled);
     }
 
     [Fact]
@@ -227,12 +246,11 @@ public sealed class LifecycleTests
             }
 
             _done = true;
-            var obj = new SceneObject("spawned");
-            obj.SetActive(false);
-            var r = obj.AddComponent<Recorder>();
-            r.Journal = Journal;
-            r.Label = "spawned";
-            obj.SetActive(true);
+            new SceneObject("spawned").AddComponent<Recorder>(r =>
+            {
+                r.Journal = Journal;
+                r.Label = "spawned";
+            });
         }
     }
 
