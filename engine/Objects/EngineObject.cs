@@ -39,10 +39,10 @@ public abstract class EngineObject
     }
 
     /// <summary>True once the object has been destroyed (immediately or at the end of its frame).</summary>
-    public bool IsDestroyed { get; internal set; }
+    public bool IsDestroyed => Life == LifeState.Destroyed;
 
-    /// <summary>True from a deferred destroy request until it takes effect.</summary>
-    internal bool DestroyPending { get; set; }
+    /// <summary>Where the object is in its life: made, a behaviour's wake-to-destroy states, destroyed.</summary>
+    internal LifeState Life { get; set; }
 
     internal void AssignNewInstanceId() => InstanceId = Engine.NextInstanceId();
 

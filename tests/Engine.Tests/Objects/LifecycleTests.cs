@@ -165,6 +165,40 @@ public sealed class LifecycleTests
     }
 
     [Fact]
+    public void Switching_a_behaviour_off_and_on_before_its_start_starts_it_once_and_a_destroy_asked_twice_runs_once()
+    {
+        var obj = new SceneObject("o");
+        var r = Add<Recorder>(obj, "r");
+        r.Enabled = false;
+        r.Enabled = true;
+        r.Enabled = false;
+        r.Enabled = true;
+        _host.RunFrames(1);
+        Assert.Single(_journal, "r:Start");
+
+        _journal.Clear();
+        EngineObject.Destroy(r);
+        EngineObject.Destroy(obj);
+        EngineObject.Destroy(obj);
+        _host.RunFrames(1);
+        Assert.Equal(new[] { "r:Update", "r:Fixed", "r:Late", "r:Disable", "r:Destroy" }, _journal);
+        Assert.True(obj.IsDestroyed);
+    }
+
+    [Fact]
+    public void Nothing_wakes_or_enables_a_behaviour_again_while_its_destroy_hook_runs()
+    {
+        var obj = new SceneObject("o");
+        var r = Add<ReviveOnDestroy>(obj, "r");
+        EngineObject.DestroyImmediate(obj);
+
+        Assert.Equal(new[] { "r:Wake", "r:Enable", "r:Disable", "r:Destroy" }, _journal);
+        Assert.True(r.IsDestroyed);
+        _host.RunFrames(1);
+        Assert.Equal(4, _journal.Count);
+    }
+
+    [Fact]
     public void Immediate_destroy_of_a_component_runs_its_hooks_now_and_hides_it_from_lookups()
     {
         var obj = new SceneObject("o");
@@ -264,6 +298,18 @@ public sealed class LifecycleTests
             {
                 Target.Enabled = false;
             }
+        }
+    }
+
+    // Its destroy hook switches it off and on and destroys its own object again.
+    private sealed class ReviveOnDestroy : Recorder
+    {
+        protected override void OnDestroy()
+        {
+            base.OnDestroy();
+            Enabled = false;
+            Enabled = true;
+            EngineObject.DestroyImmediate(SceneObject);
         }
     }
 
