@@ -86,6 +86,7 @@ public sealed class LightingShader : IDisposable
     private readonly int _lightColorLoc;
     private readonly int _ambientLoc;
     private readonly int _texOffsetLoc;
+    private Vector2 _texOffset;
 
     private LightingShader(Shader shader)
     {
@@ -122,8 +123,11 @@ public sealed class LightingShader : IDisposable
         Raylib.SetShaderValue(Shader, _ambientLoc, ambient, ShaderUniformDataType.Vec3);
     }
 
+    /// <summary>Sets the texture shift; a value already set is not sent again (most meshes keep 0, and each send costs a draw's worth of state).</summary>
     public void SetTextureOffset(Vector2 offset)
     {
+        if (offset == _texOffset) return;
+        _texOffset = offset;
         Raylib.SetShaderValue(Shader, _texOffsetLoc, offset, ShaderUniformDataType.Vec2);
     }
 

@@ -25,6 +25,7 @@ public sealed class UiDrawer
     public void Draw(UiSystem ui)
     {
         ui.CollectDrawList(_items);
+        _text.BeginPass();
         for (int i = 0; i < _items.Count; i++)
         {
             UiDrawItem item = _items[i];
@@ -50,6 +51,7 @@ public sealed class UiDrawer
             }
         }
 
+        _text.EndPass();
         _items.Clear();
     }
 
@@ -100,21 +102,16 @@ public sealed class UiDrawer
 
         // The text's top-left relative to the centre; the centre is the point it turns about.
         var origin = new Vector2(-x, -y);
+        Color color = WorldSpace.ToColor(item.Color);
         if (item.Outline)
         {
-            Color outline = WorldSpace.ToColor(item.OutlineColor);
             float d = MathF.Max(1f, item.FontSize / 16f);
-            for (int dx = -1; dx <= 1; dx++)
-            {
-                for (int dy = -1; dy <= 1; dy++)
-                {
-                    if (dx != 0 || dy != 0)
-                        _text.DrawPro(text, item.Center + new Vector2(dx * d, dy * d), origin, item.Rotation, item.FontSize, outline);
-                }
-            }
+            _text.DrawOutlinedPro(text, item.Center, origin, item.Rotation, item.FontSize, color, WorldSpace.ToColor(item.OutlineColor), d);
         }
-
-        _text.DrawPro(text, item.Center, origin, item.Rotation, item.FontSize, WorldSpace.ToColor(item.Color));
+        else
+        {
+            _text.DrawPro(text, item.Center, origin, item.Rotation, item.FontSize, color);
+        }
     }
 
     private static int Column(UiTextAlignment a) => a switch

@@ -1,5 +1,6 @@
 using System;
 using Engine.Core;
+using Engine.Timing;
 using Raylib_cs;
 
 namespace Desktop;
@@ -7,12 +8,18 @@ namespace Desktop;
 /// <summary>The windowed host: opens the window, runs the frame loop, draws, and closes down through the quit path.</summary>
 public static class WindowHost
 {
-    public static int Run(HostOptions options, Action<GameEngine>? boot)
+    /// <param name="drawn">Called after each frame is drawn and before it is shown, where a screenshot can be taken (the window tests take extra ones).</param>
+    public static int Run(HostOptions options, Action<GameEngine>? boot, Action<GameEngine>? drawn = null)
     {
         using var signals = new QuitSignals();
+        WindowFrameRate rate = WindowFrameRate.FromEnvironment(out string? rateError);
+        if (rateError != null) Console.Error.WriteLine($"{HostOptions.ProgramName}: {rateError}");
+
         // The library's own messages go to standard output, which then belongs to the event log.
         Raylib.SetTraceLogLevel(options.EventsPath == "-" ? TraceLogLevel.None : TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (!rate.Uncapped) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(WindowSettings.DefaultWidth, WindowSettings.DefaultHeight, WindowSettings.Title);
         if (!Raylib.IsWindowReady())
         {
@@ -23,19 +30,19 @@ public static class WindowHost
         Raylib.SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
         // Escape is the game's pause button, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
-        int targetFps = WindowSettings.DefaultTargetFps;
+        int targetFps = rate.Uncapped ? 0 : rate.Cap ?? WindowSettings.DefaultTargetFps;
         Raylib.SetTargetFPS(targetFps);
 
         RaylibAudioBackend? audio = RaylibAudioBackend.TryOpen();
-        var text = new TextDrawer(FontLocator.Find());
-        var drawer = new SceneDrawer(text);
-        var ui = new UiDrawer(text);
-        var session = new GameSession(options, "Desktop", boot, BrowserOpener.Open, audio);
+        // Uncapped frames step fixed game time, so the clocks follow game time as in the headless runner.
+        ManualClock? clock = rate.Uncapped ? HeadlessRunner.CreateClock(options) : null;
+        var session = new GameSession(options, "Desktop", boot, BrowserOpener.Open, audio, clock);
         session.Engine.Input.Source = new RaylibInputSource();
         var screens = new GameScreens();
-        var bot = new PlayerBot(options.Bot, options.Mode, session.Seed, screens);
+        var frame = new WindowFrame(session, new PlayerBot(options.Bot, options.Mode, session.Seed, screens));
         ScreenWatch? watch = options.ScreenshotAt is ScreenMoment moment ? new ScreenWatch(moment, screens) : null;
         int exitCode = 0;
+        long startTicks = System.Diagnostics.Stopwatch.GetTimestamp();
         try
         {
             bool minimised = false;
@@ -52,30 +59,35 @@ public static class WindowHost
                     session.SetPaused(minimised);
                 }
 
-                int wanted = session.Engine.App.TargetFrameRate > 0 ? session.Engine.App.TargetFrameRate : WindowSettings.DefaultTargetFps;
-                if (wanted != targetFps)
+                if (!rate.Uncapped && rate.Cap == null)
                 {
-                    targetFps = wanted;
-                    Raylib.SetTargetFPS(targetFps);
+                    int wanted = session.Engine.App.TargetFrameRate > 0 ? session.Engine.App.TargetFrameRate : WindowSettings.DefaultTargetFps;
+                    if (wanted != targetFps)
+                    {
+                        targetFps = wanted;
+                        Raylib.SetTargetFPS(targetFps);
+                    }
                 }
 
                 int width = Raylib.GetScreenWidth();
                 int height = Raylib.GetScreenHeight();
                 if (!quitting && !minimised)
                 {
-                    session.Engine.Screen.Width = width;
-                    session.Engine.Screen.Height = height;
-                    session.Engine.Screen.Dpi = 96f * Raylib.GetWindowScaleDPI().X;
-                    MapKeys(session);
-                    bot.Act(session.Engine);
-                    if (bot.Failure != null)
+                    float seconds = Raylib.GetFrameTime();
+                    if (clock != null)
                     {
-                        Console.Error.WriteLine($"{HostOptions.ProgramName}: {bot.Failure}");
+                        seconds = HeadlessRunner.FrameSeconds;
+                        double behind = session.SimulatedSeconds + seconds - clock.MonotonicSeconds;
+                        if (behind > 0) clock.Advance(behind);
+                    }
+
+                    if (!frame.Advance(seconds, width, height))
+                    {
+                        Console.Error.WriteLine($"{HostOptions.ProgramName}: {frame.Bot.Failure}");
                         exitCode = HeadlessRunner.ModeUnplayableExitCode;
                         break;
                     }
 
-                    session.Step(Raylib.GetFrameTime());
                     if (watch != null && watch.Reached(session.Engine))
                     {
                         quitting = true;
@@ -92,40 +104,29 @@ public static class WindowHost
                 }
 
                 Raylib.BeginDrawing();
-                drawer.Draw(session.World, width, height);
-                ui.Draw(session.Engine.Ui);
+                frame.Draw(width, height);
+                drawn?.Invoke(session.Engine);
                 if (quitting && options.ScreenshotPath != null) ScreenCapture.SavePng(options.ScreenshotPath);
                 Raylib.EndDrawing();
                 if (quitting) break;
             }
 
             session.Quit();
+            if (rate.Uncapped)
+            {
+                double seconds = System.Diagnostics.Stopwatch.GetElapsedTime(startTicks).TotalSeconds;
+                Console.Error.WriteLine(FormattableString.Invariant(
+                    $"{HostOptions.ProgramName}: {session.Frames} frames in {seconds:F1} s, {session.Frames / Math.Max(seconds, 1e-9):F1} frames a second"));
+            }
         }
         finally
         {
             session.Dispose();
-            drawer.Dispose();
-            text.Dispose();
+            frame.Dispose();
             audio?.Dispose();
             Raylib.CloseWindow();
         }
 
         return exitCode;
-    }
-
-    // Keys stand in for the touch controls the game shows; the game itself only sees the controls move.
-    private static void MapKeys(GameSession session)
-    {
-        GameEngine engine = session.Engine;
-        engine.MakeCurrent();
-        engine.Input.SetVirtualStick(KeyBindings.MoveJoystick, KeyBindings.MoveVector(
-            Raylib.IsKeyDown(KeyboardKey.W) || Raylib.IsKeyDown(KeyboardKey.Up),
-            Raylib.IsKeyDown(KeyboardKey.S) || Raylib.IsKeyDown(KeyboardKey.Down),
-            Raylib.IsKeyDown(KeyboardKey.A) || Raylib.IsKeyDown(KeyboardKey.Left),
-            Raylib.IsKeyDown(KeyboardKey.D) || Raylib.IsKeyDown(KeyboardKey.Right)));
-        engine.Input.SetVirtualStick(KeyBindings.FlyJoystick, KeyBindings.FlyVector(
-            Raylib.IsKeyDown(KeyboardKey.R), Raylib.IsKeyDown(KeyboardKey.F)));
-        if (Raylib.IsKeyPressed(KeyboardKey.Space)) engine.Ui.TryClick(KeyBindings.JumpButton);
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) engine.Ui.TryClick(KeyBindings.PauseButton);
     }
 }

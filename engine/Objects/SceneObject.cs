@@ -126,6 +126,7 @@ public sealed class SceneObject : EngineObject
 
         bool was = ActiveInHierarchy;
         _activeSelf = value;
+        Transform.TreeListener?.OnTreeChanged();
         OnHierarchyActivityMaybeChanged(was);
     }
 

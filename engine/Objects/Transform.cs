@@ -30,6 +30,9 @@ public sealed class Transform : Component
     {
     }
 
+    /// <summary>Told of changes a tree layout depends on (not of moves: the UI places by its own rectangles).</summary>
+    internal ITreeListener? TreeListener { get; set; }
+
     public Transform? Parent => _parent;
 
     public int ChildCount => _children.Count;
@@ -67,6 +70,7 @@ public sealed class Transform : Component
         {
             _localRotation = Quaternion.Normalize(value);
             MarkDirty();
+            TreeListener?.OnTreeChanged();
         }
     }
 
@@ -77,6 +81,7 @@ public sealed class Transform : Component
         {
             _localScale = value;
             MarkDirty();
+            TreeListener?.OnTreeChanged();
         }
     }
 
@@ -172,6 +177,7 @@ public sealed class Transform : Component
         _localPosition = position;
         _localRotation = Quaternion.Normalize(rotation);
         MarkDirty();
+        TreeListener?.OnTreeChanged();
     }
 
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
@@ -292,6 +298,7 @@ public sealed class Transform : Component
 
         _parent._children.Remove(this);
         _parent._children.Add(this);
+        TreeListener?.OnTreeChanged();
     }
 
     public void SetAsFirstSibling()
@@ -303,6 +310,7 @@ public sealed class Transform : Component
 
         _parent._children.Remove(this);
         _parent._children.Insert(0, this);
+        TreeListener?.OnTreeChanged();
     }
 
     /// <summary>
@@ -338,6 +346,9 @@ public sealed class Transform : Component
         }
 
         bool wasActive = owner.ActiveInHierarchy;
+        TreeListener?.OnTreeChanged();
+        _parent?.TreeListener?.OnTreeChanged();
+        parent?.TreeListener?.OnTreeChanged();
         _parent?._children.Remove(this);
         if (_parent is null)
         {
@@ -387,6 +398,7 @@ public sealed class Transform : Component
         _localRotation = other._localRotation;
         _localScale = other._localScale;
         MarkDirty();
+        TreeListener?.OnTreeChanged();
     }
 
     internal void SetParentRaw(Transform? parent)

@@ -15,15 +15,51 @@ namespace Engine.UI;
 public sealed class Canvas : Behaviour
 {
     private UiSystem? _system;
+    private Vector2 _referenceResolution = new(1920f, 1080f);
+    private float _matchWidthOrHeight = 0.5f;
+    private int _sortingOrder;
+    private bool _modal;
 
-    public Vector2 ReferenceResolution { get; set; } = new(1920f, 1080f);
+    public Vector2 ReferenceResolution
+    {
+        get => _referenceResolution;
+        set
+        {
+            _referenceResolution = value;
+            _system?.Invalidate();
+        }
+    }
 
     /// <summary>0 scales with the width, 1 with the height, in between blends the two.</summary>
-    public float MatchWidthOrHeight { get; set; } = 0.5f;
+    public float MatchWidthOrHeight
+    {
+        get => _matchWidthOrHeight;
+        set
+        {
+            _matchWidthOrHeight = value;
+            _system?.Invalidate();
+        }
+    }
 
-    public int SortingOrder { get; set; }
+    public int SortingOrder
+    {
+        get => _sortingOrder;
+        set
+        {
+            _sortingOrder = value;
+            _system?.Invalidate();
+        }
+    }
 
-    public bool Modal { get; set; }
+    public bool Modal
+    {
+        get => _modal;
+        set
+        {
+            _modal = value;
+            _system?.Invalidate();
+        }
+    }
 
     /// <summary>Canvas units to screen pixels for a window of the given size.</summary>
     public float ScaleFactorFor(int screenWidth, int screenHeight)
@@ -52,6 +88,7 @@ public sealed class Canvas : Behaviour
     protected internal override void OnEnable()
     {
         _system = Engine.Ui;
+        Transform.TreeListener = _system;
         _system.Register(this);
     }
 

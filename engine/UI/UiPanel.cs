@@ -23,6 +23,8 @@ public sealed class UiPanel : Behaviour
     private float _elapsed;
     private IUiBackgroundProvider? _backgrounds;
     private UiBackgroundPanel? _background;
+    private UiSystem? _system;
+    private State _laidOutState = State.Shown;
 
     private enum State
     {
@@ -166,6 +168,8 @@ public sealed class UiPanel : Behaviour
 
     protected internal override void OnWake()
     {
+        _system = Engine.Ui;
+        _system.Invalidate();
         var parent = Transform.Parent;
         _backgrounds = parent?.SceneObject.GetComponentInParent<IUiBackgroundProvider>();
         if (!_stateSet)
@@ -222,6 +226,7 @@ public sealed class UiPanel : Behaviour
     {
         _backgrounds = null;
         _background = null;
+        _system = null;
     }
 
     private void FinishShow()
@@ -279,6 +284,13 @@ public sealed class UiPanel : Behaviour
 
     private void ApplyLook()
     {
+        // Whether the panel draws and takes input follows its state: the layout records both.
+        if (_state != _laidOutState)
+        {
+            _laidOutState = _state;
+            _system?.Invalidate();
+        }
+
         if (OwnerOrNull is null || GetComponent<UiRect>() is not { } rect)
         {
             return;

@@ -14,25 +14,67 @@ namespace Engine.UI;
 /// </summary>
 public sealed class UiRect : Behaviour
 {
-    public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
+    private Vector2 _anchorMin = new(0.5f, 0.5f);
+    private Vector2 _anchorMax = new(0.5f, 0.5f);
+    private Vector2 _pivot = new(0.5f, 0.5f);
+    private Vector2 _sizeDelta = new(100f, 100f);
+    private Vector2 _anchoredPosition;
+    private float _alpha = 1f;
+    private float _effectScale = 1f;
+    private float _effectAlpha = 1f;
+    private UiSystem? _system;
 
-    public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
+    public Vector2 AnchorMin
+    {
+        get => _anchorMin;
+        set => Set(ref _anchorMin, value);
+    }
 
-    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
+    public Vector2 AnchorMax
+    {
+        get => _anchorMax;
+        set => Set(ref _anchorMax, value);
+    }
+
+    public Vector2 Pivot
+    {
+        get => _pivot;
+        set => Set(ref _pivot, value);
+    }
 
     /// <summary>Size added to the anchors' span; the whole size when both anchors are one point.</summary>
-    public Vector2 SizeDelta { get; set; } = new(100f, 100f);
+    public Vector2 SizeDelta
+    {
+        get => _sizeDelta;
+        set => Set(ref _sizeDelta, value);
+    }
 
     /// <summary>Offset of the pivot from its anchor point.</summary>
-    public Vector2 AnchoredPosition { get; set; }
+    public Vector2 AnchoredPosition
+    {
+        get => _anchoredPosition;
+        set => Set(ref _anchoredPosition, value);
+    }
 
     /// <summary>Opacity multiplied into this widget and its children.</summary>
-    public float Alpha { get; set; } = 1f;
+    public float Alpha
+    {
+        get => _alpha;
+        set => Set(ref _alpha, value);
+    }
 
     /// <summary>Extra scale and opacity of a panel's show and hide animation.</summary>
-    internal float EffectScale { get; set; } = 1f;
+    internal float EffectScale
+    {
+        get => _effectScale;
+        set => Set(ref _effectScale, value);
+    }
 
-    internal float EffectAlpha { get; set; } = 1f;
+    internal float EffectAlpha
+    {
+        get => _effectAlpha;
+        set => Set(ref _effectAlpha, value);
+    }
 
     /// <summary>Fills the parent: anchors at its corners, no extra size.</summary>
     public UiRect Stretch()
@@ -60,6 +102,34 @@ public sealed class UiRect : Behaviour
     {
         bool ok = Engine.Ui.TryGetScreenRect(this, out center, out _);
         return ok;
+    }
+
+    protected internal override void OnWake()
+    {
+        // From here on the UI hears of every change that moves this rectangle.
+        _system = Engine.Ui;
+        Transform.TreeListener = _system;
+        _system.Invalidate();
+    }
+
+    protected internal override void OnEnable() => _system?.Invalidate();
+
+    protected internal override void OnDisable() => _system?.Invalidate();
+
+    protected internal override void OnDestroy() => _system?.Invalidate();
+
+    protected internal override void OnCloned() => _system = null;
+
+    private void Set<T>(ref T field, T value)
+        where T : IEquatable<T>
+    {
+        if (field.Equals(value))
+        {
+            return;
+        }
+
+        field = value;
+        _system?.Invalidate();
     }
 
     internal void Layout(Vector2 parentMin, Vector2 parentSize, out Vector2 min, out Vector2 size, out Vector2 pivotPoint)

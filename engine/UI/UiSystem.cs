@@ -17,8 +17,11 @@ namespace Engine.UI;
 /// then up to the nearest object with pointer handlers. Widgets under a hidden or hiding panel
 /// take no input; a hidden panel's widgets do not draw. While a modal canvas is shown only the
 /// topmost one's widgets take input.</para>
+/// <para>The layout is kept until something it depends on changes (a rectangle, a panel's state, a
+/// canvas, an object's activity, rotation, scale or place in the tree, the screen size), so input,
+/// scripted clicks and drawing share one layout, and a frame in which nothing moved lays out nothing.</para>
 /// </summary>
-public sealed class UiSystem
+public sealed class UiSystem : ITreeListener
 {
     private readonly InputSystem _input;
     private readonly ScreenState _screen;
@@ -33,6 +36,8 @@ public sealed class UiSystem
     private int[] _order = new int[16];
     private int _dispatchDepth;
     private bool _layoutStale = true;
+    private int _laidOutWidth;
+    private int _laidOutHeight;
     private Canvas? _topModal;
 
     public UiSystem(InputSystem input, ScreenState screen, Logger log)
@@ -42,9 +47,12 @@ public sealed class UiSystem
         _log = log;
     }
 
+    /// <summary>How many times the trees have been laid out, for tests and benchmarks.</summary>
+    public long LayoutCount { get; private set; }
+
     /// <summary>
-    /// The topmost shown modal canvas, laid out afresh once per input frame and after a click (a
-    /// run without drawing reads it too); null when none.
+    /// The topmost shown modal canvas, as of a layout that is laid out again whenever something
+    /// changed (a run without drawing reads it too); null when none.
     /// </summary>
     public Canvas? TopModal
     {
@@ -59,7 +67,7 @@ public sealed class UiSystem
     public void CollectDrawList(List<UiDrawItem> into)
     {
         into.Clear();
-        BuildLayout();
+        EnsureLayout();
         for (int k = 0; k < _groups.Count; k++)
         {
             var g = _groups[_order[k]];
@@ -81,7 +89,7 @@ public sealed class UiSystem
     /// <summary>Clicks the first button named <paramref name="objectName"/> that can take input now; false when none did.</summary>
     public bool TryClick(string objectName)
     {
-        BuildLayout();
+        EnsureLayout();
         for (int k = _groups.Count - 1; k >= 0; k--)
         {
             var g = _groups[_order[k]];
@@ -121,14 +129,14 @@ public sealed class UiSystem
     /// <summary>Whether the widget on <paramref name="rect"/> takes input now (drawn, no hiding panel above, not behind a modal layer).</summary>
     public bool CanTakeInput(UiRect rect)
     {
-        BuildLayout();
+        EnsureLayout();
         return AllowedRect(rect);
     }
 
     /// <summary>Appends the buttons that would click now, top to bottom, and returns how many (for bots).</summary>
     public int CollectClickableButtons(List<UiButton> into)
     {
-        BuildLayout();
+        EnsureLayout();
         int found = 0;
         for (int k = _groups.Count - 1; k >= 0; k--)
         {
@@ -180,10 +188,15 @@ public sealed class UiSystem
     /// <summary>The topmost widget rectangle that takes a pointer at <paramref name="screen"/> now, or null.</summary>
     public UiRect? HitTest(Vector2 screen)
     {
-        BuildLayout();
+        EnsureLayout();
         int n = Hit(screen);
         return n >= 0 ? _nodes[n].Rect : null;
     }
+
+    void ITreeListener.OnTreeChanged() => _layoutStale = true;
+
+    /// <summary>Something the layout depends on changed: the next query lays out again.</summary>
+    internal void Invalidate() => _layoutStale = true;
 
     internal void Register(Canvas canvas)
     {
@@ -191,9 +204,15 @@ public sealed class UiSystem
         {
             _canvases.Add(canvas);
         }
+
+        _layoutStale = true;
     }
 
-    internal void Unregister(Canvas canvas) => _canvases.Remove(canvas);
+    internal void Unregister(Canvas canvas)
+    {
+        _canvases.Remove(canvas);
+        _layoutStale = true;
+    }
 
     internal void Register(UiJoystick joystick)
     {
@@ -207,7 +226,6 @@ public sealed class UiSystem
 
     internal void ProcessInput()
     {
-        _layoutStale = true;
         int count = _input.TouchCount;
         for (int i = 0; i < count; i++)
         {
@@ -514,7 +532,7 @@ public sealed class UiSystem
 
     private void EnsureLayout()
     {
-        if (_layoutStale)
+        if (_layoutStale || _screen.Width != _laidOutWidth || _screen.Height != _laidOutHeight)
         {
             BuildLayout();
         }
@@ -522,7 +540,10 @@ public sealed class UiSystem
 
     private void BuildLayout()
     {
+        LayoutCount++;
         _layoutStale = false;
+        _laidOutWidth = _screen.Width;
+        _laidOutHeight = _screen.Height;
         _nodes.Clear();
         _groups.Clear();
         _topModal = null;

@@ -18,10 +18,18 @@ public static class DesktopProcess
     };
 
     /// <summary>Environment that makes the executable draw <see cref="PicturesScene"/> in place of the game.</summary>
-    public static IReadOnlyDictionary<string, string> PicturesSceneEnvironment => new Dictionary<string, string>
+    public static IReadOnlyDictionary<string, string> PicturesSceneEnvironment => HookEnvironment(PicturesScene.SceneName);
+
+    /// <summary>Environment that makes the executable draw <see cref="SightScene"/> in place of the game.</summary>
+    public static IReadOnlyDictionary<string, string> SightSceneEnvironment => HookEnvironment(SightScene.SceneName);
+
+    /// <summary>Environment that makes the executable run the game as <see cref="ScreensRun"/> does.</summary>
+    public static IReadOnlyDictionary<string, string> ScreensRunEnvironment => HookEnvironment(ScreensRun.SwitchValue);
+
+    private static Dictionary<string, string> HookEnvironment(string value) => new()
     {
         ["DOTNET_STARTUP_HOOKS"] = Path.Combine(AppContext.BaseDirectory, "Desktop.Tests.dll"),
-        [StartupHook.SwitchVariable] = PicturesScene.SceneName,
+        [StartupHook.SwitchVariable] = value,
     };
 
     public static (int ExitCode, string Stdout, string Stderr) Run(IReadOnlyList<string> args, bool underXvfb = false,

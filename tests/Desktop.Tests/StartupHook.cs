@@ -3,9 +3,10 @@ using Desktop.Tests;
 
 /// <summary>
 /// Loaded into the executable by DOTNET_STARTUP_HOOKS when a test asks for it: runs the host with
-/// the test's own scene (the smoke scene, or the pictures one when the switch names it) in place of
-/// the game, or the game headless with the world watcher of <see cref="WorldBoundsRunTests"/> or under
-/// the <see cref="ViewProbe"/>, then ends the process with the host's exit code.
+/// the test's own scene (the smoke scene, or the one the switch names) in place of the game, the
+/// game itself with extra screenshots on the way, or the game headless with the world watcher of
+/// <see cref="WorldBoundsRunTests"/> or under the <see cref="ViewProbe"/>, then ends the process
+/// with the host's exit code.
 /// </summary>
 internal static class StartupHook
 {
@@ -13,20 +14,36 @@ internal static class StartupHook
 
     public static void Initialize()
     {
+        string[] args = Environment.GetCommandLineArgs()[1..];
         if (Environment.GetEnvironmentVariable(WorldBoundsRunTests.SwitchVariable) == "1")
         {
-            Environment.Exit(WorldBoundsRunTests.RunWatched(Environment.GetCommandLineArgs()[1..]));
+            Environment.Exit(WorldBoundsRunTests.RunWatched(args));
         }
 
         if (Environment.GetEnvironmentVariable(ViewProbe.SwitchVariable) == "1")
         {
-            Environment.Exit(ViewProbe.RunChild(Environment.GetCommandLineArgs()[1..]));
+            Environment.Exit(ViewProbe.RunChild(args));
         }
 
-        string? scene = Environment.GetEnvironmentVariable(SwitchVariable);
-        if (scene != "1" && scene != PicturesScene.SceneName) return;
-        string[] all = Environment.GetCommandLineArgs();
-        int code = Desktop.Program.Run(all[1..], scene == "1" ? SmokeScene.Build : PicturesScene.Build);
+        int code;
+        switch (Environment.GetEnvironmentVariable(SwitchVariable))
+        {
+            case "1":
+                code = Desktop.Program.Run(args, SmokeScene.Build);
+                break;
+            case PicturesScene.SceneName:
+                code = Desktop.Program.Run(args, PicturesScene.Build);
+                break;
+            case SightScene.SceneName:
+                code = Desktop.Program.Run(args, SightScene.Build);
+                break;
+            case ScreensRun.SwitchValue:
+                code = ScreensRun.Run(args);
+                break;
+            default:
+                return;
+        }
+
         Environment.Exit(code);
     }
 }
