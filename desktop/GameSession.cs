@@ -93,10 +93,16 @@ public sealed class GameSession : IDisposable
 
     public long Frames => Engine.FrameCount;
 
+    /// <summary>One engine step (the window's frames), then <see cref="FrameDone"/>.</summary>
     public void Step(float frameSeconds)
     {
         Engine.Step(frameSeconds);
-        Engine.Audio.Update();
+        FrameDone();
+    }
+
+    /// <summary>After every frame: the event log notes the panels shown or hidden.</summary>
+    public void FrameDone()
+    {
         if (_events != null) _panels?.Check(Engine, _events);
     }
 

@@ -152,10 +152,25 @@ public sealed class GameEngine
     internal int NextInstanceId() => ++_nextInstanceId;
 
     /// <summary>
-    /// One frame, in this order: time; input; queued main-thread work and scene operations; UI
-    /// pointer events; starts; updates; routines waiting on time, conditions or operations; tweens;
-    /// physics steps (each: starts, physics-step calls, simulation and contacts); late updates;
-    /// end-of-frame routines; deferred destroys. The host draws after this returns.
+    /// One frame. This is the whole frame order; nothing else calls behaviours each frame:
+    /// <list type="number">
+    /// <item>time: the frame clock moves (scaled time and the physics accumulator);</item>
+    /// <item>input;</item>
+    /// <item>queued main-thread work, then queued scene operations (loaded objects wake and enable);</item>
+    /// <item>UI pointer events (clicks, drags, the joystick);</item>
+    /// <item>starts, then updates, in execution order. Core's tick dispatcher (TickManager, order
+    /// -4997) is one of these updates: it sweeps its tickables (the player's input, the plane's, the
+    /// guide arrow, the prank zones) by its own rules before the behaviours of the default order;</item>
+    /// <item>routines waiting on time, conditions or operations;</item>
+    /// <item>tweens;</item>
+    /// <item>physics steps, as many as the accumulator holds, each: starts, physics-step calls in
+    /// execution order (the tick dispatcher's physics sweep first), simulation and contacts;</item>
+    /// <item>late updates;</item>
+    /// <item>end-of-frame routines;</item>
+    /// <item>deferred destroys;</item>
+    /// <item>audio: the backend takes what the sources now play.</item>
+    /// </list>
+    /// The host draws after this returns.
     /// </summary>
     public void Step(float frameSeconds)
     {
@@ -184,6 +199,7 @@ public sealed class GameEngine
         Lifecycle.RunLateUpdate();
         Routines.ResumeEndOfFrame();
         Lifecycle.FlushDestroys();
+        Audio.Update();
     }
 
     /// <summary>The application goes to the background (true: behaviours hear it, then the store is saved) or comes back (false).</summary>
