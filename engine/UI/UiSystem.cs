@@ -319,14 +319,7 @@ public sealed class UiSystem : ITreeListener
     }
 
     /// <summary>A handler that throws is logged; the other handlers and the frame go on.</summary>
-    internal static void LogHandlerFault(Exception ex)
-    {
-        var log = GameEngine.Current?.Log;
-        if (log is not null)
-        {
-            log.Unhandled(ex);
-        }
-    }
+    internal static void LogHandlerFault(Exception ex) => Log.Unhandled(ex);
 
     private void Press(Touch t)
     {

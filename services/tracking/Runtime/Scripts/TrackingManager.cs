@@ -47,7 +47,7 @@ public class TrackingManager : Singleton<TrackingManager>
         }
 
         trackers = created;
-        trackersEngine = GameEngine.Current;
+        trackersEngine = Engine;
     }
 
     public static void TrackScreen(string screen)
@@ -266,7 +266,7 @@ public class TrackingManager : Singleton<TrackingManager>
 
     private static bool Woken(out List<ITracker> list)
     {
-        if (trackers is null || trackersEngine is null || trackersEngine != GameEngine.Current)
+        if (trackers is null || trackersEngine is null || !trackersEngine.IsCurrent)
         {
             list = NoTrackers;
             return false;
