@@ -13,6 +13,11 @@ public static class Program
             return FrameProfile.Run(args);
         }
 
+        if (args.Length > 0 && args[0] == "growth")
+        {
+            return GrowthProfile.Run(args);
+        }
+
         if (args.Length > 0 && args[0] == "paths")
         {
             return PathQueries.Run(args);

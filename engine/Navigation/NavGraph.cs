@@ -587,7 +587,10 @@ public sealed class NavGraph
 
     // A* from s toward goal, which it reaches (the caller checks the parts). The estimate is the
     // larger of the straight distance and the landmarks' bound, both never above the walking
-    // distance, so the path is a shortest one; of equal estimates the deeper node goes first.
+    // distance, so the path is a shortest one. The bound is exact along many routes at once, so of
+    // equal estimates the node a straight-distance search would take first goes first (the lower
+    // cost so far plus straight distance): of two equally short ways the one heading straight for
+    // the goal wins, from one spot as from the next, and a followed path does not flip between them.
     private int Search(int s, int goal)
     {
         // A node is seen in this search when its mark is 2 * generation, closed at 2 * generation + 1.
@@ -606,9 +609,9 @@ public sealed class NavGraph
         var goalPos = nodes[goal];
         PrepareGoal(goal);
         _heapCount = 0;
-        float startH = Estimate(s, goalPos);
-        search[s] = new SearchNode { G = 0f, H = startH, Parent = -1, Mark = seen };
-        Push(s, startH, 0f);
+        float startH = Estimate(s, goalPos, out float startE);
+        search[s] = new SearchNode { G = 0f, H = startH, E = startE, Parent = -1, Mark = seen };
+        Push(s, startH, startE);
         while (_heapCount > 0)
         {
             int node = Pop();
@@ -639,7 +642,7 @@ public sealed class NavGraph
                 if (mark != seen)
                 {
                     next.Mark = seen;
-                    next.H = Estimate(edge.To, goalPos);
+                    next.H = Estimate(edge.To, goalPos, out next.E);
                 }
                 else if (!(g < next.G))
                 {
@@ -648,7 +651,7 @@ public sealed class NavGraph
 
                 next.G = g;
                 next.Parent = node;
-                Push(edge.To, g + next.H, g);
+                Push(edge.To, g + next.H, g + next.E);
             }
         }
 
@@ -672,9 +675,10 @@ public sealed class NavGraph
 
     // A lower bound of the walking distance from node to the goal: the straight distance, or by the
     // triangle inequality |d(L, goal) - d(L, node)| for a landmark L that reaches both.
-    private float Estimate(int node, Vector3 goalPos)
+    private float Estimate(int node, Vector3 goalPos, out float straight)
     {
         float h = Vector3.Distance(_nodes[node], goalPos);
+        straight = h;
         int baseIndex = node * _landmarkCount;
         for (int k = 0; k < _goalLandmarks; k++)
         {
@@ -688,17 +692,17 @@ public sealed class NavGraph
         return h;
     }
 
-    // Heap order: lower key first; of equal keys the one farther from the start (larger g).
-    private static bool Before(in HeapEntry a, float key, float g) => a.Key < key || (a.Key == key && a.G > g);
+    // Heap order: lower key first, then the lower tie value.
+    private static bool Before(in HeapEntry a, float key, float tie) => a.Key < key || (a.Key == key && a.Tie < tie);
 
-    private void Push(int node, float key, float g)
+    private void Push(int node, float key, float tie)
     {
         var heap = _heap;
         int i = _heapCount++;
         while (i > 0)
         {
             int up = (i - 1) >> 1;
-            if (!Before(heap[up], key, g) && !(heap[up].Key == key && heap[up].G == g))
+            if (!Before(heap[up], key, tie) && !(heap[up].Key == key && heap[up].Tie == tie))
             {
                 heap[i] = heap[up];
                 i = up;
@@ -708,7 +712,7 @@ public sealed class NavGraph
             break;
         }
 
-        heap[i] = new HeapEntry(key, g, node);
+        heap[i] = new HeapEntry(key, tie, node);
     }
 
     private int Pop()
@@ -731,12 +735,12 @@ public sealed class NavGraph
                 break;
             }
 
-            if (child + 1 < count && Before(heap[child + 1], heap[child].Key, heap[child].G))
+            if (child + 1 < count && Before(heap[child + 1], heap[child].Key, heap[child].Tie))
             {
                 child++;
             }
 
-            if (!Before(heap[child], last.Key, last.G))
+            if (!Before(heap[child], last.Key, last.Tie))
             {
                 break;
             }
@@ -1000,13 +1004,14 @@ public sealed class NavGraph
 
     private readonly record struct Edge(int To, float Cost);
 
-    private readonly record struct HeapEntry(float Key, float G, int Node);
+    private readonly record struct HeapEntry(float Key, float Tie, int Node);
 
-    // G: cost from the start; H: straight distance to the goal; Mark: seen or closed in which search.
+    // G: cost from the start; H: the estimate to the goal; E: the straight distance to it; Mark: seen or closed in which search.
     private struct SearchNode
     {
         public float G;
         public float H;
+        public float E;
         public int Parent;
         public int Mark;
     }
