@@ -26,90 +26,62 @@ namespace Desktop.Tests;
 /// below its lowest floor (the modes' fail volumes end the level before that), never through a
 /// solid between two frames, and never caught by the safety net under the map.
 /// </summary>
-public sealed class WorldBoundsRunTests : IDisposable
+public sealed class WorldBoundsRunTests
 {
     public const string SwitchVariable = "DESKTOP_TESTS_WORLD_WATCH";
     public const string LongFrameVariable = "DESKTOP_TESTS_WORLD_WATCH_LONG_FRAME_EVERY";
     public const string SeedsVariable = "DESKTOP_TESTS_WORLD_WATCH_SEEDS";
     public const string ReportMark = "WORLD-WATCH ";
     public const string FailMark = "WORLD-WATCH-FAIL ";
-
-    private static readonly GameType[] Modes =
-    {
-        GameType.BabyAvoid, GameType.BabyCollectObject, GameType.FindBaby, GameType.BabyPrank, GameType.Lava,
-        GameType.GrimaceMonster, GameType.GrimaceFindBaby, GameType.BabyPakour, GameType.BabyRainbow,
-        GameType.BabySumrf, GameType.Fish, GameType.ColorRun,
-    };
+    public const string ViewVariable = "DESKTOP_TESTS_WORLD_WATCH_VIEW";
+    public const string ViewMark = "WORLD-VIEW ";
 
     private readonly ITestOutputHelper _output;
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "desktop-world-" + Guid.NewGuid().ToString("N"));
 
     public WorldBoundsRunTests(ITestOutputHelper output) => _output = output;
 
-    public void Dispose()
-    {
-        if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
-    }
-
     [Fact]
-    public void EveryModeKeepsThePlayerInsideItsMapAtTenAndSixtyFramesPerSecond()
+    public async Task EveryModeKeepsThePlayerInsideItsMapAtTenAndSixtyFramesPerSecond()
     {
-        // One process per mode and frame rate runs the three seeds one after the other, which spares
-        // two start-ups each; the 60 fps ones go first, so the last started is a short one.
-        var runs = new List<(GameType Mode, int Fps)>();
-        foreach (int fps in new[] { 60, 10 })
+        var runs = await WatchedRuns.All;
+        var failures = new List<string>();
+        var levels = new Dictionary<GameType, int>();
+        foreach (var run in runs)
         {
-            foreach (GameType mode in Modes) runs.Add((mode, fps));
-        }
-
-        var failures = new ConcurrentBag<string>();
-        var levels = new ConcurrentDictionary<GameType, int>();
-        var clock = Stopwatch.StartNew();
-        int parallel = Math.Max(2, System.Environment.ProcessorCount / 2);
-        Parallel.ForEach(runs, new ParallelOptions { MaxDegreeOfParallelism = parallel }, run =>
-        {
-            string name = $"{run.Mode} at {run.Fps} fps";
-            string data = Path.Combine(_dir, $"{run.Mode}-{run.Fps}");
-            var (code, stdout, stderr) = DesktopProcess.Run(
-                new[] { "--headless", "--fps", run.Fps.ToString(CultureInfo.InvariantCulture), "--mode", run.Mode.ToString(), "--bot", "wander", "--seconds", "300", "--data-dir", data },
-                timeoutSeconds: 300,
-                environment: WatchEnvironment(0, Seeds));
-            if (code != 0)
+            if (run.ExitCode != 0)
             {
-                failures.Add($"{name}: exit {code}: {stderr}");
-                return;
+                failures.Add($"{run.Name}: exit {run.ExitCode}: {run.Stderr}");
+                continue;
             }
 
+            foreach (string fail in run.Lines(FailMark)) failures.Add($"{run.Name}, {fail}");
             var reported = new HashSet<string>();
-            foreach (string line in stdout.Split('\n'))
+            foreach (string report in run.Lines(ReportMark))
             {
-                if (line.StartsWith(FailMark, StringComparison.Ordinal)) failures.Add($"{name}, {line[FailMark.Length..]}");
-                if (!line.StartsWith(ReportMark, StringComparison.Ordinal)) continue;
-
                 // "seed S: LEVELS FRAMES"
-                string[] parts = line[ReportMark.Length..].Split(' ');
+                string[] parts = report.Split(' ');
                 reported.Add(parts[1]);
                 int played = int.Parse(parts[2], CultureInfo.InvariantCulture);
-                if (played == 0) failures.Add($"{name}, seed {parts[1]} no level was played");
-                levels.AddOrUpdate(run.Mode, played, (_, n) => n + played);
+                if (played == 0) failures.Add($"{run.Name}, seed {parts[1]} no level was played");
+                levels[run.Mode] = levels.GetValueOrDefault(run.Mode) + played;
             }
 
-            if (reported.Count != Seeds.Length) failures.Add($"{name}: {reported.Count} of {Seeds.Length} seeds reported; stderr: {stderr}");
-        });
+            if (reported.Count != WatchedRuns.Seeds.Length) failures.Add($"{run.Name}: {reported.Count} of {WatchedRuns.Seeds.Length} seeds reported; stderr: {run.Stderr}");
+        }
 
-        _output.WriteLine($"{runs.Count} processes of {Seeds.Length} runs each in {clock.Elapsed.TotalSeconds:F1} s, {parallel} at a time");
+        _output.WriteLine(WatchedRuns.Summary);
         foreach (var pair in levels) _output.WriteLine($"{pair.Key}: {pair.Value} levels watched");
-        Assert.True(failures.IsEmpty, string.Join("\n", failures));
+        Assert.True(failures.Count == 0, string.Join("\n", failures));
     }
 
-    private static readonly int[] Seeds = { 1, 2, 3 };
-
     /// <summary>
-    /// What a child process needs to run watched: the hook, a 1/3 s frame every so many frames (0: none)
-    /// and the seeds to run one after the other. The frame rate is the run's --fps.
+    /// What a child process needs to run watched: the hook, a 1/3 s frame every so many frames (0: none),
+    /// the seeds to run one after the other and whether to measure the view as <see cref="ViewProbe"/>
+    /// does. The frame rate is the run's --fps.
     /// </summary>
-    public static IReadOnlyDictionary<string, string> WatchEnvironment(int longFrameEvery, IReadOnlyList<int> seeds) => new Dictionary<string, string>
+    public static IReadOnlyDictionary<string, string> WatchEnvironment(int longFrameEvery, IReadOnlyList<int> seeds, bool measureView = false) => new Dictionary<string, string>
     {
+        [ViewVariable] = measureView ? "1" : "0",
         ["DOTNET_STARTUP_HOOKS"] = Path.Combine(AppContext.BaseDirectory, "Desktop.Tests.dll"),
         [SwitchVariable] = "1",
         [LongFrameVariable] = longFrameEvery.ToString(CultureInfo.InvariantCulture),
@@ -128,6 +100,7 @@ public sealed class WorldBoundsRunTests : IDisposable
     {
         int longEvery = int.Parse(System.Environment.GetEnvironmentVariable(LongFrameVariable) ?? "0", CultureInfo.InvariantCulture);
         string seeds = System.Environment.GetEnvironmentVariable(SeedsVariable) ?? "1";
+        bool measureView = System.Environment.GetEnvironmentVariable(ViewVariable) == "1";
         int dataAt = Array.IndexOf(args, "--data-dir");
         foreach (string seed in seeds.Split(','))
         {
@@ -146,6 +119,20 @@ public sealed class WorldBoundsRunTests : IDisposable
                 return 2;
             }
 
+            // The view is read between frames, after each step, as the view probe reads it.
+            long viewFrames = 0;
+            long hidden = 0;
+            var blockers = new Dictionary<string, int>();
+            void ReadView()
+            {
+                if (!measureView || !ViewProbe.InLevel(out var target, out var camera)) return;
+                viewFrames++;
+                string? what = ViewProbe.Blocker(target, camera);
+                if (what == null) return;
+                hidden++;
+                blockers[what] = blockers.GetValueOrDefault(what) + 1;
+            }
+
             WorldWatch? watch = null;
             int code = HeadlessRunner.Run(options, engine =>
             {
@@ -154,12 +141,24 @@ public sealed class WorldBoundsRunTests : IDisposable
                 var holder = new SceneObject("world watch");
                 engine.Scenes.KeepAcrossLoads(holder);
                 watch = holder.AddComponent<WorldWatch>();
-            }, n => longEvery > 0 && n % longEvery == longEvery - 1 ? 1f / 3f : options.FrameSeconds);
+            }, n =>
+            {
+                ReadView();
+                return longEvery > 0 && n % longEvery == longEvery - 1 ? 1f / 3f : options.FrameSeconds;
+            });
             if (code != 0) return code;
 
             var report = new StringBuilder();
             foreach (string failure in watch!.Failures) report.Append(FailMark).Append("seed ").Append(seed).Append(": ").AppendLine(failure);
             report.Append(ReportMark).Append("seed ").Append(seed).Append(' ').Append(watch.Levels).Append(' ').Append(watch.WatchedFrames).AppendLine();
+            if (measureView)
+            {
+                // "seed S: FRAMES HIDDEN | blocker: n ..."
+                report.Append(ViewMark).Append("seed ").Append(seed).Append(": ").Append(viewFrames).Append(' ').Append(hidden);
+                foreach (var pair in blockers) report.Append(" | ").Append(pair.Key).Append(": ").Append(pair.Value);
+                report.AppendLine();
+            }
+
             Console.Out.Write(report.ToString());
             Console.Out.Flush();
         }
