@@ -31,6 +31,11 @@ public sealed class Arrow : TickableBehaviour
 
         // The arrow faces the way itself, after the agent's update.
         PathFinder.AngularSpeed = 0f;
+
+        // The agent only plans and holds the path; the arrow rides on the player. Walking it ahead
+        // would only have it put back on the player a frame later, which the agent takes for a push
+        // and plans again, every frame.
+        PathFinder.MaxSpeed = 0f;
     }
 
     public override void OnTickableUpdated(float dt)
