@@ -87,6 +87,7 @@ public sealed class PhysicsWorld
     private readonly List<int> _bodyColliders = new(32);
     private readonly List<int> _looseStatics = new(16);
     private readonly List<int> _found = new(64);
+    private readonly List<int> _rayFound = new(64);
     private readonly List<Collider> _moved = new(32);
     private bool _rebuild = true;
 
@@ -131,8 +132,11 @@ public sealed class PhysicsWorld
         var inverse = Inverse(direction);
         bool found = false;
         float best = float.PositiveInfinity;
-        for (int i = 0; i < _colliders.Count; i++)
+        bool some = GatherRayCandidates(origin, direction, maxDistance);
+        int n = some ? _rayFound.Count : _colliders.Count;
+        for (int k = 0; k < n; k++)
         {
+            int i = some ? _rayFound[k] : k;
             if (!RayMeetsBox(origin, inverse, MathF.Min(best, maxDistance), _min[i], _max[i]))
             {
                 continue;
@@ -173,8 +177,11 @@ public sealed class PhysicsWorld
         Sync();
         var inverse = Inverse(direction);
         int count = 0;
-        for (int i = 0; i < _colliders.Count; i++)
+        bool some = GatherRayCandidates(origin, direction, maxDistance);
+        int n = some ? _rayFound.Count : _colliders.Count;
+        for (int k = 0; k < n; k++)
         {
+            int i = some ? _rayFound[k] : k;
             if (!RayMeetsBox(origin, inverse, maxDistance, _min[i], _max[i]))
             {
                 continue;
@@ -665,6 +672,42 @@ public sealed class PhysicsWorld
         cz0 = Math.Clamp((int)MathF.Floor((min.Z - _gridZ0) / _cellSize), 0, _cellsZ - 1);
         cx1 = Math.Clamp((int)MathF.Floor((max.X - _gridX0) / _cellSize), 0, _cellsX - 1);
         cz1 = Math.Clamp((int)MathF.Floor((max.Z - _gridZ0) / _cellSize), 0, _cellsZ - 1);
+        return true;
+    }
+
+    /// <summary>
+    /// For a ray of finite length: every collider whose box meets the box around the ray's segment
+    /// (the statics from the grid, the bodies' colliders by their boxes), in index order, into
+    /// _rayFound, so a query walks them as it would walk every collider and finds the same hits in
+    /// the same order. False for an endless ray or without a grid: the query walks every collider.
+    /// </summary>
+    private bool GatherRayCandidates(Vector3 origin, Vector3 direction, float maxDistance)
+    {
+        if (!float.IsFinite(maxDistance) || _cellsX == 0)
+        {
+            return false;
+        }
+
+        var end = origin + direction * maxDistance;
+        var pad = new Vector3(ContactOffset);
+        var min = Vector3.Min(origin, end) - pad;
+        var max = Vector3.Max(origin, end) + pad;
+        if (!float.IsFinite(min.X + min.Y + min.Z + max.X + max.Y + max.Z))
+        {
+            return false;
+        }
+
+        FindStatics(min, max, _rayFound);
+        for (int k = 0; k < _bodyColliders.Count; k++)
+        {
+            int i = _bodyColliders[k];
+            if (BoxesMeet(min, max, _min[i], _max[i]))
+            {
+                _rayFound.Add(i);
+            }
+        }
+
+        CollectionsMarshal.AsSpan(_rayFound).Sort();
         return true;
     }
 
