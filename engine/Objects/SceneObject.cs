@@ -326,6 +326,7 @@ public sealed class SceneObject : EngineObject
 
         c.Attach(this);
         _components.Add(c);
+        ComponentVersion++;
         configure?.Invoke(c);
         if (c is Behaviour b && !b.IsDestroyed)
         {
@@ -333,7 +334,14 @@ public sealed class SceneObject : EngineObject
         }
     }
 
-    internal void RemoveComponentRaw(Component c) => _components.Remove(c);
+    internal void RemoveComponentRaw(Component c)
+    {
+        _components.Remove(c);
+        ComponentVersion++;
+    }
+
+    /// <summary>Counts the components added and removed, so a cache of what they take knows when to read again.</summary>
+    internal int ComponentVersion { get; private set; }
 
     internal void AttachToSceneRoots(Scene? scene)
     {

@@ -41,6 +41,15 @@ public abstract class Collider : Behaviour, ITransformWatcher
     /// <summary>The body this collider belonged to in the current physics step.</summary>
     internal Rigidbody? StepBody { get; set; }
 
+    // The contact calls the behaviours of an object take (see ContactHandlers), kept for its own
+    // object and its body's, each with the object and its component count version it was read at.
+    internal SceneObject? HandlersOf;
+    internal int HandlersVersion;
+    internal byte Handlers;
+    internal SceneObject? BodyHandlersOf;
+    internal int BodyHandlersVersion;
+    internal byte BodyHandlers;
+
     /// <summary>The shape in world space, from the transform as it is now.</summary>
     internal abstract WorldShape ComputeShape();
 
@@ -96,6 +105,8 @@ public abstract class Collider : Behaviour, ITransformWatcher
         Index = -1;
         PoseDirty = false;
         StepBody = null;
+        HandlersOf = null;
+        BodyHandlersOf = null;
         _shapeWorldVersion = -1;
         _shapeParamsUsed = -1;
     }

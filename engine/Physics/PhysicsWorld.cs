@@ -1339,9 +1339,38 @@ public sealed class PhysicsWorld
             return;
         }
 
-        CollectBehaviours(obj);
         var body = self.StepBody;
-        if (body is not null && !body.IsDestroyed && body.OwnerOrNull is { } bodyObj && bodyObj != obj)
+        var bodyObj = body is not null && !body.IsDestroyed && body.OwnerOrNull is { } o && o != obj ? o : null;
+
+        // Most contacts reach objects none of whose behaviours take the call: those cost nothing more.
+        byte bit = ContactHandlers.Bit(ev.Phase, ev.Pair.IsTrigger);
+        if (self.HandlersOf != obj || self.HandlersVersion != obj.ComponentVersion)
+        {
+            self.HandlersOf = obj;
+            self.HandlersVersion = obj.ComponentVersion;
+            self.Handlers = ContactHandlers.Of(obj);
+        }
+
+        byte handlers = self.Handlers;
+        if (bodyObj is not null)
+        {
+            if (self.BodyHandlersOf != bodyObj || self.BodyHandlersVersion != bodyObj.ComponentVersion)
+            {
+                self.BodyHandlersOf = bodyObj;
+                self.BodyHandlersVersion = bodyObj.ComponentVersion;
+                self.BodyHandlers = ContactHandlers.Of(bodyObj);
+            }
+
+            handlers |= self.BodyHandlers;
+        }
+
+        if ((handlers & bit) == 0)
+        {
+            return;
+        }
+
+        CollectBehaviours(obj);
+        if (bodyObj is not null)
         {
             CollectBehaviours(bodyObj);
         }

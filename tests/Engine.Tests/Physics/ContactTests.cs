@@ -63,6 +63,32 @@ public sealed class ContactTests : PhysicsFixture
             Journal.Select(l => l.Split(':')[1]));
     }
 
+    // Contacts skip objects none of whose behaviours take the call; one that starts or stops
+    // taking it while the contact lasts is heard (or no longer heard) from the next step on.
+    [Fact]
+    public void A_listener_added_or_removed_during_a_stay_hears_exactly_the_steps_it_was_there()
+    {
+        StaticBox("zone", Vector3.Zero, new Vector3(2, 2, 2), trigger: true);
+        var body = Ball("body", new Vector3(5, 0, 0), false, "kinematic");
+        body.Transform.Position = Vector3.Zero;
+        Frames(3);
+        Assert.Empty(Journal);
+
+        var log = Log(body, "B");
+        Frames(3);
+        int heard = log.Count("TriggerStay");
+        Assert.True(heard >= 2, $"{heard} stays heard");
+
+        EngineObject.DestroyImmediate(log);
+        Frames(3);
+        Assert.Equal(heard, Journal.Count(l => l.Contains("TriggerStay")));
+
+        Log(body, "C");
+        body.Transform.Position = new Vector3(5, 0, 0);
+        Frames(3);
+        Assert.Equal("C:TriggerExit:zone:Untagged", Journal[^1]);
+    }
+
     [Fact]
     public void Collision_ends_when_the_dynamic_body_is_moved_away()
     {
