@@ -5,7 +5,7 @@ using System.IO;
 using System.Text;
 using Desktop;
 using Engine.Core;
-using Engine.Timing;
+using Engine.Hosting;
 
 namespace Bench;
 
@@ -21,8 +21,8 @@ public sealed class ModeRun : IDisposable
     // Past every mode's table: the last record holds the most characters and objects.
     private const int BusiestLevel = 99;
 
-    private readonly ManualClock _clock;
     private readonly GameSession _session;
+    private readonly HeadlessHost _host;
     private readonly PlayerBot _bot;
     private readonly GameScreens _screens = new();
     private readonly string _dataDir;
@@ -41,8 +41,8 @@ public sealed class ModeRun : IDisposable
             throw new InvalidOperationException(error);
         }
 
-        _clock = HeadlessRunner.CreateClock(options);
-        _session = new GameSession(options, "Headless", GameBoot.Boot, clock: _clock);
+        _session = new GameSession(options, "Headless", GameBoot.Boot, clock: HeadlessRunner.CreateClock(options));
+        _host = new HeadlessHost(_session.Engine, frameSeconds, moveClock: true) { AfterFrame = _session.FrameDone };
         _bot = new PlayerBot(options.Bot, options.Mode, _session.Seed, _screens);
     }
 
@@ -67,13 +67,7 @@ public sealed class ModeRun : IDisposable
             throw new InvalidOperationException(_bot.Failure);
         }
 
-        double behind = _session.SimulatedSeconds + _frameSeconds - _clock.MonotonicSeconds;
-        if (behind > 0)
-        {
-            _clock.Advance(behind);
-        }
-
-        _session.Step(_frameSeconds);
+        _host.Step(_frameSeconds);
     }
 
     /// <summary>Steps until a level runs; false when none did within the limit.</summary>

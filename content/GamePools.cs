@@ -1,14 +1,13 @@
-using Engine.Core;
+using Engine.Templates;
 
 namespace Content;
 
 /// <summary>The object-pool asset: the templates of everything the game takes from pools.</summary>
 public static class GamePools
 {
-    public static ObjectPool Build()
+    public static ObjectPool Build(TemplateRegistry templates)
     {
         var pool = new ObjectPool();
-        var templates = GameEngine.RequireCurrent().Templates;
         foreach (var (type, template) in Effects.Templates(templates))
         {
             pool.effects[type] = template;

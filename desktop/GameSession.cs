@@ -80,7 +80,7 @@ public sealed class GameSession : IDisposable
     /// <summary>Seed of the shared random generator: --seed, or the clock when not given.</summary>
     public int Seed { get; }
 
-    public RenderWorld World => RenderWorld.For(Engine);
+    public RenderWorld World => Engine.Rendering;
 
     public string DataPath { get; }
 
@@ -93,10 +93,16 @@ public sealed class GameSession : IDisposable
 
     public long Frames => Engine.FrameCount;
 
+    /// <summary>One engine step (the window's frames), then <see cref="FrameDone"/>.</summary>
     public void Step(float frameSeconds)
     {
         Engine.Step(frameSeconds);
-        Engine.Audio.Update();
+        FrameDone();
+    }
+
+    /// <summary>After every frame: the event log notes the panels shown or hidden.</summary>
+    public void FrameDone()
+    {
         if (_events != null) _panels?.Check(Engine, _events);
     }
 

@@ -1,5 +1,6 @@
 using System;
 using Engine.Core;
+using Engine.Hosting;
 using Engine.Timing;
 
 namespace Desktop;
@@ -20,10 +21,11 @@ public static class HeadlessRunner
     public static int Run(HostOptions options, Action<GameEngine>? boot, Func<long, float>? frameTime = null)
     {
         using var signals = new QuitSignals();
-        ManualClock clock = CreateClock(options);
-        using var session = new GameSession(options, "Headless", boot, clock: clock);
+        using var session = new GameSession(options, "Headless", boot, clock: CreateClock(options));
         var bot = new PlayerBot(options.Bot, options.Mode, session.Seed, new GameScreens());
-        float frameSeconds = options.FrameSeconds;
+
+        // The wall and monotonic clocks follow simulated time, so ad pacing and day counts do too.
+        var host = new HeadlessHost(session.Engine, options.FrameSeconds, moveClock: true) { AfterFrame = session.FrameDone };
         while (!signals.Requested && !session.QuitRequested
                && !FrameLimit.Reached(options, session.Frames, session.SimulatedSeconds))
         {
@@ -35,12 +37,7 @@ public static class HeadlessRunner
                 return ModeUnplayableExitCode;
             }
 
-            // The wall and monotonic clocks follow simulated time, so ad pacing and day counts do too;
-            // measured against the run's time so tick rounding never adds up.
-            float frame = frameTime?.Invoke(session.Frames) ?? frameSeconds;
-            double behind = session.SimulatedSeconds + frame - clock.MonotonicSeconds;
-            if (behind > 0) clock.Advance(behind);
-            session.Step(frame);
+            host.Step(frameTime?.Invoke(session.Frames) ?? host.FrameSeconds);
         }
 
         session.Quit();

@@ -77,8 +77,7 @@ public static class WindowHost
                     if (clock != null)
                     {
                         seconds = HeadlessRunner.FrameSeconds;
-                        double behind = session.SimulatedSeconds + seconds - clock.MonotonicSeconds;
-                        if (behind > 0) clock.Advance(behind);
+                        clock.CatchUp(session.SimulatedSeconds + seconds);
                     }
 
                     if (!frame.Advance(seconds, width, height))

@@ -99,8 +99,7 @@ public static class Program
             void GameFrame()
             {
                 long start = Stopwatch.GetTimestamp();
-                double behind = session.SimulatedSeconds + HeadlessRunner.FrameSeconds - clock.MonotonicSeconds;
-                if (behind > 0) clock.Advance(behind);
+                clock.CatchUp(session.SimulatedSeconds + HeadlessRunner.FrameSeconds);
                 if (!frame.Advance(HeadlessRunner.FrameSeconds, width, height)) throw new InvalidOperationException(frame.Bot.Failure);
                 long stepped = Stopwatch.GetTimestamp();
                 long before = GC.GetAllocatedBytesForCurrentThread();
@@ -256,8 +255,7 @@ public static class Program
         long bytes = 0;
         for (int n = 0; steps.Count < frames && n < frames * 20; n++)
         {
-            double behind = session.SimulatedSeconds + HeadlessRunner.FrameSeconds - clock.MonotonicSeconds;
-            if (behind > 0) clock.Advance(behind);
+            clock.CatchUp(session.SimulatedSeconds + HeadlessRunner.FrameSeconds);
             bool running = screens.LevelRunning(session.Engine);
             long layoutsBefore = session.Engine.Ui.LayoutCount;
             long bytesBefore = GC.GetAllocatedBytesForCurrentThread();

@@ -2,6 +2,7 @@ using System;
 using System.IO;
 using System.Text.Json;
 using Engine.Core;
+using Engine.Diagnostics;
 using Engine.Storage;
 
 namespace Content.Data;
@@ -15,10 +16,10 @@ public static class NetworkSetting
 {
     public const string FileName = "network.json";
 
-    public static bool ReadReachable(string folder)
+    public static bool ReadReachable(string folder, Logger log)
     {
         string path = Path.Combine(folder, FileName);
-        byte[]? bytes = DataFile.ReadOrWarn(path, GameEngine.Current?.Log);
+        byte[]? bytes = DataFile.ReadOrWarn(path, log);
         if (bytes is null)
         {
             return true;
@@ -36,11 +37,11 @@ public static class NetworkSetting
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
-            Log.HostWarning(path + " unreadable; the internet counts as reachable");
+            log.HostWarning(path + " unreadable; the internet counts as reachable");
             return true;
         }
 
-        Log.HostWarning(path + " has no true or false \"reachable\"; the internet counts as reachable");
+        log.HostWarning(path + " has no true or false \"reachable\"; the internet counts as reachable");
         return true;
     }
 
@@ -50,7 +51,7 @@ public static class NetworkSetting
         string folder = engine.App.DataPath;
         if (folder.Length > 0)
         {
-            engine.App.InternetReachable = ReadReachable(folder);
+            engine.App.InternetReachable = ReadReachable(folder, engine.Log);
         }
     }
 }

@@ -45,8 +45,8 @@ public static class ColorRunMap
 
     public static void Build()
     {
+        // A scene builder: the map controller wakes with the scene, after its points are set below.
         var root = new SceneObject(Name);
-        root.SetActive(false);
         var map = root.AddComponent<MapColorRun>();
 
         Solid(root, "start platform", new Vector3(0f, -0.5f, -StartLength * 0.5f), new Vector3(Width, 1f, StartLength), StartColor);
@@ -93,8 +93,6 @@ public static class ColorRunMap
             p.LocalPosition = new Vector3(-4f + 2f * i, 0.5f, 1f + (i % 2));
             map.posAIEnd.Add(p);
         }
-
-        root.SetActive(true);
     }
 
     private static void Solid(SceneObject root, string name, Vector3 center, Vector3 size, Color color)

@@ -159,19 +159,20 @@ public static class LavaMap
             jumps.Add((Marker(markers, $"jump {k} start", jumpStart), Marker(markers, $"jump {k} end", jumpEnd)));
         }
 
-        var map = b.Root.AddComponent<LavaMapController>();
-        map.pointPlayer = Marker(markers, "pointPlayer", new Vector3(0f, 0f, 0f));
-        map.PointFloor = markers;
-        map.FloorUnit = floors;
-        map.PathUnits = new List<PathUnit>
+        b.Root.AddComponent<LavaMapController>(map =>
         {
-            Route(storeys, stairTops, jumps, k => false),
-            Route(storeys, stairTops, jumps, k => true),
-            Route(storeys, stairTops, jumps, k => k % 2 == 0),
-        };
-        map.LavaWater = Lava(root, storeys, farNorth);
+            map.pointPlayer = Marker(markers, "pointPlayer", new Vector3(0f, 0f, 0f));
+            map.PointFloor = markers;
+            map.FloorUnit = floors;
+            map.PathUnits = new List<PathUnit>
+            {
+                Route(storeys, stairTops, jumps, k => false),
+                Route(storeys, stairTops, jumps, k => true),
+                Route(storeys, stairTops, jumps, k => k % 2 == 0),
+            };
+            map.LavaWater = Lava(root, storeys, farNorth);
+        });
         Goal(root, storeys);
-        b.Root.SetActive(true);
     }
 
     // Roam each terrace, climb by stair or jump, and end roaming the top terrace.

@@ -12,7 +12,8 @@ namespace Content.Maps;
 /// <summary>
 /// Builds a house map from boxes: floors, walls with doorways, stairs, swinging doors, furniture,
 /// landing volumes that end a jump, and the points that the map's <see cref="MapController"/> hands out.
-/// Call it inside a scene builder; <see cref="Finish"/> wires the map controller.
+/// Call it inside a scene builder: nothing of the map wakes before the builder has returned, so the
+/// navigation surface bakes the finished geometry. <see cref="Finish"/> wires the map controller.
 /// </summary>
 public sealed class MapBuilder
 {
@@ -53,14 +54,13 @@ public sealed class MapBuilder
     public MapBuilder(string name)
     {
         Root = new SceneObject(name);
-        Root.SetActive(false);
         Root.AddComponent<NavSurface>();
         _geometry = new SceneObject("Geometry", Root.Transform).Transform;
         _volumes = new SceneObject("Volumes", Root.Transform).Transform;
         _points = new SceneObject("Points", Root.Transform).Transform;
     }
 
-    /// <summary>The map's root: navigation surface and map controller; inactive until <see cref="Finish"/>.</summary>
+    /// <summary>The map's root: navigation surface and map controller.</summary>
     public SceneObject Root { get; }
 
     /// <summary>
@@ -179,18 +179,15 @@ public sealed class MapBuilder
         return _destination;
     }
 
-    /// <summary>Gives the map controller its points and wakes the map.</summary>
-    public MapController Finish()
+    /// <summary>Gives the map controller its points.</summary>
+    public MapController Finish() => Root.AddComponent<MapController>(map =>
     {
-        var map = Root.AddComponent<MapController>();
         map.posPlayer = _posPlayer;
         map.pointSpawnPlayer = new List<Transform>(_spawns);
         map.pointMaps = new List<PointMap>(_groups);
         map.pointOnDes = new List<Transform>(_onDes);
         map.destination = _destination;
-        Root.SetActive(true);
-        return map;
-    }
+    });
 
     private Transform Marker(string name, Vector3 at)
     {

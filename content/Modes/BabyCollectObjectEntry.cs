@@ -27,7 +27,7 @@ public sealed class BabyCollectObjectEntry : IModeEntry
     public IController BuildController()
     {
         // The main scene is built after the game manager woke: its pool asset gets the toys and the arrow here.
-        CollectTemplates.Fill(GameManager.Instance.ObjectPool, GameEngine.RequireCurrent().Templates);
+        CollectTemplates.Fill(GameManager.Instance.ObjectPool, GameManager.Instance.Engine.Templates);
         return new SceneObject("BabyCollectGameController").AddComponent<BabyCollectGameController>();
     }
 }

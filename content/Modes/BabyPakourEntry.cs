@@ -27,7 +27,7 @@ public sealed class BabyPakourEntry : IModeEntry
 
     public IController BuildController()
     {
-        CollectTemplates.Fill(GameManager.Instance.ObjectPool, GameEngine.RequireCurrent().Templates);
+        CollectTemplates.Fill(GameManager.Instance.ObjectPool, GameManager.Instance.Engine.Templates);
         var controller = new SceneObject("BabyPakourController").AddComponent<BabyPakourController>();
         controller.countMap = PakourCourseMap.Count;
         return controller;

@@ -26,7 +26,7 @@ public sealed class BabyRainbowEntry : IModeEntry
 
     public IController BuildController()
     {
-        CollectTemplates.Fill(GameManager.Instance.ObjectPool, GameEngine.RequireCurrent().Templates);
+        CollectTemplates.Fill(GameManager.Instance.ObjectPool, GameManager.Instance.Engine.Templates);
         return new SceneObject("RainbowController").AddComponent<RainbowController>();
     }
 }

@@ -31,7 +31,7 @@ public sealed class ColorRunEntry : IModeEntry
     {
         // The pool asset exists by now (the loading scene made it); the row template is this mode's.
         var pool = GameManager.Instance.ObjectPool;
-        pool.GroupPilax ??= ColorRunTemplates.Row(GameEngine.RequireCurrent().Templates);
+        pool.GroupPilax ??= ColorRunTemplates.Row(GameManager.Instance.Engine.Templates);
         return new SceneObject("ColorRunController").AddComponent<ColorRunController>();
     }
 }

@@ -27,7 +27,7 @@ public sealed class FishEntry : IModeEntry
 
     public IController BuildController()
     {
-        CollectTemplates.Fill(GameManager.Instance.ObjectPool, GameEngine.RequireCurrent().Templates);
+        CollectTemplates.Fill(GameManager.Instance.ObjectPool, GameManager.Instance.Engine.Templates);
         return new SceneObject("FishGameController").AddComponent<FishGameController>();
     }
 }

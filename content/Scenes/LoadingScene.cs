@@ -35,18 +35,14 @@ public static class LoadingScene
     public static SceneObject BuildTrackingManager()
     {
         var o = new SceneObject("TrackingManager");
-        o.SetActive(false);
-        o.AddComponent<TrackingManager>().trackerTypes.Add(TrackerType.Firebase);
-        o.SetActive(true);
+        o.AddComponent<TrackingManager>(m => m.trackerTypes.Add(TrackerType.Firebase));
         return o;
     }
 
     public static SceneObject BuildRemoteConfigManager(GameDataSet data)
     {
         var o = new SceneObject("RemoteConfigManager");
-        o.SetActive(false);
-        o.AddComponent<RemoteConfigManager>().remoteConfigData = data.RemoteConfigData;
-        o.SetActive(true);
+        o.AddComponent<RemoteConfigManager>(m => m.remoteConfigData = data.RemoteConfigData);
         return o;
     }
 
@@ -60,39 +56,39 @@ public static class LoadingScene
     public static SceneObject BuildGameManager(GameDataSet data)
     {
         var o = new SceneObject("GameManager");
-        o.SetActive(false);
-        var gm = o.AddComponent<GameManager>();
-        gm.GameConfig = data.GameConfig;
-        gm.GameLevelOrigin = data.GameLevelOrigin;
-        gm.LighData = data.LighData;
-        gm.DescriptionData = data.DescriptionData;
-        gm.SpriteDatas = data.SpriteDatas;
-        gm.VibrationData = data.VibrationData;
-        gm.DailyRewardData = RewardDataLoader.LoadDailyReward(GameDataLoader.DefaultFolder);
-        gm.LuckySpinData = RewardDataLoader.LoadLuckySpin(GameDataLoader.DefaultFolder);
-        gm.ColorRunData = ColorRunDataLoader.Load(GameDataLoader.DefaultFolder);
-        gm.ObjectPool = GamePools.Build();
-        o.SetActive(true);
+        o.AddComponent<GameManager>(gm =>
+        {
+            gm.GameConfig = data.GameConfig;
+            gm.GameLevelOrigin = data.GameLevelOrigin;
+            gm.LighData = data.LighData;
+            gm.DescriptionData = data.DescriptionData;
+            gm.SpriteDatas = data.SpriteDatas;
+            gm.VibrationData = data.VibrationData;
+            gm.DailyRewardData = RewardDataLoader.LoadDailyReward(GameDataLoader.DefaultFolder);
+            gm.LuckySpinData = RewardDataLoader.LoadLuckySpin(GameDataLoader.DefaultFolder);
+            gm.ColorRunData = ColorRunDataLoader.Load(GameDataLoader.DefaultFolder);
+            gm.ObjectPool = GamePools.Build(o.Engine.Templates);
+        });
         return o;
     }
 
     public static SceneObject BuildAdManager()
     {
         var o = new SceneObject("AdManger");
-        o.SetActive(false);
-        var ads = o.AddComponent<AdManager>();
-        var c = ads.adsConfig;
-        c.shouldShowAppOpen = true;
-        c.shouldShowBanner = true;
-        c.shouldShowInter = true;
-        c.isShowInterWhenNoReward = true;
-        c.bannerPosition = Engine.Sdk.Ads.AdBannerAnchor.BottomCenter;
-        c.checkLoadAdsInterval = 5f;
-        c.checkReloadAdsInterval = 7f;
-        c.interAdsIntervalTime = 30f;
-        c.interAfterRewardTime = 30f;
-        c.appOpenAdsInterval = 30f;
-        o.SetActive(true);
+        o.AddComponent<AdManager>(ads =>
+        {
+            var c = ads.adsConfig;
+            c.shouldShowAppOpen = true;
+            c.shouldShowBanner = true;
+            c.shouldShowInter = true;
+            c.isShowInterWhenNoReward = true;
+            c.bannerPosition = Engine.Sdk.Ads.AdBannerAnchor.BottomCenter;
+            c.checkLoadAdsInterval = 5f;
+            c.checkReloadAdsInterval = 7f;
+            c.interAdsIntervalTime = 30f;
+            c.interAfterRewardTime = 30f;
+            c.appOpenAdsInterval = 30f;
+        });
         return o;
     }
 

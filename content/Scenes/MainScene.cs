@@ -46,11 +46,7 @@ public static class MainScene
 
         new SceneObject("FastPoolManager").AddComponent<FastPoolManager>();
 
-        var registry = new SceneObject("GameController");
-        registry.SetActive(false);
-        var gc = registry.AddComponent<GameController>();
-        ModeControllers.Build(gc);
-        registry.SetActive(true);
+        new SceneObject("GameController").AddComponent<GameController>(ModeControllers.Build);
 
         BuildUi();
     }
@@ -89,7 +85,6 @@ public static class MainScene
     private static void BuildUi()
     {
         var root = UiBuilder.Canvas("UIManager", 10);
-        root.SetActive(false);
         var ui = root.AddComponent<UIManager>();
 
         var bgObj = UiBuilder.Fill("Background", root);
@@ -118,7 +113,6 @@ public static class MainScene
         ui.ParticleAttractorManager = attractor.AddComponent<ParticleAttractorManager>();
 
         Screens.Build(ui);
-        root.SetActive(true);
     }
 
     /// <summary>A screen: a stretched rectangle with its own canvas order, an animated panel and the screen component.</summary>

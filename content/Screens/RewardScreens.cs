@@ -220,7 +220,7 @@ public static class RewardScreens
         UiBuilder.Text("Title", root, UiBuilder.Center, new Vector2(1400f, 140f), new Vector2(0f, 0f), "No internet", 110f, Color.White);
         UiBuilder.Text("Message", root, UiBuilder.Center, new Vector2(1400f, 80f), new Vector2(0f, 120f), "Check your connection: the game goes on when it is back.", 48f, Body);
         root.AddComponent<NetworkErrorPanel>();
-        NetworkSetting.Apply(GameEngine.RequireCurrent());
+        NetworkSetting.Apply(root.Engine);
     }
 
     private static void MakeModal(SceneObject panel)

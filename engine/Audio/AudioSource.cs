@@ -88,7 +88,7 @@ public sealed class AudioSource : Behaviour
         }
     }
 
-    private static double Now => GameEngine.RequireCurrent().TimeState.RealtimeSinceStartup;
+    private double Now => Engine.TimeState.RealtimeSinceStartup;
 
     /// <summary>Plays the main clip from its start; nothing without a clip or while the source is not live.</summary>
     public void Play()
@@ -99,7 +99,7 @@ public sealed class AudioSource : Behaviour
             return;
         }
 
-        _backend = GameEngine.RequireCurrent().Audio.Backend;
+        _backend = Engine.Audio.Backend;
         _voiceLoops = Loop;
         _voiceEnd = Now + _clip.Length;
         _voice = _backend.Play(_clip, MainVolume, _voiceLoops);
@@ -114,7 +114,7 @@ public sealed class AudioSource : Behaviour
         }
 
         DropFinishedShots();
-        _backend ??= GameEngine.RequireCurrent().Audio.Backend;
+        _backend ??= Engine.Audio.Backend;
         float scale = Math.Max(0f, volumeScale);
         _shotVoices.Add(_backend.Play(clip, ShotVolume(scale), false));
         _shotEnds.Add(Now + clip.Length);

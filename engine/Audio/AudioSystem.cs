@@ -16,6 +16,6 @@ public sealed class AudioSystem
 
     public AudioClipLibrary Clips { get; } = new();
 
-    /// <summary>The host calls this once per frame.</summary>
-    public void Update() => _backend.Update();
+    /// <summary>The last phase of every engine step.</summary>
+    internal void Update() => _backend.Update();
 }

@@ -1,11 +1,18 @@
 using System;
+using System.Collections.Generic;
+using Engine.Audio;
 using Engine.Coroutines;
 using Engine.Diagnostics;
+using Engine.Haptics;
 using Engine.Input;
+using Engine.Navigation;
 using Engine.Objects;
 using Engine.Physics;
+using Engine.Platform;
 using Engine.Randomness;
+using Engine.Rendering;
 using Engine.Scenes;
+using Engine.Sdk;
 using Engine.Storage;
 using Engine.Templates;
 using Engine.Timing;
@@ -15,12 +22,15 @@ using Engine.UI;
 namespace Engine.Core;
 
 /// <summary>
-/// One engine instance: every system the game runs on. The static facades (<see cref="Time"/>,
-/// <see cref="Log"/>, <see cref="Rng"/>...) read <see cref="Current"/>, so a test builds a fresh
+/// One engine instance: every system the game runs on is one of its properties, made in the
+/// constructor. Engine objects keep the engine they were made in (<see cref="EngineObject.Engine"/>)
+/// and use it; only the static facades (<see cref="Time"/>, <see cref="Log"/>, <see cref="Rng"/>,
+/// <c>Sdks.Current</c>, <c>Camera.Main</c>...) read <see cref="Current"/>, so a test builds a fresh
 /// engine, makes it current and steps it frame by frame with <see cref="Step"/>.
 /// </summary>
 public sealed class GameEngine
 {
+    private readonly Dictionary<Type, object> _layerState = new();
     private int _nextInstanceId;
 
     public GameEngine(EngineOptions? options = null)
@@ -39,13 +49,19 @@ public sealed class GameEngine
             Routines = new RoutineScheduler(TimeState, Log);
             Lifecycle = new LifecycleSystem(Log, Routines);
             Scenes = new SceneSystem(Lifecycle, TimeState, Log);
-            Templates = new TemplateRegistry(Lifecycle);
+            Templates = new TemplateRegistry(Scenes);
             Tweens = new TweenSystem(Log);
             App = new ApplicationState();
             Screen = new ScreenState();
             Input = new InputSystem(Log);
             Physics = new PhysicsWorld(Log);
+            Navigation = new NavWorld();
             Ui = new UiSystem(Input, Screen, Log);
+            Rendering = new RenderWorld();
+            Audio = new AudioSystem();
+            Haptics = new HapticsService();
+            NativeBridge = new NativeBridgeService();
+            Sdks = new SdkRegistry(this);
         }
         catch
         {
@@ -90,24 +106,71 @@ public sealed class GameEngine
 
     public PhysicsWorld Physics { get; }
 
+    /// <summary>The navigation surfaces that are live, and the graphs agents plan on.</summary>
+    public NavWorld Navigation { get; }
+
     public UiSystem Ui { get; }
 
-    public Engine.Audio.AudioSystem Audio { get; } = new();
+    /// <summary>What a host draws: the render settings and the live cameras, lights and renderers.</summary>
+    public RenderWorld Rendering { get; }
 
-    public Engine.Sdk.SdkRegistry Sdks => field ??= new Engine.Sdk.SdkRegistry(this);
+    public AudioSystem Audio { get; }
+
+    public HapticsService Haptics { get; }
+
+    /// <summary>The bridge to the phone system's own classes (the do-nothing one on the desktop).</summary>
+    public NativeBridgeService NativeBridge { get; }
+
+    /// <summary>The outside services (ads, analytics, remote configuration...).</summary>
+    public SdkRegistry Sdks { get; }
 
     /// <summary>Frames stepped so far.</summary>
     public long FrameCount => TimeState.FrameCount;
 
+    /// <summary>True while this engine is the one the static facades use.</summary>
+    public bool IsCurrent => ReferenceEquals(Current, this);
+
     public void MakeCurrent() => Current = this;
+
+    /// <summary>
+    /// The state a layer above the engine keeps per engine (core's event bus), made on first use
+    /// and dropped with the engine. The engine never looks inside: the layer's own static facade
+    /// reads it, so references still point down only.
+    /// </summary>
+    public T LayerState<T>()
+        where T : class, new()
+    {
+        if (!_layerState.TryGetValue(typeof(T), out var state))
+        {
+            state = new T();
+            _layerState.Add(typeof(T), state);
+        }
+
+        return (T)state;
+    }
 
     internal int NextInstanceId() => ++_nextInstanceId;
 
     /// <summary>
-    /// One frame, in this order: time; input; queued main-thread work and scene operations; UI
-    /// pointer events; starts; updates; routines waiting on time, conditions or operations; tweens;
-    /// physics steps (each: starts, physics-step calls, simulation and contacts); late updates;
-    /// end-of-frame routines; deferred destroys. The host draws after this returns.
+    /// One frame. This is the whole frame order; nothing else calls behaviours each frame:
+    /// <list type="number">
+    /// <item>time: the frame clock moves (scaled time and the physics accumulator);</item>
+    /// <item>input;</item>
+    /// <item>queued main-thread work, then queued scene operations (loaded objects wake and enable);</item>
+    /// <item>UI pointer events (clicks, drags, the joystick);</item>
+    /// <item>starts, then updates, in execution order. Core's tick dispatcher (TickManager, order
+    /// -4997) is one of these updates: it sweeps its tickables (the player's input, the plane's, the
+    /// guide arrow, the prank zones) by its own rules before the behaviours of the default order;</item>
+    /// <item>routines waiting on time, conditions or operations;</item>
+    /// <item>tweens;</item>
+    /// <item>physics steps, as many as the accumulator holds, each: starts, physics-step calls in
+    /// execution order (the tick dispatcher's physics sweep first), simulation and contacts;</item>
+    /// <item>late updates;</item>
+    /// <item>end-of-frame routines;</item>
+    /// <item>deferred destroys;</item>
+    /// <item>audio: the backend takes what the sources now play.</item>
+    /// </list>
+    /// The host draws after this returns.
     /// </summary>
     public void Step(float frameSeconds)
     {
@@ -136,6 +199,7 @@ public sealed class GameEngine
         Lifecycle.RunLateUpdate();
         Routines.ResumeEndOfFrame();
         Lifecycle.FlushDestroys();
+        Audio.Update();
     }
 
     /// <summary>The application goes to the background (true: behaviours hear it, then the store is saved) or comes back (false).</summary>

@@ -8,8 +8,9 @@ using Engine.Scenes;
 namespace Engine.Core;
 
 /// <summary>
-/// Runs the hooks of behaviours at the right transitions (see <see cref="Behaviour"/> for the
-/// table), keeps the per-pass lists, the pending starts and the deferred destroys.
+/// Moves behaviours through their <see cref="LifeState"/> and runs the hook of each transition
+/// (see <see cref="Behaviour"/> for the table); keeps the per-pass lists, the pending starts and
+/// the deferred destroys.
 /// </summary>
 public sealed class LifecycleSystem
 {
@@ -26,7 +27,6 @@ public sealed class LifecycleSystem
     private readonly List<Behaviour> _startBatch = new(64);
     private readonly List<EngineObject> _pendingDestroy = new(32);
     private readonly Stack<List<Behaviour>> _listPool = new();
-    private readonly Stack<(Scene? Scene, bool Asset)> _targets = new();
     private readonly Comparison<Behaviour> _byOrder = CompareOrder;
     private readonly Comparison<Behaviour> _byTreeOrder = CompareTreeOrder;
     private long _sequence;
@@ -40,29 +40,6 @@ public sealed class LifecycleSystem
     /// <summary>Number of behaviours in the update pass (after the last commit).</summary>
     public int UpdateCount => _update.Count;
 
-    // ---- creation targets: where `new SceneObject()` lands ----
-
-    internal Scene? CreationTarget(out bool asAsset)
-    {
-        if (_targets.Count == 0)
-        {
-            asAsset = false;
-            return null;
-        }
-
-        var t = _targets.Peek();
-        asAsset = t.Asset;
-        return t.Scene;
-    }
-
-    /// <summary>Objects created until <see cref="EndBuild"/> join <paramref name="scene"/> without waking.</summary>
-    internal void BeginSceneBuild(Scene scene) => _targets.Push((scene, false));
-
-    /// <summary>Objects created until <see cref="EndBuild"/> are templates.</summary>
-    internal void BeginTemplateBuild() => _targets.Push((null, true));
-
-    internal void EndBuild() => _targets.Pop();
-
     // ---- activation ----
 
     internal void OnBehaviourAdded(Behaviour b)
@@ -73,7 +50,7 @@ public sealed class LifecycleSystem
         }
 
         Wake(b);
-        if (b.EnabledRaw && !b.IsDestroyed && b.SceneObject.ActiveInHierarchy && !b.IsLive)
+        if (CanEnable(b))
         {
             Enable(b);
         }
@@ -88,12 +65,12 @@ public sealed class LifecycleSystem
 
         if (b.EnabledRaw)
         {
-            if (!b.Awoken)
+            if (b.Life == LifeState.Created)
             {
                 Wake(b);
             }
 
-            if (!b.IsLive && b.EnabledRaw && !b.IsDestroyed)
+            if (CanEnable(b))
             {
                 Enable(b);
             }
@@ -162,12 +139,12 @@ public sealed class LifecycleSystem
                 continue;
             }
 
-            if (!b.Awoken)
+            if (b.Life == LifeState.Created)
             {
                 Wake(b);
             }
 
-            if (b.EnabledRaw && !b.IsLive && !b.IsDestroyed && b.SceneObject.ActiveInHierarchy)
+            if (CanEnable(b))
             {
                 Enable(b);
             }
@@ -210,9 +187,13 @@ public sealed class LifecycleSystem
         }
     }
 
+    /// <summary>Woken, not live, switched on and on an active object (the wake may have changed any of that).</summary>
+    private static bool CanEnable(Behaviour b)
+        => (b.Life is LifeState.Awake or LifeState.Disabled) && b.EnabledRaw && b.SceneObject.ActiveInHierarchy;
+
     private void Wake(Behaviour b)
     {
-        b.Awoken = true;
+        b.Life = LifeState.Awake;
         try
         {
             b.OnWake();
@@ -225,7 +206,8 @@ public sealed class LifecycleSystem
 
     private void Enable(Behaviour b)
     {
-        b.IsLive = true;
+        bool started = b.Life == LifeState.Disabled;
+        b.Life = started ? LifeState.Started : LifeState.Enabled;
         b.Sequence = ++_sequence;
         var info = BehaviourTypeInfo.Get(b.GetType());
         if (info.HasUpdate)
@@ -243,9 +225,9 @@ public sealed class LifecycleSystem
             _late.Add(b);
         }
 
-        if (!b.Started && !b.PendingStart)
+        if (!started)
         {
-            b.PendingStart = true;
+            // One disabled and enabled again before its start may be listed twice; the start runs once.
             _pendingStart.Add(b);
         }
 
@@ -261,7 +243,7 @@ public sealed class LifecycleSystem
 
     private void Disable(Behaviour b)
     {
-        b.IsLive = false;
+        b.Life = b.Life == LifeState.Started ? LifeState.Disabled : LifeState.Awake;
         _update.Remove(b);
         _fixed.Remove(b);
         _late.Remove(b);
@@ -289,13 +271,12 @@ public sealed class LifecycleSystem
             for (int i = 0; i < _startBatch.Count; i++)
             {
                 var b = _startBatch[i];
-                b.PendingStart = false;
-                if (b.Started || b.IsDestroyed || !b.IsLive)
+                if (b.Life != LifeState.Enabled)
                 {
                     continue;
                 }
 
-                b.Started = true;
+                b.Life = LifeState.Started;
                 try
                 {
                     b.OnStart();
@@ -323,7 +304,7 @@ public sealed class LifecycleSystem
         for (int i = 0; i < list.Count; i++)
         {
             var b = list[i];
-            if (b is null || !b.IsLive || !b.Started)
+            if (b is null || b.Life != LifeState.Started)
             {
                 continue;
             }
@@ -387,16 +368,8 @@ public sealed class LifecycleSystem
 
     // ---- destruction ----
 
-    internal void DestroyLater(EngineObject obj)
-    {
-        if (obj.DestroyPending)
-        {
-            return;
-        }
-
-        obj.DestroyPending = true;
-        _pendingDestroy.Add(obj);
-    }
+    /// <summary>Queues a destroy for the end of the frame; one asked for twice is carried out once.</summary>
+    internal void DestroyLater(EngineObject obj) => _pendingDestroy.Add(obj);
 
     internal void FlushDestroys()
     {
@@ -433,7 +406,7 @@ public sealed class LifecycleSystem
                 break;
             case Component c:
                 c.OwnerOrNull?.RemoveComponentRaw(c);
-                c.IsDestroyed = true;
+                c.Life = LifeState.Destroyed;
                 break;
         }
     }
@@ -446,21 +419,9 @@ public sealed class LifecycleSystem
         }
 
         _routines.StopAll(b);
-        if (b.Awoken)
-        {
-            b.Awoken = false;
-            try
-            {
-                b.OnDestroy();
-            }
-            catch (Exception e)
-            {
-                _log.Unhandled(e);
-            }
-        }
-
+        RunDestroyHook(b);
         b.OwnerOrNull?.RemoveComponentRaw(b);
-        b.IsDestroyed = true;
+        b.Life = LifeState.Destroyed;
     }
 
     private void DestroyObject(SceneObject so)
@@ -480,18 +441,7 @@ public sealed class LifecycleSystem
         {
             var b = list[i];
             _routines.StopAll(b);
-            if (b.Awoken)
-            {
-                b.Awoken = false;
-                try
-                {
-                    b.OnDestroy();
-                }
-                catch (Exception e)
-                {
-                    _log.Unhandled(e);
-                }
-            }
+            RunDestroyHook(b);
         }
 
         ReturnList(list);
@@ -511,6 +461,25 @@ public sealed class LifecycleSystem
         }
 
         MarkDestroyed(so);
+    }
+
+    /// <summary>OnDestroy for a behaviour that woke; from here on nothing wakes or enables it again.</summary>
+    private void RunDestroyHook(Behaviour b)
+    {
+        if (!b.IsAwake)
+        {
+            return;
+        }
+
+        b.Life = LifeState.Destroying;
+        try
+        {
+            b.OnDestroy();
+        }
+        catch (Exception e)
+        {
+            _log.Unhandled(e);
+        }
     }
 
     /// <summary>Adds behaviours under inactive children, which <see cref="Collect"/> skips.</summary>
@@ -551,11 +520,11 @@ public sealed class LifecycleSystem
 
     private static void MarkDestroyed(SceneObject so)
     {
-        so.IsDestroyed = true;
+        so.Life = LifeState.Destroyed;
         var comps = so.ComponentList;
         for (int i = 0; i < comps.Count; i++)
         {
-            comps[i].IsDestroyed = true;
+            comps[i].Life = LifeState.Destroyed;
         }
 
         var children = so.Transform.ChildrenList;

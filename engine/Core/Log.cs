@@ -28,6 +28,9 @@ public static class Log
 
     public static void Exception(Exception e) => GameEngine.Current?.Log.Exception(e);
 
+    /// <summary>A fault caught where a hook or handler was called: logged, and the frame goes on.</summary>
+    public static void Unhandled(Exception e) => GameEngine.Current?.Log.Unhandled(e);
+
     public static void HostWarning(string message) => GameEngine.Current?.Log.HostWarning(message);
 
     public static void HostError(string message) => GameEngine.Current?.Log.HostError(message);

@@ -1,23 +1,32 @@
 using System;
 using Engine.Core;
+using Engine.Timing;
 
 namespace Engine.Hosting;
 
-/// <summary>Steps an engine with a fixed frame time and no window: tests and the headless runner.</summary>
+/// <summary>
+/// Steps an engine frame by frame with no window: the tests and the headless runner. With
+/// <c>moveClock</c> the engine's manual clock follows simulated time (before each frame its wall
+/// and monotonic clocks catch up with the time at the frame's end), so ad pacing and day counts do
+/// too; otherwise the clock moves only when a test moves it.
+/// </summary>
 public sealed class HeadlessHost
 {
     public const float DefaultFrameSeconds = 1f / 60f;
 
-    public HeadlessHost(EngineOptions? options = null, float frameSeconds = DefaultFrameSeconds)
+    public HeadlessHost(EngineOptions? options = null, float frameSeconds = DefaultFrameSeconds, bool moveClock = false)
+        : this(new GameEngine(options), frameSeconds, moveClock)
     {
-        Engine = new GameEngine(options);
-        FrameSeconds = frameSeconds;
     }
 
-    public HeadlessHost(GameEngine engine, float frameSeconds = DefaultFrameSeconds)
+    public HeadlessHost(GameEngine engine, float frameSeconds = DefaultFrameSeconds, bool moveClock = false)
     {
         Engine = engine;
         FrameSeconds = frameSeconds;
+        if (moveClock)
+        {
+            Clock = engine.Clock as ManualClock ?? throw new ArgumentException("only a manual clock can follow the frames", nameof(engine));
+        }
     }
 
     public GameEngine Engine { get; }
@@ -25,11 +34,25 @@ public sealed class HeadlessHost
     /// <summary>Real length given to every frame.</summary>
     public float FrameSeconds { get; set; }
 
+    /// <summary>The engine's manual clock when the host moves it with the frames; null otherwise.</summary>
+    public ManualClock? Clock { get; }
+
+    /// <summary>Runs after every frame the host steps (the runner's event log looks at the screens here).</summary>
+    public Action? AfterFrame { get; set; }
+
+    /// <summary>One frame of <paramref name="frameSeconds"/>: the moved clock catches up, the engine steps, then <see cref="AfterFrame"/>.</summary>
+    public void Step(float frameSeconds)
+    {
+        Clock?.CatchUp(Engine.TimeState.RealtimeSinceStartup + frameSeconds);
+        Engine.Step(frameSeconds);
+        AfterFrame?.Invoke();
+    }
+
     public void RunFrames(int frames)
     {
         for (int i = 0; i < frames; i++)
         {
-            Engine.Step(FrameSeconds);
+            Step(FrameSeconds);
         }
     }
 
@@ -49,7 +72,7 @@ public sealed class HeadlessHost
                 return true;
             }
 
-            Engine.Step(FrameSeconds);
+            Step(FrameSeconds);
         }
 
         return condition();
@@ -67,7 +90,7 @@ public sealed class HeadlessHost
 
             if (i < maxFrames)
             {
-                Engine.Step(FrameSeconds);
+                Step(FrameSeconds);
             }
         }
 

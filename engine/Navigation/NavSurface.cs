@@ -136,11 +136,11 @@ public sealed class NavSurface : Behaviour
 
     private string SceneKey() => SceneObject.Scene?.Name ?? SceneObject.Name;
 
-    private NavWorld Worlds() => _world ?? NavWorld.For(GameEngine.RequireCurrent());
+    private NavWorld Worlds() => _world ?? Engine.Navigation;
 
     protected internal override void OnEnable()
     {
-        _world = NavWorld.For(GameEngine.RequireCurrent());
+        _world = Engine.Navigation;
         _world.Add(this);
         if (_graph is null)
         {

@@ -1,16 +1,11 @@
 using System.Collections.Generic;
-using System.Runtime.CompilerServices;
-using Engine.Core;
 using Engine.Scenes;
 
 namespace Engine.Navigation;
 
-/// <summary>The navigation surfaces of one engine that are live, in the order they were enabled.</summary>
+/// <summary>The navigation surfaces of one engine (its <c>Navigation</c>) that are live, in the order they were enabled.</summary>
 public sealed class NavWorld
 {
-    // One registry per engine instance, dropped with the engine.
-    private static readonly ConditionalWeakTable<GameEngine, NavWorld> Worlds = new();
-
     private readonly List<NavSurface> _surfaces = new();
 
     // The last bake of each scene with the numbers it was baked from.
@@ -21,7 +16,9 @@ public sealed class NavWorld
     /// <summary>Changes whenever a surface goes live or away or its graph is replaced; agents plan again then.</summary>
     public int Version { get; private set; }
 
-    public static NavWorld For(GameEngine engine) => Worlds.GetValue(engine, static _ => new NavWorld());
+    internal NavWorld()
+    {
+    }
 
     /// <summary>The graph of the newest live surface in <paramref name="scene"/>; else of the newest live surface anywhere; else null.</summary>
     public NavGraph? FindGraph(Scene? scene)

@@ -420,7 +420,7 @@ public class PathAgent : Behaviour
         _aim = _destination;
         _pathStart = pos;
         _index = 0;
-        _world ??= NavWorld.For(GameEngine.RequireCurrent());
+        _world ??= Engine.Navigation;
         _graphVersion = _world.Version;
         var graph = _world.FindGraph(SceneObject.Scene);
         _graph = graph;

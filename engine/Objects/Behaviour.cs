@@ -8,21 +8,24 @@ namespace Engine.Objects;
 
 /// <summary>
 /// A component with an enabled switch and life-cycle hooks. The hooks are empty; subclasses
-/// override what they need. Which hook fires on which transition:
+/// override what they need. Its life is one <see cref="LifeState"/>; which hook fires on which
+/// transition ("active" is the object active in a live scene, under active parents):
 /// <code>
-/// transition                                         hooks, in order
-/// object first active in a live scene (or added     OnWake, then OnEnable if Enabled
-///   to an active object)
-/// object becomes active again                        OnEnable if Enabled
-/// Enabled false -> true while the object is active   OnEnable
-/// Enabled true -> false while the object is active   OnDisable (routines stop)
-/// object (or a parent) deactivated                   OnDisable if it was enabled (routines stop)
-/// before the first update/physics/late call          OnStart (once, only while active and enabled)
-/// destroyed                                          OnDisable if it was enabled, then OnDestroy if it woke
+/// state        event                                              hooks, in order               next state
+/// Created      object first active (or added to an active one)    OnWake                        Awake
+/// Awake        Enabled and active (right after the wake too)      OnEnable                      Enabled
+/// Enabled      before its first update/physics/late call          OnStart (once)                Started
+/// Enabled      Enabled false, or object (or a parent) inactive    OnDisable (routines stop)     Awake
+/// Started      Enabled false, or object (or a parent) inactive    OnDisable (routines stop)     Disabled
+/// Disabled     Enabled and active again                           OnEnable                      Started
+/// any woken    destroyed                                          OnDisable if enabled,         Destroying,
+///                                                                 then OnDestroy                then Destroyed
+/// Created      destroyed                                          none                          Destroyed
 /// </code>
 /// Wake, enable, start, update and physics-step calls follow <see cref="ExecutionOrderAttribute"/>.
 /// A behaviour enabled during a pass is first called at the next pass; one disabled during a pass
-/// is not called again in it.
+/// is not called again in it. A deferred destroy takes effect at the end of the frame; until then
+/// the behaviour lives on in its state.
 /// </summary>
 public abstract class Behaviour : Component
 {
@@ -49,7 +52,7 @@ public abstract class Behaviour : Component
                 return;
             }
 
-            GameEngine.RequireCurrent().Lifecycle.OnEnabledChanged(this);
+            Engine.Lifecycle.OnEnabledChanged(this);
         }
     }
 
@@ -58,13 +61,11 @@ public abstract class Behaviour : Component
 
     internal int Order { get; }
 
-    internal bool Awoken { get; set; }
+    /// <summary>Enabled on an active object: in the passes, started or about to be.</summary>
+    internal bool IsLive => Life is LifeState.Enabled or LifeState.Started;
 
-    internal bool Started { get; set; }
-
-    internal bool PendingStart { get; set; }
-
-    internal bool IsLive { get; set; }
+    /// <summary>Woke and is not being destroyed: it can be enabled and disabled.</summary>
+    internal bool IsAwake => Life is LifeState.Awake or LifeState.Enabled or LifeState.Started or LifeState.Disabled;
 
     internal long Sequence { get; set; }
 
@@ -76,25 +77,21 @@ public abstract class Behaviour : Component
 
     internal bool EnabledRaw => _enabled;
 
+    /// <summary>A clone starts its own life: made, not woken, in no pass.</summary>
     internal void ResetEngineState()
     {
-        Awoken = false;
-        Started = false;
-        PendingStart = false;
-        IsLive = false;
+        Life = LifeState.Created;
         Sequence = 0;
         Slots = new[] { -1, -1, -1 };
         Routines = null;
-        IsDestroyed = false;
-        DestroyPending = false;
     }
 
     /// <summary>Starts a routine on this behaviour; it runs to its first wait inside this call.</summary>
-    public Routine StartRoutine(IEnumerator routine) => GameEngine.RequireCurrent().Routines.Start(this, routine);
+    public Routine StartRoutine(IEnumerator routine) => Engine.Routines.Start(this, routine);
 
     public void StopRoutine(Routine routine) => routine.Stop();
 
-    public void StopAllRoutines() => GameEngine.RequireCurrent().Routines.StopAll(this);
+    public void StopAllRoutines() => Engine.Routines.StopAll(this);
 
     protected internal virtual void OnWake()
     {

@@ -1,4 +1,5 @@
 using System.Collections.Generic;
+using Engine.Core;
 
 namespace Engine.Objects;
 
@@ -9,6 +10,12 @@ public abstract class Component : EngineObject
 
     protected Component()
         : base(string.Empty)
+    {
+    }
+
+    /// <summary>A component made by its object for its object's engine (the transform).</summary>
+    private protected Component(GameEngine engine)
+        : base(engine, string.Empty)
     {
     }
 

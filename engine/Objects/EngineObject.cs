@@ -5,6 +5,8 @@ namespace Engine.Objects;
 
 /// <summary>
 /// Base of everything that lives in the engine's world: scene objects and their components.
+/// An object belongs to the engine that was current when it was made (a clone to its original's
+/// engine), and every call on it goes to that engine, whichever engine is current later.
 /// A C# reference outlives the object it points at, so destruction is read through
 /// <see cref="IsDestroyed"/> (or the <c>Alive()</c> extension), never through null checks.
 /// </summary>
@@ -13,10 +15,19 @@ public abstract class EngineObject
     private string _name;
 
     protected EngineObject(string name)
+        : this(GameEngine.RequireCurrent(), name)
+    {
+    }
+
+    private protected EngineObject(GameEngine engine, string name)
     {
         _name = name;
-        InstanceId = GameEngine.RequireCurrent().NextInstanceId();
+        Engine = engine;
+        InstanceId = engine.NextInstanceId();
     }
+
+    /// <summary>The engine this object lives in.</summary>
+    public GameEngine Engine { get; }
 
     /// <summary>An integer that identifies this object for the whole run.</summary>
     public int InstanceId { get; private set; }
@@ -28,12 +39,12 @@ public abstract class EngineObject
     }
 
     /// <summary>True once the object has been destroyed (immediately or at the end of its frame).</summary>
-    public bool IsDestroyed { get; internal set; }
+    public bool IsDestroyed => Life == LifeState.Destroyed;
 
-    /// <summary>True from a deferred destroy request until it takes effect.</summary>
-    internal bool DestroyPending { get; set; }
+    /// <summary>Where the object is in its life: made, a behaviour's wake-to-destroy states, destroyed.</summary>
+    internal LifeState Life { get; set; }
 
-    internal void AssignNewInstanceId() => InstanceId = GameEngine.RequireCurrent().NextInstanceId();
+    internal void AssignNewInstanceId() => InstanceId = Engine.NextInstanceId();
 
     internal void SetNameSilently(string name) => _name = name;
 
@@ -45,7 +56,7 @@ public abstract class EngineObject
             return;
         }
 
-        GameEngine.RequireCurrent().Lifecycle.DestroyLater(obj);
+        obj.Engine.Lifecycle.DestroyLater(obj);
     }
 
     /// <summary>Destroys the object now: disable and destroy hooks run inside this call.</summary>
@@ -56,7 +67,7 @@ public abstract class EngineObject
             return;
         }
 
-        GameEngine.RequireCurrent().Lifecycle.DestroyNow(obj);
+        obj.Engine.Lifecycle.DestroyNow(obj);
     }
 
     /// <summary>Clones a live object or a template, keeping its local pose, at the scene root.</summary>

@@ -53,7 +53,7 @@ internal static class MessageDispatcher
         }
         catch (TargetInvocationException e)
         {
-            GameEngine.RequireCurrent().Log.Unhandled(e.InnerException ?? e);
+            b.Engine.Log.Unhandled(e.InnerException ?? e);
         }
     }
 

@@ -29,15 +29,16 @@ internal static class ObjectCloner
             throw new ArgumentException("cannot clone a destroyed object", nameof(original));
         }
 
-        var engine = GameEngine.RequireCurrent();
-        var creationTarget = engine.Lifecycle.CreationTarget(out bool asAsset);
+        // The clone lives in its original's engine, placed where a new object of that engine goes.
+        var engine = original.Engine;
+        var target = engine.Scenes.TargetForNewObject(out bool asAsset);
         if (parent is not null)
         {
             asAsset = parent.SceneObject.IsAsset;
         }
 
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var root = CopyTree(original, null, map, asAsset);
+        var root = CopyTree(engine, original, null, map, asAsset);
         var pending = new List<Component>();
         CopyComponents(original, map, pending);
         for (int i = 0; i < pending.Count; i++)
@@ -51,7 +52,7 @@ internal static class ObjectCloner
         }
 
         // Place the clone; it wakes only once it is in a live scene and active.
-        var scene = asAsset ? null : parent?.SceneObject.Scene ?? creationTarget ?? engine.Scenes.ActiveScene;
+        var scene = asAsset ? null : parent?.SceneObject.Scene ?? target;
 
         if (parent is not null)
         {
@@ -84,9 +85,9 @@ internal static class ObjectCloner
         return clone.ComponentList[index];
     }
 
-    private static SceneObject CopyTree(SceneObject source, Transform? parent, Dictionary<object, object> map, bool asAsset)
+    private static SceneObject CopyTree(GameEngine engine, SceneObject source, Transform? parent, Dictionary<object, object> map, bool asAsset)
     {
-        var copy = new SceneObject(source.Name, asAsset)
+        var copy = new SceneObject(engine, source.Name, asAsset)
         {
             Tag = source.Tag,
             Layer = source.Layer,
@@ -103,7 +104,7 @@ internal static class ObjectCloner
         var children = source.Transform.ChildrenList;
         for (int i = 0; i < children.Count; i++)
         {
-            CopyTree(children[i].SceneObject, copy.Transform, map, asAsset);
+            CopyTree(engine, children[i].SceneObject, copy.Transform, map, asAsset);
         }
 
         return copy;

@@ -7,8 +7,9 @@ namespace Engine.Objects;
 
 /// <summary>
 /// An object in a scene (or in a template): a name, a tag, a layer, an active flag, a transform
-/// and a list of components. Created with <c>new SceneObject(name)</c>: at run time it joins the
-/// active scene; inside a scene or template builder it joins what is being built.
+/// and a list of components. Created with <c>new SceneObject(name)</c> in the current engine; where
+/// it goes is <see cref="SceneSystem.TargetForNewObject"/>: the scene or template whose builder is
+/// running, else the active scene.
 /// </summary>
 public sealed class SceneObject : EngineObject
 {
@@ -23,18 +24,16 @@ public sealed class SceneObject : EngineObject
     public SceneObject(string name = "Object")
         : base(name)
     {
-        Transform = new Transform();
+        Transform = new Transform(Engine);
         Transform.Attach(this);
         _components.Add(Transform);
-        var engine = GameEngine.RequireCurrent();
-        var target = engine.Lifecycle.CreationTarget(out bool asAsset);
-        if (asAsset)
+        var target = Engine.Scenes.TargetForNewObject(out bool asTemplate);
+        if (asTemplate)
         {
             IsAsset = true;
             return;
         }
 
-        target ??= engine.Scenes.ActiveScene;
         AttachToSceneRoots(target);
     }
 
@@ -48,10 +47,10 @@ public sealed class SceneObject : EngineObject
     }
 
     /// <summary>Detached object for the cloner: in no scene until placed.</summary>
-    internal SceneObject(string name, bool isAsset)
-        : base(name)
+    internal SceneObject(GameEngine engine, string name, bool isAsset)
+        : base(engine, name)
     {
-        Transform = new Transform();
+        Transform = new Transform(Engine);
         Transform.Attach(this);
         _components.Add(Transform);
         IsAsset = isAsset;
@@ -131,10 +130,23 @@ public sealed class SceneObject : EngineObject
         OnHierarchyActivityMaybeChanged(was);
     }
 
+    /// <summary>Adds a component; on an active object in a live scene it wakes and enables inside this call.</summary>
     public T AddComponent<T>() where T : Component, new()
     {
         var c = new T();
-        AttachComponent(c);
+        AttachComponent<T>(c, null);
+        return c;
+    }
+
+    /// <summary>
+    /// Adds a component and lets <paramref name="configure"/> set its fields before any of its hooks
+    /// run: on an active object in a live scene the wake and enable follow the callback, inside this call.
+    /// </summary>
+    public T AddComponent<T>(Action<T> configure) where T : Component, new()
+    {
+        ArgumentNullException.ThrowIfNull(configure);
+        var c = new T();
+        AttachComponent(c, configure);
         return c;
     }
 
@@ -146,7 +158,7 @@ public sealed class SceneObject : EngineObject
         }
 
         var c = (Component)Activator.CreateInstance(type)!;
-        AttachComponent(c);
+        AttachComponent<Component>(c, null);
         return c;
     }
 
@@ -294,7 +306,8 @@ public sealed class SceneObject : EngineObject
 
     internal List<Component> ComponentList => _components;
 
-    internal void AttachComponent(Component c)
+    private void AttachComponent<T>(T c, Action<T>? configure)
+        where T : Component
     {
         if (IsDestroyed)
         {
@@ -306,11 +319,17 @@ public sealed class SceneObject : EngineObject
             throw new InvalidOperationException("an object has exactly one transform");
         }
 
+        if (c.Engine != Engine)
+        {
+            throw new InvalidOperationException("the component was made in another engine than its object's");
+        }
+
         c.Attach(this);
         _components.Add(c);
-        if (c is Behaviour b)
+        configure?.Invoke(c);
+        if (c is Behaviour b && !b.IsDestroyed)
         {
-            GameEngine.RequireCurrent().Lifecycle.OnBehaviourAdded(b);
+            Engine.Lifecycle.OnBehaviourAdded(b);
         }
     }
 
@@ -352,7 +371,7 @@ public sealed class SceneObject : EngineObject
             return;
         }
 
-        var lifecycle = GameEngine.RequireCurrent().Lifecycle;
+        var lifecycle = Engine.Lifecycle;
         if (now)
         {
             lifecycle.ActivateTree(this);

@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.Numerics;
+using Engine.Core;
 using Engine.Mathx;
 
 namespace Engine.Objects;
@@ -23,6 +24,11 @@ public sealed class Transform : Component
     private Vector3 _lossyScale = Vector3.One;
     private int _worldVersion;
     private List<ITransformWatcher>? _watchers;
+
+    internal Transform(GameEngine engine)
+        : base(engine)
+    {
+    }
 
     /// <summary>Told of changes a tree layout depends on (not of moves: the UI places by its own rectangles).</summary>
     internal ITreeListener? TreeListener { get; set; }

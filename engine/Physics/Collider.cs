@@ -77,7 +77,7 @@ public abstract class Collider : Behaviour, ITransformWatcher
 
     protected internal sealed override void OnEnable()
     {
-        _world = GameEngine.RequireCurrent().Physics;
+        _world = Engine.Physics;
         _world.Add(this);
         Transform.AddWatcher(this);
     }

@@ -123,7 +123,7 @@ public sealed class Rigidbody : Behaviour
 
     protected internal override void OnEnable()
     {
-        _world = GameEngine.RequireCurrent().Physics;
+        _world = Engine.Physics;
         _world.Add(this);
     }
 

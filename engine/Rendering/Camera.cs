@@ -17,7 +17,7 @@ public sealed class Camera : Behaviour
     private float _far = 1000f;
 
     /// <summary>The current engine's camera tagged "MainCamera", or null.</summary>
-    public static Camera? Main => RenderWorld.For(GameEngine.RequireCurrent()).MainCamera;
+    public static Camera? Main => GameEngine.RequireCurrent().Rendering.MainCamera;
 
     /// <summary>Vertical field of view in degrees, for perspective views.</summary>
     public float FieldOfView
@@ -56,7 +56,7 @@ public sealed class Camera : Behaviour
 
     protected internal override void OnEnable()
     {
-        _world = RenderWorld.For(GameEngine.RequireCurrent());
+        _world = Engine.Rendering;
         _world.Add(this);
     }
 

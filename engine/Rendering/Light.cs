@@ -15,7 +15,7 @@ public sealed class Light : Behaviour
 
     protected internal override void OnEnable()
     {
-        _world = RenderWorld.For(GameEngine.RequireCurrent());
+        _world = Engine.Rendering;
         _world.Add(this);
     }
 

@@ -62,7 +62,7 @@ public sealed class ParticleSystemData : Behaviour
             Array.Resize(ref _particles, capacity);
         }
 
-        var random = GameEngine.RequireCurrent().Random;
+        var random = Engine.Random;
         Vector3 origin = Transform.Position;
         int n = Math.Min(Math.Max(0, BurstCount), capacity - _count);
         for (int i = 0; i < n; i++)
@@ -113,7 +113,7 @@ public sealed class ParticleSystemData : Behaviour
 
     protected internal override void OnEnable()
     {
-        _world = RenderWorld.For(GameEngine.RequireCurrent());
+        _world = Engine.Rendering;
         _world.Add(this);
         if (PlayOnEnable)
         {

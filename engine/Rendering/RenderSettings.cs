@@ -7,7 +7,7 @@ namespace Engine.Rendering;
 public sealed class RenderSettings
 {
     /// <summary>Settings of the current engine.</summary>
-    public static RenderSettings Current => RenderWorld.For(GameEngine.RequireCurrent()).Settings;
+    public static RenderSettings Current => GameEngine.RequireCurrent().Rendering.Settings;
 
     /// <summary>Sky colour at the top of the screen.</summary>
     public Color SkyTop { get; set; } = new(0.36f, 0.62f, 0.92f);

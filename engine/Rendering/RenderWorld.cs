@@ -1,19 +1,15 @@
 using System.Collections.Generic;
-using System.Runtime.CompilerServices;
 using Engine.Core;
 
 namespace Engine.Rendering;
 
 /// <summary>
-/// What one engine has to draw: its render settings and the live cameras, lights, mesh renderers,
+/// What one engine has to draw (its <c>Rendering</c>): its render settings and the live cameras, lights, mesh renderers,
 /// sprites, particle systems and 3D labels, in the order they were enabled. Components join while they are
 /// active and enabled, so a host reads these lists each frame without walking the scenes.
 /// </summary>
 public sealed class RenderWorld
 {
-    // One world per engine instance, dropped with the engine.
-    private static readonly ConditionalWeakTable<GameEngine, RenderWorld> Worlds = new();
-
     private readonly List<Camera> _cameras = new();
     private readonly List<Light> _lights = new();
     private readonly List<MeshRenderer> _meshes = new();
@@ -35,10 +31,12 @@ public sealed class RenderWorld
 
     public IReadOnlyList<SpriteRenderer> Sprites => _sprites;
 
-    public static RenderWorld For(GameEngine engine) => Worlds.GetValue(engine, static _ => new RenderWorld());
+    internal RenderWorld()
+    {
+    }
 
     /// <summary>The world of the current engine.</summary>
-    public static RenderWorld Current => For(GameEngine.RequireCurrent());
+    public static RenderWorld Current => GameEngine.RequireCurrent().Rendering;
 
     /// <summary>The camera tagged "MainCamera" that was enabled first, or null.</summary>
     public Camera? MainCamera

@@ -18,7 +18,7 @@ public sealed class TextLabel3D : Behaviour
 
     protected internal override void OnEnable()
     {
-        _world = RenderWorld.For(GameEngine.RequireCurrent());
+        _world = Engine.Rendering;
         _world.Add(this);
     }
 

@@ -8,10 +8,15 @@ using Engine.Timing;
 namespace Engine.Scenes;
 
 /// <summary>
-/// Scene registry and loader. Scenes are built in code by registered builders. Every load and
-/// unload is queued and carried out, in the order asked, at the engine's queued-work point of a
-/// later frame; loaded objects wake and enable before the operation reports done and start
-/// before their first update.
+/// Scene registry and loader, and where new objects go. Scenes are built in code by registered
+/// builders. Every load and unload is queued and carried out, in the order asked, at the engine's
+/// queued-work point of a later frame; loaded objects wake and enable before the operation reports
+/// done and start before their first update.
+/// An object made with <c>new SceneObject</c> goes (<see cref="TargetForNewObject"/>) into the
+/// scene whose builder is running, where it wakes with the rest of the scene once the builder has
+/// returned; into the template whose builder is running, as a template object that never wakes;
+/// else into <see cref="ActiveScene"/>, where it wakes at once when active. Builders nest (a scene
+/// builder may load a template), and the innermost one counts.
 /// </summary>
 public sealed class SceneSystem
 {
@@ -24,6 +29,9 @@ public sealed class SceneSystem
     private readonly Logger _log;
     private readonly List<SceneObject> _rootScratch = new(64);
     private readonly List<SceneObject> _broadcastRoots = new(128);
+
+    // The builders running now, innermost last: a scene being built, or null for a template.
+    private readonly List<Scene?> _building = new(4);
 
     internal SceneSystem(LifecycleSystem lifecycle, TimeState time, Logger log)
     {
@@ -52,6 +60,34 @@ public sealed class SceneSystem
 
     /// <summary>Raised after a scene's objects were destroyed.</summary>
     public event Action<Scene>? SceneUnloaded;
+
+    /// <summary>Where an object made now goes: the scene being built, else the active scene; null with <paramref name="asTemplate"/> inside a template's builder.</summary>
+    internal Scene? TargetForNewObject(out bool asTemplate)
+    {
+        if (_building.Count == 0)
+        {
+            asTemplate = false;
+            return ActiveScene;
+        }
+
+        var scene = _building[^1];
+        asTemplate = scene is null;
+        return scene;
+    }
+
+    /// <summary>Runs a template's builder: the objects it makes are template objects.</summary>
+    internal T BuildTemplate<T>(Func<T> build)
+    {
+        _building.Add(null);
+        try
+        {
+            return build();
+        }
+        finally
+        {
+            _building.RemoveAt(_building.Count - 1);
+        }
+    }
 
     /// <summary>Registers a scene that can be loaded by index and by name. The builder creates its objects with <c>new SceneObject</c>.</summary>
     public void Register(int buildIndex, string name, Action build)
@@ -263,14 +299,14 @@ public sealed class SceneSystem
             ActiveScene = scene;
         }
 
-        _lifecycle.BeginSceneBuild(scene);
+        _building.Add(scene);
         try
         {
             def.Build();
         }
         finally
         {
-            _lifecycle.EndBuild();
+            _building.RemoveAt(_building.Count - 1);
         }
 
         scene.IsLoaded = true;

@@ -1,7 +1,7 @@
 using System;
 using System.Collections.Generic;
-using Engine.Core;
 using Engine.Objects;
+using Engine.Scenes;
 
 namespace Engine.Templates;
 
@@ -14,9 +14,9 @@ public sealed class TemplateRegistry
     private readonly Dictionary<string, Func<SceneObject>> _builders = new(StringComparer.Ordinal);
     private readonly Dictionary<string, SceneObject> _built = new(StringComparer.Ordinal);
     private readonly Dictionary<string, object> _assets = new(StringComparer.Ordinal);
-    private readonly LifecycleSystem _lifecycle;
+    private readonly SceneSystem _scenes;
 
-    internal TemplateRegistry(LifecycleSystem lifecycle) => _lifecycle = lifecycle;
+    internal TemplateRegistry(SceneSystem scenes) => _scenes = scenes;
 
     /// <summary>Registers a template; <paramref name="build"/> creates the root (and its tree) with <c>new SceneObject</c> and returns it.</summary>
     public void Register(string name, Func<SceneObject> build)
@@ -43,16 +43,7 @@ public sealed class TemplateRegistry
             return null;
         }
 
-        _lifecycle.BeginTemplateBuild();
-        SceneObject root;
-        try
-        {
-            root = build();
-        }
-        finally
-        {
-            _lifecycle.EndBuild();
-        }
+        var root = _scenes.BuildTemplate(build);
 
         if (!root.IsAsset)
         {

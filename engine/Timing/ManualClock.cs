@@ -39,6 +39,19 @@ public sealed class ManualClock : IClock
 
     public void Advance(double seconds) => Advance(TimeSpan.FromSeconds(seconds));
 
+    /// <summary>
+    /// Moves every clock forward until the monotonic clock reads <paramref name="monotonicSeconds"/>;
+    /// never back. Measured against the clock itself, so steps rounded to ticks never add up.
+    /// </summary>
+    public void CatchUp(double monotonicSeconds)
+    {
+        double behind = monotonicSeconds - MonotonicSeconds;
+        if (behind > 0)
+        {
+            Advance(behind);
+        }
+    }
+
     /// <summary>Moves only the wall clocks, as a user changing the device time would.</summary>
     public void SetWallClock(DateTime utc) => _utc = DateTime.SpecifyKind(utc, DateTimeKind.Utc);
 

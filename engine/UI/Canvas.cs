@@ -87,7 +87,7 @@ public sealed class Canvas : Behaviour
 
     protected internal override void OnEnable()
     {
-        _system = GameEngine.RequireCurrent().Ui;
+        _system = Engine.Ui;
         Transform.TreeListener = _system;
         _system.Register(this);
     }

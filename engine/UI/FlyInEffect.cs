@@ -52,7 +52,7 @@ public sealed class FlyInEffect : UiWidget
     {
         ArgumentNullException.ThrowIfNull(from);
         ArgumentNullException.ThrowIfNull(to);
-        var ui = GameEngine.RequireCurrent().Ui;
+        var ui = Engine.Ui;
         if (!ui.TryResolve(from, out var source) || !ui.TryResolve(to, out var target))
         {
             throw new ArgumentException("fly-in widgets must be under a canvas");
@@ -71,7 +71,7 @@ public sealed class FlyInEffect : UiWidget
         }
 
         _bursts.Add(burst);
-        var random = GameEngine.RequireCurrent().Random;
+        var random = Engine.Random;
         var start = source.ScreenCenter;
         var end = target.ScreenCenter;
         float spreadPx = MathF.Max(0f, spread) * source.ScreenScale.X;

@@ -28,7 +28,7 @@ public sealed class UiButton : UiWidget, IUiPointerHandler
     /// </summary>
     public bool Click()
     {
-        if (!IsActiveAndEnabled || !Interactable || !GameEngine.RequireCurrent().Ui.CanTakeInput(Rect))
+        if (!IsActiveAndEnabled || !Interactable || !Engine.Ui.CanTakeInput(Rect))
         {
             return false;
         }

@@ -71,7 +71,7 @@ public sealed class UiJoystick : UiWidget, IUiPointerHandler
     protected internal override void OnWake()
     {
         base.OnWake();
-        _system = GameEngine.RequireCurrent().Ui;
+        _system = Engine.Ui;
         _system.Register(this);
     }
 

@@ -168,7 +168,7 @@ public sealed class UiPanel : Behaviour
 
     protected internal override void OnWake()
     {
-        _system = GameEngine.RequireCurrent().Ui;
+        _system = Engine.Ui;
         _system.Invalidate();
         var parent = Transform.Parent;
         _backgrounds = parent?.SceneObject.GetComponentInParent<IUiBackgroundProvider>();

@@ -100,14 +100,14 @@ public sealed class UiRect : Behaviour
     /// <summary>Centre of the rectangle in screen pixels; false when it is not under a canvas.</summary>
     public bool TryGetScreenCenter(out Vector2 center)
     {
-        bool ok = GameEngine.RequireCurrent().Ui.TryGetScreenRect(this, out center, out _);
+        bool ok = Engine.Ui.TryGetScreenRect(this, out center, out _);
         return ok;
     }
 
     protected internal override void OnWake()
     {
         // From here on the UI hears of every change that moves this rectangle.
-        _system = GameEngine.RequireCurrent().Ui;
+        _system = Engine.Ui;
         Transform.TreeListener = _system;
         _system.Invalidate();
     }

@@ -72,14 +72,7 @@ public sealed partial class UiSystem
     }
 
     /// <summary>A handler that throws is logged; the other handlers and the frame go on.</summary>
-    internal static void LogHandlerFault(Exception ex)
-    {
-        var log = GameEngine.Current?.Log;
-        if (log is not null)
-        {
-            log.Unhandled(ex);
-        }
-    }
+    internal static void LogHandlerFault(Exception ex) => Log.Unhandled(ex);
 
     /// <summary>The button on laid-out node <paramref name="n"/>, when it is awake, interactable and takes input now.</summary>
     private bool ClickableAt(int n, [NotNullWhen(true)] out UiButton? button)

@@ -124,7 +124,7 @@ public abstract class ControllerBase : Behaviour, IController
             return false;
         }
 
-        var scene = GameEngine.RequireCurrent().Scenes.GetSceneByName(nameScene);
+        var scene = Engine.Scenes.GetSceneByName(nameScene);
         var position = character.Transform.Position;
         if (scene is null || !scene.IsLoaded || !_net.IsOut(scene, position))
         {

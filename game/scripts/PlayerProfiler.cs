@@ -68,7 +68,7 @@ public sealed class PlayerProfiler
             DailyRewards.Add(0);
         }
 
-        DateTime now = GameEngine.RequireCurrent().Clock.UtcNow;
+        DateTime now = Clock.UtcNow;
         dayFirstOpen = ReadDate(s_spine_first, now);
         dayRotateSpine = ReadDate(s_rotate_spine, now.AddDays(-10));
     }

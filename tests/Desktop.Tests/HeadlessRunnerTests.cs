@@ -26,7 +26,7 @@ public class HeadlessRunnerTests : IDisposable
         protected override void OnAppQuit()
         {
             Calls.Add("quit");
-            Engine.Core.Store.SetInt("quits", Engine.Core.Store.GetInt("quits") + 1);
+            global::Engine.Core.Store.SetInt("quits", global::Engine.Core.Store.GetInt("quits") + 1);
         }
     }
 
@@ -143,7 +143,7 @@ public class HeadlessRunnerTests : IDisposable
 
         protected override void OnUpdate()
         {
-            long f = Engine.Core.Time.FrameCount;
+            long f = global::Engine.Core.Time.FrameCount;
             if (f == 3) Shop!.Show();
             if (f == 6) Shop!.Hide(animated: false);
             if (f == 7) Pause!.SceneObject.SetActive(false);

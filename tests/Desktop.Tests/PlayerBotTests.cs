@@ -139,8 +139,8 @@ public class PlayerBotTests : IDisposable
         protected override void OnUpdate()
         {
             // Looked up in this engine: the statics may still hold an earlier test's objects.
-            var ui = Engine.Core.Scenes.FindFirst<UIManager>();
-            var gm = Engine.Core.Scenes.FindFirst<GameManager>();
+            var ui = global::Engine.Core.Scenes.FindFirst<UIManager>();
+            var gm = global::Engine.Core.Scenes.FindFirst<GameManager>();
             if (_done || ui is null || gm is null || !ui.HomePanel.Alive() || ui.HomePanel._itemModes.Count == 0)
             {
                 return;
@@ -184,7 +184,7 @@ public class PlayerBotTests : IDisposable
 
         protected override void OnUpdate()
         {
-            var gc = Engine.Core.Scenes.FindFirst<GameController>();
+            var gc = global::Engine.Core.Scenes.FindFirst<GameController>();
             if (_done || gc is null || gc.controllerCur is not ControllerBase level || level.IsLevelEnded || gc.IsSwitching
                 || !gc.player.Alive())
             {
@@ -285,13 +285,13 @@ public class PlayerBotTests : IDisposable
 
         protected override void OnUpdate()
         {
-            var ui = Engine.Core.Scenes.FindFirst<UIManager>();
+            var ui = global::Engine.Core.Scenes.FindFirst<UIManager>();
             if (ui is null || !ui.HomePanel.Alive())
             {
                 return;
             }
 
-            double now = Engine.Core.Time.RealtimeSinceStartup;
+            double now = global::Engine.Core.Time.RealtimeSinceStartup;
             if (_until < 0)
             {
                 _until = now + Seconds;

@@ -4,9 +4,9 @@ using System.Globalization;
 using System.Numerics;
 using Desktop;
 using Engine.Core;
+using Engine.Hosting;
 using Engine.Objects;
 using Engine.Physics;
-using Engine.Timing;
 
 namespace Desktop.Tests;
 
@@ -78,9 +78,9 @@ public static class ViewProbe
             return 2;
         }
 
-        ManualClock clock = HeadlessRunner.CreateClock(options);
-        using var session = new GameSession(options, "Headless", GameBoot.Boot, clock: clock);
+        using var session = new GameSession(options, "Headless", GameBoot.Boot, clock: HeadlessRunner.CreateClock(options));
         var bot = new PlayerBot(options.Bot, options.Mode, session.Seed, new GameScreens());
+        var host = new HeadlessHost(session.Engine, HeadlessRunner.FrameSeconds, moveClock: true) { AfterFrame = session.FrameDone };
         double seconds = options.Seconds ?? 300;
         long frames = 0;
         long hidden = 0;
@@ -94,9 +94,7 @@ public static class ViewProbe
                 return HeadlessRunner.ModeUnplayableExitCode;
             }
 
-            double behind = session.SimulatedSeconds + HeadlessRunner.FrameSeconds - clock.MonotonicSeconds;
-            if (behind > 0) clock.Advance(behind);
-            session.Step(HeadlessRunner.FrameSeconds);
+            host.Step(HeadlessRunner.FrameSeconds);
             if (!InLevel(out var target, out var camera)) continue;
             frames++;
             string? what = Blocker(target, camera);

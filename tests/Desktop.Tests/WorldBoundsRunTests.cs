@@ -279,7 +279,7 @@ public sealed class WorldBoundsRunTests : IDisposable
         // The safety net writes a warning each time it had to put someone back.
         private void CheckLog()
         {
-            var recent = Engine.Core.GameEngine.RequireCurrent().Log.Recent;
+            var recent = global::Engine.Core.GameEngine.RequireCurrent().Log.Recent;
             if (recent.Count == 0) return;
             string newest = recent[recent.Count - 1].Message;
             if (ReferenceEquals(newest, _lastLog)) return;
@@ -296,7 +296,7 @@ public sealed class WorldBoundsRunTests : IDisposable
 
         private bool FindMap()
         {
-            var scenes = Engine.Core.GameEngine.RequireCurrent().Scenes;
+            var scenes = global::Engine.Core.GameEngine.RequireCurrent().Scenes;
             Scene? map = null;
             for (int i = 0; i < scenes.LoadedCount; i++)
             {

@@ -49,12 +49,7 @@ internal sealed class ServiceWorld
     public T Add<T>(string name, Action<T>? setUp = null)
         where T : Component, new()
     {
-        var obj = new SceneObject(name);
-        obj.SetActive(false);
-        var component = obj.AddComponent<T>();
-        setUp?.Invoke(component);
-        obj.SetActive(true);
-        return component;
+        return new SceneObject(name).AddComponent<T>(c => setUp?.Invoke(c));
     }
 
     /// <summary>A tracking manager with one analytics tracker whose dependency check has passed.</summary>

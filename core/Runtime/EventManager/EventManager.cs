@@ -1,6 +1,5 @@
 using System;
 using System.Collections.Generic;
-using System.Runtime.CompilerServices;
 using Engine.Core;
 
 namespace TolvaGame.Core.Runtime.EventManager;
@@ -17,9 +16,8 @@ public class EventManager
     public delegate void EventDelegate<T>(T e)
         where T : GameEvent;
 
-    // One bus per engine: it lives as long as its engine (the whole run in the game), and a fresh
-    // engine in a test never hears the listeners of an earlier one.
-    private static readonly ConditionalWeakTable<GameEngine, EventManager> PerEngine = new();
+    // One bus per engine, kept in the engine's layer state: it lives as long as its engine (the
+    // whole run in the game), and a fresh engine in a test never hears the listeners of an earlier one.
     private static EventManager? detached;
 
     private readonly Dictionary<Type, EventDelegate> delegates = new();
@@ -38,7 +36,7 @@ public class EventManager
                 return detached ??= new EventManager();
             }
 
-            return PerEngine.GetValue(engine, static _ => new EventManager());
+            return engine.LayerState<EventManager>();
         }
     }
 

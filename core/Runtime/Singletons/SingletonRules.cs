@@ -9,8 +9,9 @@ namespace TolvaGame.Core.Runtime.Singleton;
 internal static class SingletonRules
 {
     /// <summary>
-    /// Set, not destroyed, and part of the current engine's world: an instance left behind by an
-    /// engine that is no longer current (a finished test) counts as gone, like a destroyed one.
+    /// Set, not destroyed, of the current engine, and in a scene its engine has loaded: an instance
+    /// left behind by an engine that is no longer current (a finished test) counts as gone, like a
+    /// destroyed one.
     /// </summary>
     public static bool IsLive(Component? instance)
     {
@@ -19,9 +20,9 @@ internal static class SingletonRules
             return false;
         }
 
-        var engine = GameEngine.Current;
+        var engine = instance.Engine;
         var scene = instance.SceneObject.Scene;
-        if (engine is null || scene is null)
+        if (!engine.IsCurrent || scene is null)
         {
             return false;
         }

@@ -88,7 +88,7 @@ public sealed class DailyRewardPanel : BaseUI
         autoShow = false;
         var profile = GameManager.Instance.PlayerProfiler;
         var rewards = GameManager.Instance.DailyRewardData._rewardInfors;
-        double elapsed = (GameEngine.RequireCurrent().Clock.UtcNow - profile.dayFirstOpen).TotalDays;
+        double elapsed = (Engine.Clock.UtcNow - profile.dayFirstOpen).TotalDays;
         int count = Math.Min(itemDailyRewads.Count, rewards.Count);
         if (count < itemDailyRewads.Count)
         {

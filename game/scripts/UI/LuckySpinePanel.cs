@@ -54,7 +54,7 @@ public sealed class LuckySpinePanel : BaseUI
     /// <summary>Opens the wheel, offering the free spin when one is due.</summary>
     public void SetInfo()
     {
-        var now = GameEngine.RequireCurrent().Clock.UtcNow;
+        var now = Engine.Clock.UtcNow;
         isFree = IsFreeSpinDue(now, GameManager.Instance.PlayerProfiler.dayRotateSpine);
         RefreshButtons();
         Show();
@@ -102,7 +102,7 @@ public sealed class LuckySpinePanel : BaseUI
     /// <summary>From the winning slot: the spin counts as the day's spin.</summary>
     public void SpineComplete()
     {
-        GameManager.Instance.PlayerProfiler.dayRotateSpine = GameEngine.RequireCurrent().Clock.UtcNow;
+        GameManager.Instance.PlayerProfiler.dayRotateSpine = Engine.Clock.UtcNow;
         LevelAnalytics.SaveProfile();
         isFree = false;
         RefreshButtons();

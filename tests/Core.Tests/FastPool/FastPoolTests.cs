@@ -125,10 +125,7 @@ namespace Core.Tests.FastPool
         {
             var hooks = new List<(PoolItem, string)>();
             var live = new SceneObject("Gem");
-            live.SetActive(false);
-            var liveItem = live.AddComponent<PoolItem>();
-            liveItem.Journal = (item, hook) => hooks.Add((item, hook));
-            live.SetActive(true);
+            var liveItem = live.AddComponent<PoolItem>(p => p.Journal = (item, hook) => hooks.Add((item, hook)));
             var pool = FastPoolManager.GetPool(live, 2, false)!;
 
             Assert.Equal("Gem_SceneSource", pool.Name);
@@ -302,12 +299,12 @@ namespace Core.Tests.FastPool
         public void TheDespawnerReturnsItsObjectAfterItsDelay()
         {
             var obj = new SceneObject("Spark");
-            obj.SetActive(false);
-            var despawner = obj.AddComponent<FPUniversalDespawner>();
-            despawner.despawnDelayed = true;
-            despawner.delay = 0.5f;
-            despawner.TargetPoolID = 99;
-            obj.SetActive(true);
+            obj.AddComponent<FPUniversalDespawner>(despawner =>
+            {
+                despawner.despawnDelayed = true;
+                despawner.delay = 0.5f;
+                despawner.TargetPoolID = 99;
+            });
 
             host.RunSeconds(0.4);
             Assert.True(obj.ActiveSelf);

@@ -156,6 +156,27 @@ public sealed class AudioSourceTests
         Assert.True(source.IsPlaying);
     }
 
+    [Fact]
+    public void Every_step_ends_with_the_audio_phase_which_hears_what_the_frames_late_updates_played()
+    {
+        var player = new SceneObject("late").AddComponent<PlayOnLateUpdate>();
+        player.Clip = _click;
+        _host.RunFrames(3);
+
+        Assert.Equal(new[] { 1, 2, 3 }, _out.LiveAtUpdate);
+    }
+
+    private sealed class PlayOnLateUpdate : Behaviour
+    {
+        private AudioSource? _source;
+
+        public AudioClip? Clip { get; set; }
+
+        protected override void OnWake() => _source = SceneObject.AddComponent<AudioSource>();
+
+        protected override void OnLateUpdate() => _source!.PlayOneShot(Clip);
+    }
+
     private sealed class Recorder : IAudioBackend
     {
         private int _next;
@@ -181,8 +202,9 @@ public sealed class AudioSourceTests
             }
         }
 
-        public void Update()
-        {
-        }
+        /// <summary>How many voices were live at each update.</summary>
+        public List<int> LiveAtUpdate { get; } = new();
+
+        public void Update() => LiveAtUpdate.Add(Live.Count);
     }
 }

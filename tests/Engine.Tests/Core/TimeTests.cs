@@ -2,6 +2,7 @@ using System.Collections.Generic;
 using Engine.Core;
 using Engine.Hosting;
 using Engine.Objects;
+using Engine.Timing;
 using Xunit;
 
 namespace Engine.Tests.Core;
@@ -37,6 +38,30 @@ public sealed class TimeTests
         Assert.Equal(2.0, Time.RealtimeSinceStartup, 4);
         Assert.Equal(0f, Time.DeltaTime);
         Assert.Equal(0.1f, Time.UnscaledDeltaTime, 5);
+    }
+
+    [Fact]
+    public void A_host_that_moves_the_manual_clock_keeps_it_on_simulated_time_over_uneven_frames_and_one_that_does_not_leaves_it()
+    {
+        var start = new System.DateTime(2026, 3, 1, 8, 0, 0, System.DateTimeKind.Utc);
+        var moved = new HeadlessHost(new EngineOptions { Clock = new ManualClock(start) }, 1f / 144f, moveClock: true);
+        var still = new HeadlessHost(new EngineOptions { Clock = new ManualClock(start) });
+        var stepped = new List<double>();
+        moved.AfterFrame = () => stepped.Add(moved.Engine.TimeState.RealtimeSinceStartup);
+
+        moved.RunFrames(144 * 60);
+        moved.Step(1f / 3f);
+        moved.Step(0.05f);
+        still.RunFrames(600);
+
+        double simulated = moved.Engine.TimeState.RealtimeSinceStartup;
+        Assert.Equal(144 * 60 + 2, stepped.Count);
+        Assert.Equal(simulated, stepped[^1]);
+        Assert.InRange(moved.Clock!.MonotonicSeconds - simulated, -1e-6, 1e-6);
+        Assert.InRange((moved.Clock.UtcNow - start).TotalSeconds - simulated, -1e-6, 1e-6);
+        Assert.Null(still.Clock);
+        Assert.Equal(start, still.Engine.Clock.UtcNow);
+        Assert.Throws<System.ArgumentException>(() => new HeadlessHost(new EngineOptions { Clock = new SystemClock() }, moveClock: true));
     }
 
     [Fact]

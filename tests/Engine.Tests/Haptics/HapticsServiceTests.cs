@@ -13,14 +13,14 @@ public class HapticsServiceTests
     {
         var first = new HeadlessHost();
         var second = new HeadlessHost();
-        Assert.IsType<SilentHaptics>(HapticsService.For(first.Engine).Device);
+        Assert.IsType<SilentHaptics>(first.Engine.Haptics.Device);
 
         var recorder = new RecordingHaptics();
-        HapticsService.For(first.Engine).Device = recorder;
+        first.Engine.Haptics.Device = recorder;
 
-        Assert.Same(recorder, HapticsService.For(first.Engine).Device);
-        Assert.IsType<SilentHaptics>(HapticsService.For(second.Engine).Device);
-        Assert.Same(HapticsService.For(second.Engine), HapticsService.Current);
+        Assert.Same(recorder, first.Engine.Haptics.Device);
+        Assert.IsType<SilentHaptics>(second.Engine.Haptics.Device);
+        Assert.Same(second.Engine.Haptics, HapticsService.Current);
     }
 
     [Fact]
@@ -45,6 +45,6 @@ public class HapticsServiceTests
     public void InstallingNoDeviceIsRefused()
     {
         var host = new HeadlessHost();
-        Assert.Throws<System.ArgumentNullException>(() => HapticsService.For(host.Engine).Device = null!);
+        Assert.Throws<System.ArgumentNullException>(() => host.Engine.Haptics.Device = null!);
     }
 }

@@ -36,7 +36,7 @@ public sealed class NavWorldTests
         engine.Scenes.KeepAcrossLoads(keeper!);
         engine.Scenes.LoadSceneAdditiveAsync("garden");
         _host.RunFrames(2);
-        var world = NavWorld.For(engine);
+        var world = engine.Navigation;
 
         Assert.Same(house!.Graph, world.FindGraph(house.SceneObject.Scene));
         Assert.Same(garden!.Graph, world.FindGraph(keeper!.Scene));

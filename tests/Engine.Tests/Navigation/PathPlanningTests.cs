@@ -223,7 +223,7 @@ public sealed class SurfaceBakeTests
         _host.RunFrames(1);
 
         // Whatever the surface holds now was baked while the scene went live.
-        return NavWorld.For(_host.Engine).Surfaces[^1].Graph;
+        return _host.Engine.Navigation.Surfaces[^1].Graph;
     }
 
     [Fact]

@@ -15,14 +15,12 @@ public sealed class LifecycleTests
 
     private T Add<T>(SceneObject obj, string label) where T : Recorder, new()
     {
-        // Set the journal before the hooks can fire: add to an inactive object, then activate.
-        bool wasActive = obj.ActiveSelf;
-        obj.SetActive(false);
-        var r = obj.AddComponent<T>();
-        r.Journal = _journal;
-        r.Label = label;
-        obj.SetActive(wasActive);
-        return r;
+        // Set the journal before the hooks can fire.
+        return obj.AddComponent<T>(r =>
+        {
+            r.Journal = _journal;
+            r.Label = label;
+        });
     }
 
     [Fact]
@@ -42,6 +40,27 @@ public sealed class LifecycleTests
         Assert.Equal(new[] { "r:Wake", "r:Enable" }, seen);
         _host.RunFrames(1);
         Assert.Equal(new[] { "r:Wake", "r:Enable", "r:Start", "r:Update", "r:Fixed", "r:Late" }, seen);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_configure_callback_runs_before_every_hook_and_the_wake_follows_inside_the_call_only_on_an_active_object(bool active)
+    {
+        var obj = new SceneObject("o");
+        obj.SetActive(active);
+        var r = obj.AddComponent<Recorder>(c =>
+        {
+            Assert.Same(obj, c.SceneObject);
+            _journal.Add("configure");
+            c.Journal = _journal;
+        });
+
+        Assert.Equal(active ? new[] { "configure", "r:Wake", "r:Enable" } : new[] { "configure" }, _journal);
+        obj.SetActive(true);
+        _host.RunFrames(1);
+        Assert.Equal(new[] { "configure", "r:Wake", "r:Enable", "r:Start", "r:Update", "r:Fixed", "r:Late" }, _journal);
+        Assert.True(r.IsActiveAndEnabled);
     }
 
     [Fact]
@@ -146,6 +165,40 @@ public sealed class LifecycleTests
     }
 
     [Fact]
+    public void Switching_a_behaviour_off_and_on_before_its_start_starts_it_once_and_a_destroy_asked_twice_runs_once()
+    {
+        var obj = new SceneObject("o");
+        var r = Add<Recorder>(obj, "r");
+        r.Enabled = false;
+        r.Enabled = true;
+        r.Enabled = false;
+        r.Enabled = true;
+        _host.RunFrames(1);
+        Assert.Single(_journal, "r:Start");
+
+        _journal.Clear();
+        EngineObject.Destroy(r);
+        EngineObject.Destroy(obj);
+        EngineObject.Destroy(obj);
+        _host.RunFrames(1);
+        Assert.Equal(new[] { "r:Update", "r:Fixed", "r:Late", "r:Disable", "r:Destroy" }, _journal);
+        Assert.True(obj.IsDestroyed);
+    }
+
+    [Fact]
+    public void Nothing_wakes_or_enables_a_behaviour_again_while_its_destroy_hook_runs()
+    {
+        var obj = new SceneObject("o");
+        var r = Add<ReviveOnDestroy>(obj, "r");
+        EngineObject.DestroyImmediate(obj);
+
+        Assert.Equal(new[] { "r:Wake", "r:Enable", "r:Disable", "r:Destroy" }, _journal);
+        Assert.True(r.IsDestroyed);
+        _host.RunFrames(1);
+        Assert.Equal(4, _journal.Count);
+    }
+
+    [Fact]
     public void Immediate_destroy_of_a_component_runs_its_hooks_now_and_hides_it_from_lookups()
     {
         var obj = new SceneObject("o");
@@ -227,12 +280,11 @@ public sealed class LifecycleTests
             }
 
             _done = true;
-            var obj = new SceneObject("spawned");
-            obj.SetActive(false);
-            var r = obj.AddComponent<Recorder>();
-            r.Journal = Journal;
-            r.Label = "spawned";
-            obj.SetActive(true);
+            new SceneObject("spawned").AddComponent<Recorder>(r =>
+            {
+                r.Journal = Journal;
+                r.Label = "spawned";
+            });
         }
     }
 
@@ -246,6 +298,18 @@ public sealed class LifecycleTests
             {
                 Target.Enabled = false;
             }
+        }
+    }
+
+    // Its destroy hook switches it off and on and destroys its own object again.
+    private sealed class ReviveOnDestroy : Recorder
+    {
+        protected override void OnDestroy()
+        {
+            base.OnDestroy();
+            Enabled = false;
+            Enabled = true;
+            EngineObject.DestroyImmediate(SceneObject);
         }
     }
 

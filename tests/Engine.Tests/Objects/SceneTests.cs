@@ -16,12 +16,11 @@ public sealed class SceneTests
     private SceneObject Make(string name, string label, Transform? parent = null)
     {
         var obj = new SceneObject(name, parent);
-        bool active = obj.ActiveSelf;
-        obj.SetActive(false);
-        var r = obj.AddComponent<Recorder>();
-        r.Journal = _journal;
-        r.Label = label;
-        obj.SetActive(active);
+        obj.AddComponent<Recorder>(r =>
+        {
+            r.Journal = _journal;
+            r.Label = label;
+        });
         return obj;
     }
 

@@ -14,13 +14,13 @@ public class NativeBridgeServiceTests
     {
         var first = new GameEngine();
         var recording = new RecordingNativeBridge();
-        NativeBridgeService.For(first).Bridge = recording;
+        first.NativeBridge.Bridge = recording;
         var second = new GameEngine();
 
         Assert.Same(NullNativeBridge.Instance, NativeBridgeService.CurrentBridge);
         first.MakeCurrent();
         Assert.Same(recording, NativeBridgeService.CurrentBridge);
-        Assert.Throws<ArgumentNullException>(() => NativeBridgeService.For(second).Bridge = null!);
+        Assert.Throws<ArgumentNullException>(() => second.NativeBridge.Bridge = null!);
     }
 
     [Fact]

@@ -106,7 +106,7 @@ public class ParticleSystemDataTests
 
         ps.Enabled = false;
         Assert.False(ps.IsAlive);
-        Assert.DoesNotContain(ps, RenderWorld.For(host.Engine).ParticleSystems);
+        Assert.DoesNotContain(ps, host.Engine.Rendering.ParticleSystems);
     }
 
     [Fact]

@@ -14,7 +14,7 @@ public class RenderWorldTests
     public void RenderersAreListedOnlyWhileActiveAndEnabled()
     {
         var host = new HeadlessHost();
-        var world = RenderWorld.For(host.Engine);
+        var world = host.Engine.Rendering;
         var a = new SceneObject("a").AddComponent<MeshRenderer>();
         var parent = new SceneObject("parent");
         var b = new SceneObject("b", parent.Transform).AddComponent<MeshRenderer>();
@@ -39,7 +39,7 @@ public class RenderWorldTests
     public void EveryKindOfRenderComponentJoinsItsList()
     {
         var host = new HeadlessHost();
-        var world = RenderWorld.For(host.Engine);
+        var world = host.Engine.Rendering;
         var obj = new SceneObject("all");
         var sprite = obj.AddComponent<SpriteRenderer>();
         var label = obj.AddComponent<TextLabel3D>();
@@ -71,16 +71,16 @@ public class RenderWorldTests
         Assert.Empty(RenderWorld.Current.Lights);
         Assert.NotEqual(Color.Red, RenderSettings.Current.AmbientLight);
 
-        Assert.Single(RenderWorld.For(first.Engine).Lights);
-        Assert.Equal(Color.Red, RenderWorld.For(first.Engine).Settings.AmbientLight);
-        Assert.Same(RenderWorld.For(second.Engine), RenderWorld.Current);
+        Assert.Single(first.Engine.Rendering.Lights);
+        Assert.Equal(Color.Red, first.Engine.Rendering.Settings.AmbientLight);
+        Assert.Same(second.Engine.Rendering, RenderWorld.Current);
     }
 
     [Fact]
     public void MainCameraIsTheFirstTaggedOneAndTheActiveCameraFallsBackToAnyCamera()
     {
         var host = new HeadlessHost();
-        var world = RenderWorld.For(host.Engine);
+        var world = host.Engine.Rendering;
         Assert.Null(Camera.Main);
         Assert.Null(world.ActiveCamera);
 
@@ -118,7 +118,7 @@ public class RenderWorldTests
         copy.Material.SetTexture("_BASE_COLOR_MAP", null);
         Assert.Null(copy.Material.GetTexture("_BASE_COLOR_MAP"));
         Assert.Null(copy.Material.GetTexture("_DETAIL_MAP"));
-        Assert.Equal(2, RenderWorld.For(host.Engine).MeshRenderers.Count);
+        Assert.Equal(2, host.Engine.Rendering.MeshRenderers.Count);
     }
 
     [Theory]

@@ -109,7 +109,7 @@ public class GameDataAssetTests
     {
         var host = new HeadlessHost();
         var device = new RecordingHaptics();
-        HapticsService.For(host.Engine).Device = device;
+        host.Engine.Haptics.Device = device;
         var data = new VibrationData();
         data.VibraUnits[VibraType.win] = new VibraUnit { intensity = 0.8f, sharpness = 0.3f, duration = 0.25f, HapticTypes = HapticPreset.Success };
 

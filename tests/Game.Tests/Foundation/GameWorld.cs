@@ -25,8 +25,7 @@ public sealed class GameWorld
     // storePath: a store file on disk in place of the in-memory store.
     public GameWorld(int seed = 1, Action<GameWorld>? beforeLoad = null, IRandom? random = null, string? storePath = null)
     {
-        Clock = new ManualClock();
-        Host = new HeadlessHost(new EngineOptions { Seed = seed, Clock = Clock, Random = random, StorePath = storePath });
+        Host = new HeadlessHost(new EngineOptions { Seed = seed, Clock = new ManualClock(), Random = random, StorePath = storePath }, moveClock: true);
         Engine.Log.CaptureWhileDisabled = true;
         GameContent.Install(Engine);
         Engine.Scenes.Register(TestMap, () =>
@@ -40,7 +39,8 @@ public sealed class GameWorld
 
     public HeadlessHost Host { get; }
 
-    public ManualClock Clock { get; }
+    /// <summary>The engine's clock; the host moves it with the frames.</summary>
+    public ManualClock Clock => Host.Clock!;
 
     public GameEngine Engine => Host.Engine;
 
@@ -51,31 +51,11 @@ public sealed class GameWorld
     public bool InMainScene => Engine.Scenes.ActiveScene.Name == "Main" && GameController.Instance.Alive();
 
     /// <summary>Steps frames, moving the manual clock with them.</summary>
-    public void RunFrames(int frames)
-    {
-        for (int i = 0; i < frames; i++)
-        {
-            Clock.Advance(Host.FrameSeconds);
-            Host.RunFrames(1);
-        }
-    }
+    public void RunFrames(int frames) => Host.RunFrames(frames);
 
-    public void RunSeconds(double seconds) => RunFrames((int)Math.Ceiling(seconds / Host.FrameSeconds - 1e-6));
+    public void RunSeconds(double seconds) => Host.RunSeconds(seconds);
 
-    public bool RunUntil(Func<bool> condition, int maxFrames)
-    {
-        for (int i = 0; i < maxFrames; i++)
-        {
-            if (condition())
-            {
-                return true;
-            }
-
-            RunFrames(1);
-        }
-
-        return condition();
-    }
+    public bool RunUntil(Func<bool> condition, int maxFrames) => Host.RunUntil(condition, maxFrames);
 
     /// <summary>Runs the loading scene until the main scene is up.</summary>
     public GameWorld ToMainScene()

@@ -405,12 +405,11 @@ public sealed class HudTests
     {
         var point = new SceneObject("spawn");
         point.Transform.Position = at;
-        var map = new SceneObject("MapController");
-        map.SetActive(false);
-        var controller = map.AddComponent<MapController>();
-        controller.pointSpawnPlayer.Add(point.Transform);
-        controller.pointMaps.Add(new PointMap { name = "p", tran = { point.Transform } });
-        map.SetActive(true);
+        new SceneObject("MapController").AddComponent<MapController>(controller =>
+        {
+            controller.pointSpawnPlayer.Add(point.Transform);
+            controller.pointMaps.Add(new PointMap { name = "p", tran = { point.Transform } });
+        });
         return point.Transform;
     }
 

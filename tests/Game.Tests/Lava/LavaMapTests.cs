@@ -40,7 +40,7 @@ public sealed class LavaMapTests
         Assert.False(Map.PointFloor!.ActiveSelf);
         Assert.False(Map.LavaWater!.Transform.Position.Y + 2f > 0f); // below the first terrace
 
-        var graph = NavWorld.For(_w.Engine).FindGraph(Map.SceneObject.Scene);
+        var graph = _w.Engine.Navigation.FindGraph(Map.SceneObject.Scene);
         Assert.NotNull(graph);
         var path = new List<Vector3>();
         var start = Map.pointPlayer.Position;

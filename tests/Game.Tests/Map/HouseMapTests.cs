@@ -204,6 +204,6 @@ public sealed class HouseMapTests
     {
         public Vector3 Velocity { get; set; }
 
-        protected override void OnUpdate() => Transform.Position += Velocity * Engine.Core.Time.DeltaTime;
+        protected override void OnUpdate() => Transform.Position += Velocity * global::Engine.Core.Time.DeltaTime;
     }
 }

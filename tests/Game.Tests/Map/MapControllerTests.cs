@@ -27,27 +27,24 @@ public sealed class MapControllerTests
 
     private MapController Map(int spawns, params int[] groupSizes)
     {
-        var obj = new SceneObject("map");
-        obj.SetActive(false);
-        var map = obj.AddComponent<MapController>();
-        for (int i = 0; i < spawns; i++)
+        return new SceneObject("map").AddComponent<MapController>(map =>
         {
-            map.pointSpawnPlayer.Add(Point($"spawn {i}", i));
-        }
-
-        for (int g = 0; g < groupSizes.Length; g++)
-        {
-            var group = new PointMap { name = $"group {g}" };
-            for (int i = 0; i < groupSizes[g]; i++)
+            for (int i = 0; i < spawns; i++)
             {
-                group.tran.Add(Point($"p {g}.{i}", 10 * g + i));
+                map.pointSpawnPlayer.Add(Point($"spawn {i}", i));
             }
 
-            map.pointMaps.Add(group);
-        }
+            for (int g = 0; g < groupSizes.Length; g++)
+            {
+                var group = new PointMap { name = $"group {g}" };
+                for (int i = 0; i < groupSizes[g]; i++)
+                {
+                    group.tran.Add(Point($"p {g}.{i}", 10 * g + i));
+                }
 
-        obj.SetActive(true);
-        return map;
+                map.pointMaps.Add(group);
+            }
+        });
     }
 
     [Fact]

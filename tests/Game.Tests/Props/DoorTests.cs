@@ -23,16 +23,18 @@ public sealed class DoorTests
     public DoorTests()
     {
         var obj = new SceneObject("door");
-        obj.SetActive(false);
-        var volume = obj.AddComponent<BoxCollider>();
-        volume.IsTrigger = true;
-        volume.Size = new Vector3(1.4f, 2.2f, 1.2f);
-        _door = obj.AddComponent<Door>();
+        obj.AddComponent<BoxCollider>(volume =>
+        {
+            volume.IsTrigger = true;
+            volume.Size = new Vector3(1.4f, 2.2f, 1.2f);
+        });
         _leaf1 = new SceneObject("leaf 1", obj.Transform).Transform;
         _leaf2 = new SceneObject("leaf 2", obj.Transform).Transform;
-        _door.door1 = _leaf1;
-        _door.door2 = _leaf2;
-        obj.SetActive(true);
+        _door = obj.AddComponent<Door>(door =>
+        {
+            door.door1 = _leaf1;
+            door.door2 = _leaf2;
+        });
     }
 
     private static float Yaw(Transform t) => MathX.WrapSigned180(t.LocalEulerAngles.Y);

@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using Engine.Core;
+using Engine.Objects;
 using Bus = TolvaGame.Core.Runtime.EventManager.EventManager;
 
 /// <summary>
@@ -62,7 +63,7 @@ public sealed class BabyAvoidGameController : ControllerBase
         {
             player.PlayerAnimator.Happy();
             player.PlayerInput.SeeCamera();
-            player.SceneObject.Tag = Engine.Objects.SceneObject.Untagged;
+            player.SceneObject.Tag = SceneObject.Untagged;
         }
 
         base.EndGame(iswin);
@@ -93,7 +94,7 @@ public sealed class BabyAvoidGameController : ControllerBase
                 var catcher = hunter.GetComponent<EnemyFindBaby>();
                 if (catcher is not null)
                 {
-                    Engine.Objects.EngineObject.DestroyImmediate(catcher);
+                    EngineObject.DestroyImmediate(catcher);
                 }
 
                 hunter.Destroy();

@@ -59,7 +59,7 @@ public class AdManager : SerializedSingleton<AdManager>
     }
 
     /// <summary>Seconds on the engine's monotonic clock.</summary>
-    public static double Now() => GameEngine.RequireCurrent().Clock.MonotonicSeconds;
+    public static double Now() => Clock.MonotonicSeconds;
 
     protected override void Init()
     {
@@ -99,7 +99,7 @@ public class AdManager : SerializedSingleton<AdManager>
             return;
         }
 
-        AdsSettings? settings = adsSettingsPath.Length > 0 ? AdsSettings.Load(adsSettingsPath) : AdsSettings.LoadDefault();
+        AdsSettings? settings = adsSettingsPath.Length > 0 ? AdsSettings.Load(adsSettingsPath, Engine.Log) : AdsSettings.LoadDefault(Engine);
         if (settings is null)
         {
             return;

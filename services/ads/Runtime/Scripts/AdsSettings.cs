@@ -3,6 +3,7 @@ using System.Collections.Generic;
 using System.IO;
 using System.Text.Json;
 using Engine.Core;
+using Engine.Diagnostics;
 using Engine.Storage;
 
 namespace ZEL.Ads;
@@ -20,22 +21,22 @@ public sealed class AdsSettings
     public Dictionary<AdsType, string> androidUnitIds = new();
     public Dictionary<AdsType, string> iosUnitIds = new();
 
-    /// <summary>The data folder's file, else the one beside the game's binaries (Data/), else null.</summary>
-    public static AdsSettings? LoadDefault()
+    /// <summary>The engine's data folder's file, else the one beside the game's binaries (Data/), else null.</summary>
+    public static AdsSettings? LoadDefault(GameEngine engine)
     {
-        string dataPath = GameEngine.Current?.App.DataPath ?? string.Empty;
-        if (dataPath.Length > 0 && Load(Path.Combine(dataPath, FileName)) is { } fromData)
+        string dataPath = engine.App.DataPath;
+        if (dataPath.Length > 0 && Load(Path.Combine(dataPath, FileName), engine.Log) is { } fromData)
         {
             return fromData;
         }
 
-        return Load(Path.Combine(AppContext.BaseDirectory, "Data", FileName));
+        return Load(Path.Combine(AppContext.BaseDirectory, "Data", FileName), engine.Log);
     }
 
-    /// <summary>The settings in <paramref name="path"/>, or null when the file is absent or unreadable (logged).</summary>
-    public static AdsSettings? Load(string path)
+    /// <summary>The settings in <paramref name="path"/>, or null when the file is absent or unreadable (logged to <paramref name="log"/>).</summary>
+    public static AdsSettings? Load(string path, Logger? log = null)
     {
-        byte[]? bytes = DataFile.ReadOrWarn(path, GameEngine.Current?.Log);
+        byte[]? bytes = DataFile.ReadOrWarn(path, log);
         if (bytes is null)
         {
             return null;
@@ -58,7 +59,7 @@ public sealed class AdsSettings
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException)
         {
             // The message names the file only; the key is never written to the log.
-            Log.HostError("ads settings unreadable: " + path);
+            log?.HostError("ads settings unreadable: " + path);
             return null;
         }
     }

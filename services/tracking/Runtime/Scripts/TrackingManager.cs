@@ -46,7 +46,7 @@ public class TrackingManager : Singleton<TrackingManager>
         }
 
         trackers = created;
-        trackersEngine = GameEngine.Current;
+        trackersEngine = Engine;
     }
 
     public static void TrackScreen(string screen)
@@ -121,7 +121,7 @@ public class TrackingManager : Singleton<TrackingManager>
     private static void Dispatch<TArgs>(bool gated, TArgs args, Action<ITracker, TArgs> call)
     {
         List<ITracker>? list = trackers;
-        if (list is null || trackersEngine is null || trackersEngine != GameEngine.Current || (gated && !CanCollectUserData))
+        if (list is null || trackersEngine is null || !trackersEngine.IsCurrent || (gated && !CanCollectUserData))
         {
             return;
         }
