@@ -194,14 +194,7 @@ public sealed class LifecycleSystem
     private void Wake(Behaviour b)
     {
         b.Life = LifeState.Awake;
-        try
-        {
-            b.OnWake();
-        }
-        catch (Exception e)
-        {
-            _log.Unhandled(e);
-        }
+        Call(b, Hook.Wake);
     }
 
     private void Enable(Behaviour b)
@@ -231,14 +224,7 @@ public sealed class LifecycleSystem
             _pendingStart.Add(b);
         }
 
-        try
-        {
-            b.OnEnable();
-        }
-        catch (Exception e)
-        {
-            _log.Unhandled(e);
-        }
+        Call(b, Hook.Enable);
     }
 
     private void Disable(Behaviour b)
@@ -248,9 +234,67 @@ public sealed class LifecycleSystem
         _fixed.Remove(b);
         _late.Remove(b);
         _routines.StopAll(b);
+        Call(b, Hook.Disable);
+    }
+
+    /// <summary>The hooks the life cycle calls on a behaviour.</summary>
+    private enum Hook
+    {
+        Wake,
+        Enable,
+        Disable,
+        Start,
+        Update,
+        FixedUpdate,
+        LateUpdate,
+        Destroy,
+    }
+
+    /// <summary>Calls one hook; what it throws is reported and stops nothing else.</summary>
+    private void Call(Behaviour b, Hook hook)
+    {
         try
         {
-            b.OnDisable();
+            switch (hook)
+            {
+                case Hook.Wake:
+                    b.OnWake();
+                    break;
+                case Hook.Enable:
+                    b.OnEnable();
+                    break;
+                case Hook.Disable:
+                    b.OnDisable();
+                    break;
+                case Hook.Start:
+                    b.OnStart();
+                    break;
+                case Hook.Update:
+                    b.OnUpdate();
+                    break;
+                case Hook.FixedUpdate:
+                    b.OnFixedUpdate();
+                    break;
+                case Hook.LateUpdate:
+                    b.OnLateUpdate();
+                    break;
+                default:
+                    b.OnDestroy();
+                    break;
+            }
+        }
+        catch (Exception e)
+        {
+            _log.Unhandled(e);
+        }
+    }
+
+    /// <summary>As <see cref="Call(Behaviour, Hook)"/>, for an application event's call.</summary>
+    private void Call(Behaviour b, Action<Behaviour> call)
+    {
+        try
+        {
+            call(b);
         }
         catch (Exception e)
         {
@@ -277,27 +321,20 @@ public sealed class LifecycleSystem
                 }
 
                 b.Life = LifeState.Started;
-                try
-                {
-                    b.OnStart();
-                }
-                catch (Exception e)
-                {
-                    _log.Unhandled(e);
-                }
+                Call(b, Hook.Start);
             }
 
             _startBatch.Clear();
         }
     }
 
-    internal void RunUpdate() => RunPass(_update, UpdatePhase);
+    internal void RunUpdate() => RunPass(_update, Hook.Update);
 
-    internal void RunFixedUpdate() => RunPass(_fixed, FixedPhase);
+    internal void RunFixedUpdate() => RunPass(_fixed, Hook.FixedUpdate);
 
-    internal void RunLateUpdate() => RunPass(_late, LatePhase);
+    internal void RunLateUpdate() => RunPass(_late, Hook.LateUpdate);
 
-    private void RunPass(PhaseList list, int phase)
+    private void RunPass(PhaseList list, Hook hook)
     {
         RunStarts();
         list.Commit();
@@ -309,25 +346,7 @@ public sealed class LifecycleSystem
                 continue;
             }
 
-            try
-            {
-                switch (phase)
-                {
-                    case UpdatePhase:
-                        b.OnUpdate();
-                        break;
-                    case FixedPhase:
-                        b.OnFixedUpdate();
-                        break;
-                    default:
-                        b.OnLateUpdate();
-                        break;
-                }
-            }
-            catch (Exception e)
-            {
-                _log.Unhandled(e);
-            }
+            Call(b, hook);
         }
     }
 
@@ -353,14 +372,7 @@ public sealed class LifecycleSystem
                 continue;
             }
 
-            try
-            {
-                call(b);
-            }
-            catch (Exception e)
-            {
-                _log.Unhandled(e);
-            }
+            Call(b, call);
         }
 
         ReturnList(list);
@@ -472,14 +484,7 @@ public sealed class LifecycleSystem
         }
 
         b.Life = LifeState.Destroying;
-        try
-        {
-            b.OnDestroy();
-        }
-        catch (Exception e)
-        {
-            _log.Unhandled(e);
-        }
+        Call(b, Hook.Destroy);
     }
 
     /// <summary>Adds behaviours under inactive children, which <see cref="Collect"/> skips.</summary>

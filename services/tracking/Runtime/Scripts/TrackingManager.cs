@@ -1,3 +1,4 @@
+using System;
 using System.Collections.Generic;
 using Engine.Core;
 using Engine.Objects;
@@ -29,8 +30,6 @@ public class TrackingManager : Singleton<TrackingManager>
 
     public static bool CanCollectUserData = true;
 
-    private static readonly List<ITracker> NoTrackers = new();
-
     protected override void Init()
     {
         Log.Enabled = false;
@@ -51,228 +50,85 @@ public class TrackingManager : Singleton<TrackingManager>
     }
 
     public static void TrackScreen(string screen)
-    {
-        if (!Woken(out List<ITracker> list))
-        {
-            return;
-        }
-
-        for (int i = 0; i < list.Count; i++)
-        {
-            list[i].TrackScreen(screen);
-        }
-    }
+        => Dispatch(gated: false, screen, static (t, a) => t.TrackScreen(a));
 
     public static void TrackEvent(string _eventName)
-    {
-        if (Gated(out List<ITracker> list))
-        {
-            return;
-        }
-
-        for (int i = 0; i < list.Count; i++)
-        {
-            list[i].TrackEvent(_eventName);
-        }
-    }
+        => Dispatch(gated: true, _eventName, static (t, a) => t.TrackEvent(a));
 
     public static void TrackEvent(string _eventName, string _paramName, string _paramValue)
-    {
-        if (Gated(out List<ITracker> list))
-        {
-            return;
-        }
-
-        for (int i = 0; i < list.Count; i++)
-        {
-            list[i].TrackEvent(_eventName, _paramName, _paramValue);
-        }
-    }
+        => Dispatch(gated: true, (_eventName, _paramName, _paramValue),
+            static (t, a) => t.TrackEvent(a._eventName, a._paramName, a._paramValue));
 
     public static void TrackEvent(string _eventName, string _paramName, int _paramValue)
-    {
-        if (Gated(out List<ITracker> list))
-        {
-            return;
-        }
-
-        for (int i = 0; i < list.Count; i++)
-        {
-            list[i].TrackEvent(_eventName, _paramName, _paramValue);
-        }
-    }
+        => Dispatch(gated: true, (_eventName, _paramName, _paramValue),
+            static (t, a) => t.TrackEvent(a._eventName, a._paramName, a._paramValue));
 
     public static void TrackEvent(string _eventName, string _paramName1, string _paramValue1, string _paramName2, string _paramValue2)
-    {
-        if (Gated(out List<ITracker> list))
-        {
-            return;
-        }
-
-        for (int i = 0; i < list.Count; i++)
-        {
-            list[i].TrackEvent(_eventName, _paramName1, _paramValue1, _paramName2, _paramValue2);
-        }
-    }
+        => Dispatch(gated: true, (_eventName, _paramName1, _paramValue1, _paramName2, _paramValue2),
+            static (t, a) => t.TrackEvent(a._eventName, a._paramName1, a._paramValue1, a._paramName2, a._paramValue2));
 
     public static void TrackEvent(string _eventName, string _paramName1, string _paramValue1, string _paramName2, int _paramValue2)
-    {
-        if (Gated(out List<ITracker> list))
-        {
-            return;
-        }
-
-        for (int i = 0; i < list.Count; i++)
-        {
-            list[i].TrackEvent(_eventName, _paramName1, _paramValue1, _paramName2, _paramValue2);
-        }
-    }
+        => Dispatch(gated: true, (_eventName, _paramName1, _paramValue1, _paramName2, _paramValue2),
+            static (t, a) => t.TrackEvent(a._eventName, a._paramName1, a._paramValue1, a._paramName2, a._paramValue2));
 
     public static void TrackEvent(string _eventName, string _paramName1, int _paramValue1, string _paramName2, int _paramValue2)
-    {
-        if (Gated(out List<ITracker> list))
-        {
-            return;
-        }
-
-        for (int i = 0; i < list.Count; i++)
-        {
-            list[i].TrackEvent(_eventName, _paramName1, _paramValue1, _paramName2, _paramValue2);
-        }
-    }
+        => Dispatch(gated: true, (_eventName, _paramName1, _paramValue1, _paramName2, _paramValue2),
+            static (t, a) => t.TrackEvent(a._eventName, a._paramName1, a._paramValue1, a._paramName2, a._paramValue2));
 
     public static void TrackEvent(string _eventName, string _paramName1, string _paramValue1, string _paramName2, float _paramValue2)
-    {
-        if (Gated(out List<ITracker> list))
-        {
-            return;
-        }
-
-        for (int i = 0; i < list.Count; i++)
-        {
-            list[i].TrackEvent(_eventName, _paramName1, _paramValue1, _paramName2, _paramValue2);
-        }
-    }
+        => Dispatch(gated: true, (_eventName, _paramName1, _paramValue1, _paramName2, _paramValue2),
+            static (t, a) => t.TrackEvent(a._eventName, a._paramName1, a._paramValue1, a._paramName2, a._paramValue2));
 
     public static void TrackEvent(string _eventName, string _paramName1, string _paramValue1, string _paramName2, string _paramValue2,
         string _paramName3, string _paramValue3)
-    {
-        if (Gated(out List<ITracker> list))
-        {
-            return;
-        }
-
-        for (int i = 0; i < list.Count; i++)
-        {
-            list[i].TrackEvent(_eventName, _paramName1, _paramValue1, _paramName2, _paramValue2, _paramName3, _paramValue3);
-        }
-    }
+        => Dispatch(gated: true, (_eventName, _paramName1, _paramValue1, _paramName2, _paramValue2, _paramName3, _paramValue3),
+            static (t, a) => t.TrackEvent(a._eventName, a._paramName1, a._paramValue1, a._paramName2, a._paramValue2,
+                a._paramName3, a._paramValue3));
 
     public static void TrackEvent(string _eventName, string _paramName1, string _paramValue1, string _paramName2, string _paramValue2,
         string _paramName3, int _paramValue3)
-    {
-        if (Gated(out List<ITracker> list))
-        {
-            return;
-        }
-
-        for (int i = 0; i < list.Count; i++)
-        {
-            list[i].TrackEvent(_eventName, _paramName1, _paramValue1, _paramName2, _paramValue2, _paramName3, _paramValue3);
-        }
-    }
+        => Dispatch(gated: true, (_eventName, _paramName1, _paramValue1, _paramName2, _paramValue2, _paramName3, _paramValue3),
+            static (t, a) => t.TrackEvent(a._eventName, a._paramName1, a._paramValue1, a._paramName2, a._paramValue2,
+                a._paramName3, a._paramValue3));
 
     public static void TrackEvent(string _eventName, AnalyticsParameter[] parameterList)
-    {
-        if (Gated(out List<ITracker> list))
-        {
-            return;
-        }
-
-        for (int i = 0; i < list.Count; i++)
-        {
-            list[i].TrackEvent(_eventName, parameterList);
-        }
-    }
+        => Dispatch(gated: true, (_eventName, parameterList), static (t, a) => t.TrackEvent(a._eventName, a.parameterList));
 
     public static void TrackUserProperty(string _propertyName, string _propertyValue)
-    {
-        if (Gated(out List<ITracker> list))
-        {
-            return;
-        }
-
-        for (int i = 0; i < list.Count; i++)
-        {
-            list[i].TrackUserProperty(_propertyName, _propertyValue);
-        }
-    }
+        => Dispatch(gated: true, (_propertyName, _propertyValue), static (t, a) => t.TrackUserProperty(a._propertyName, a._propertyValue));
 
     public static void TrackLevelStart(int level)
-    {
-        if (Gated(out List<ITracker> list))
-        {
-            return;
-        }
-
-        for (int i = 0; i < list.Count; i++)
-        {
-            list[i].TrackLevelStart(level);
-        }
-    }
+        => Dispatch(gated: true, level, static (t, a) => t.TrackLevelStart(a));
 
     public static void TrackLevelCompleted(int level, int playTime)
-    {
-        if (Gated(out List<ITracker> list))
-        {
-            return;
-        }
-
-        for (int i = 0; i < list.Count; i++)
-        {
-            list[i].TrackLevelCompleted(level, playTime);
-        }
-    }
+        => Dispatch(gated: true, (level, playTime), static (t, a) => t.TrackLevelCompleted(a.level, a.playTime));
 
     public static void TrackLevelFail(int level, int playTime)
-    {
-        if (Gated(out List<ITracker> list))
-        {
-            return;
-        }
-
-        for (int i = 0; i < list.Count; i++)
-        {
-            list[i].TrackLevelFail(level, playTime);
-        }
-    }
+        => Dispatch(gated: true, (level, playTime), static (t, a) => t.TrackLevelFail(a.level, a.playTime));
 
     public static void SetEnableUserDataCollected(bool isEnabled)
     {
         CanCollectUserData = isEnabled;
-        if (!Woken(out List<ITracker> list))
+        Dispatch(gated: false, isEnabled, static (t, a) => t.SetCollectDataEnabled(a));
+    }
+
+    /// <summary>
+    /// The one road every static call takes: the same call on every tracker, in list order. Dropped
+    /// before a manager of the current engine has woken and, for a <paramref name="gated"/> call,
+    /// while <see cref="CanCollectUserData"/> is false. The arguments travel as one value and the
+    /// calls are static lambdas, so a call allocates nothing.
+    /// </summary>
+    private static void Dispatch<TArgs>(bool gated, TArgs args, Action<ITracker, TArgs> call)
+    {
+        List<ITracker>? list = trackers;
+        if (list is null || trackersEngine is null || !trackersEngine.IsCurrent || (gated && !CanCollectUserData))
         {
             return;
         }
 
         for (int i = 0; i < list.Count; i++)
         {
-            list[i].SetCollectDataEnabled(isEnabled);
+            call(list[i], args);
         }
-    }
-
-    // True when the call is to be dropped: the gate is closed or no manager has woken yet.
-    private static bool Gated(out List<ITracker> list) => !Woken(out list) || !CanCollectUserData;
-
-    private static bool Woken(out List<ITracker> list)
-    {
-        if (trackers is null || trackersEngine is null || !trackersEngine.IsCurrent)
-        {
-            list = NoTrackers;
-            return false;
-        }
-
-        list = trackers;
-        return true;
     }
 }

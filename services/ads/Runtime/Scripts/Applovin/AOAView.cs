@@ -1,5 +1,4 @@
 using System;
-using Engine.Core;
 using Engine.Sdk.Ads;
 using TolvaGame.Tracking;
 using ZEL.Ads;
@@ -8,7 +7,7 @@ using ZEL.Ads;
 public class AOAView : AdsCallShow, IAdsView
 {
     public AOAView(AdManager adManager, string adUnit, IAdMediationSdk sdk)
-        : base(adManager, adUnit, sdk)
+        : base(adManager, adUnit, sdk, AdFormat.AppOpen, AdsType.AppOpen)
     {
         AdFormatNotifications n = sdk.AppOpen;
         n.Hidden += OnClosed;
@@ -20,65 +19,33 @@ public class AOAView : AdsCallShow, IAdsView
         Load();
     }
 
-    public virtual void Load()
+    public override void Load()
     {
         if (!adManager.adsConfig.shouldShowAppOpen || !CanLoadAds() || IsAdsLoaded())
         {
             return;
         }
 
-        lastLoadAds = AdManager.Now();
-        status = AsdStatus.Loading;
-        sdk.LoadAd(AdFormat.AppOpen, adUnit);
-        Log.Info("AOA call load");
-        TrackingManager.TrackEvent("AdsAOA_CallLoad");
+        CallLoad("AOA call load", "AdsAOA_CallLoad");
     }
 
-    public virtual void CheckLoad()
-    {
-        if (!IsAdsLoaded())
-        {
-            Load();
-        }
-    }
+    public override bool IsAdsLoaded() => adManager.adsConfig.shouldShowAppOpen && base.IsAdsLoaded();
 
-    public virtual bool IsAdsLoaded() => adManager.adsConfig.shouldShowAppOpen && sdk.IsAdReady(AdFormat.AppOpen, adUnit);
-
-    public virtual void Show(Action? callback, string placement)
+    public override void Show(Action? callback, string placement)
     {
+        // Switched off, the view does not even count the attempt.
         if (!adManager.adsConfig.shouldShowAppOpen)
         {
             return;
         }
 
-        if (IsAdsLoaded())
-        {
-            status = AsdStatus.None;
-            sdk.ShowAd(AdFormat.AppOpen, adUnit, null);
-            Log.Info("AOA Call Show");
-            TrackingManager.TrackEvent("AdsAOA_CallShow", place, placement);
-        }
-
-        TrackingManager.TrackEvent("AdsAOA_PassedLogic", place, placement);
+        ShowWhenReady(callback, placement, holdsScreen: false, placementToService: false,
+            "AOA Call Show", "AdsAOA_CallShow", "AdsAOA_PassedLogic");
     }
 
-    public virtual void Hide()
-    {
-    }
+    private void OnLoaded(string unit, AdInfo info) => LoadAnswered(AsdStatus.Loaded, "AOA Done", "AdsAOA_LoadDone");
 
-    private void OnLoaded(string unit, AdInfo info)
-    {
-        status = AsdStatus.Loaded;
-        Log.Info("AOA Done");
-        TrackingManager.TrackEvent("AdsAOA_LoadDone", load_interval, ToStringTimeLoad());
-    }
-
-    private void OnLoadFailed(string unit, AdError error)
-    {
-        status = AsdStatus.None;
-        Log.Info("AOA Failed");
-        TrackingManager.TrackEvent("AdsAOA_LoadFailded", load_interval, ToStringTimeLoad());
-    }
+    private void OnLoadFailed(string unit, AdError error) => LoadAnswered(AsdStatus.None, "AOA Failed", "AdsAOA_LoadFailded");
 
     private void OnDisplayed(string unit, AdInfo info) => TrackingManager.TrackEvent("AdsAOA_Displayed");
 
@@ -91,6 +58,4 @@ public class AOAView : AdsCallShow, IAdsView
         status = AsdStatus.None;
         TrackingManager.TrackEvent("AdsAOA_Closed");
     }
-
-    private void OnRevenuePaid(string unit, AdInfo info) => adManager.OnAdRevenuePaidEvent(adUnit, info, AdsType.AppOpen);
 }

@@ -2,15 +2,18 @@ using System;
 using System.Globalization;
 using Engine.Core;
 using Engine.Sdk.Ads;
+using TolvaGame.Tracking;
 
 namespace ZEL.Ads;
 
 /// <summary>
-/// Common state of the full-screen views: the caller's callback, the load throttle and the load
-/// time. Times are read on the monotonic clock, so a change of the device clock neither blocks
-/// nor releases a load.
+/// What the full-screen views share: the caller's callback, the load throttle and the load time,
+/// and the steps every format takes the same way (the load call, the service's answer to it, a
+/// show when an ad is ready, the revenue report). Each view keeps its own checks, texts and the
+/// handling of the notifications that differ by format. Times are read on the monotonic clock, so
+/// a change of the device clock neither blocks nor releases a load.
 /// </summary>
-public abstract class AdsCallShow
+public abstract class AdsCallShow : IAdsView
 {
     public AdManager adManager;
     public string adUnit;
@@ -25,12 +28,36 @@ public abstract class AdsCallShow
 
     protected readonly IAdMediationSdk sdk;
 
-    protected AdsCallShow(AdManager adManager, string adUnit, IAdMediationSdk sdk)
+    private readonly AdFormat _format;
+    private readonly AdsType _adsType;
+
+    protected AdsCallShow(AdManager adManager, string adUnit, IAdMediationSdk sdk, AdFormat format, AdsType adsType)
     {
         this.adManager = adManager ?? throw new ArgumentNullException(nameof(adManager));
         this.adUnit = adUnit ?? string.Empty;
         this.sdk = sdk ?? throw new ArgumentNullException(nameof(sdk));
+        _format = format;
+        _adsType = adsType;
         timeCheckLoad = adManager.adsConfig.checkReloadAdsInterval;
+    }
+
+    public abstract void Load();
+
+    public virtual void CheckLoad()
+    {
+        if (!IsAdsLoaded())
+        {
+            Load();
+        }
+    }
+
+    public virtual bool IsAdsLoaded() => sdk.IsAdReady(_format, adUnit);
+
+    public abstract void Show(Action? callback, string placement);
+
+    // A full-screen ad leaves the screen on its own.
+    public virtual void Hide()
+    {
     }
 
     /// <summary>A new load call may be made: none is running, or the last one timed out.</summary>
@@ -54,6 +81,68 @@ public abstract class AdsCallShow
     public string ToStringTimeLoad()
         => ((long)(AdManager.Now() - lastLoadAds)).ToString(CultureInfo.InvariantCulture);
 
+    /// <summary>The load call, once the view's own checks have let it through: it starts the throttle.</summary>
+    protected void CallLoad(string logLine, string callLoadEvent)
+    {
+        lastLoadAds = AdManager.Now();
+        status = AsdStatus.Loading;
+        sdk.LoadAd(_format, adUnit);
+        Log.Info(logLine);
+        TrackingManager.TrackEvent(callLoadEvent);
+    }
+
+    /// <summary>The service answered the load call: <see cref="AsdStatus.Loaded"/>, or <see cref="AsdStatus.None"/> after a failure so the next pass loads again at once.</summary>
+    protected void LoadAnswered(AsdStatus answer, string logLine, string eventName)
+    {
+        status = answer;
+        Log.Info(logLine);
+        TrackingManager.TrackEvent(eventName, load_interval, ToStringTimeLoad());
+    }
+
+    /// <summary>
+    /// Shows the ad when the service has one ready, and counts the attempt in every case. A view
+    /// that <paramref name="holdsScreen"/> marks an ad as on screen and keeps the callback, both
+    /// before the show: the service may answer before its call returns. Otherwise the callback is
+    /// dropped. Only the rewarded format hands the service the caller's placement.
+    /// </summary>
+    protected void ShowWhenReady(Action? callback, string placement, bool holdsScreen, bool placementToService,
+        string logLine, string callShowEvent, string passedEvent)
+    {
+        if (IsAdsLoaded())
+        {
+            status = AsdStatus.None;
+            if (holdsScreen)
+            {
+                adManager.IsShowingAds(true);
+                onAdsClosed = callback;
+            }
+
+            sdk.ShowAd(_format, adUnit, placementToService ? placement : null);
+            Log.Info(logLine);
+            TrackingManager.TrackEvent(callShowEvent, place, placement);
+        }
+
+        TrackingManager.TrackEvent(passedEvent, place, placement);
+    }
+
+    /// <summary>
+    /// The service could not show the ad: nothing is on screen, so app-open ads must not stay
+    /// refused; and an ad that never showed earns nothing, not even when the service reports it
+    /// closed afterwards (a rewarded request that fell back to an interstitial).
+    /// </summary>
+    protected void DisplayFailed()
+    {
+        adManager.IsShowingAds(false);
+        onAdsClosed = null;
+    }
+
+    /// <summary>The ad on screen closed: a new load may start at once and app-open ads are no longer refused.</summary>
+    protected void LeftScreen()
+    {
+        status = AsdStatus.None;
+        adManager.IsShowingAds(false);
+    }
+
     /// <summary>Runs the game's callback; a throw is logged so the view's own bookkeeping still runs.</summary>
     protected void RunCallback()
     {
@@ -66,4 +155,7 @@ public abstract class AdsCallShow
             Log.Exception(e);
         }
     }
+
+    /// <summary>Every revenue notification goes to the facade with this view's unit and format.</summary>
+    protected void OnRevenuePaid(string unit, AdInfo info) => adManager.OnAdRevenuePaidEvent(adUnit, info, _adsType);
 }

@@ -1,14 +1,14 @@
 using System;
-using Engine.Core;
 using Engine.Sdk.Ads;
 using TolvaGame.Tracking;
 
 namespace ZEL.Ads;
 
+/// <summary>The interstitial view: it runs the caller's callback when the shown ad closes.</summary>
 public class InterstitialView : AdsCallShow, IAdsView
 {
     public InterstitialView(AdManager adManager, string adUnit, IAdMediationSdk sdk)
-        : base(adManager, adUnit, sdk)
+        : base(adManager, adUnit, sdk, AdFormat.Interstitial, AdsType.Interstitial)
     {
         AdFormatNotifications n = sdk.Interstitial;
         n.Loaded += OnLoaded;
@@ -21,7 +21,7 @@ public class InterstitialView : AdsCallShow, IAdsView
         Load();
     }
 
-    public virtual void Load()
+    public override void Load()
     {
         AdsConfig config = adManager.adsConfig;
         if (!CanLoadAds() || IsAdsLoaded() || (!config.shouldShowInter && !config.isShowInterWhenNoReward))
@@ -29,56 +29,16 @@ public class InterstitialView : AdsCallShow, IAdsView
             return;
         }
 
-        lastLoadAds = AdManager.Now();
-        status = AsdStatus.Loading;
-        sdk.LoadAd(AdFormat.Interstitial, adUnit);
-        Log.Info("Inter Call Load");
-        TrackingManager.TrackEvent("AdsInter_CallLoad");
+        CallLoad("Inter Call Load", "AdsInter_CallLoad");
     }
 
-    public virtual void CheckLoad()
-    {
-        if (!IsAdsLoaded())
-        {
-            Load();
-        }
-    }
+    public override void Show(Action? callback, string placement)
+        => ShowWhenReady(callback, placement, holdsScreen: true, placementToService: false,
+            "Inter Call Show", "AdsInter_CallShow", "AdsInter_PassedLogic");
 
-    public virtual bool IsAdsLoaded() => sdk.IsAdReady(AdFormat.Interstitial, adUnit);
+    private void OnLoaded(string unit, AdInfo info) => LoadAnswered(AsdStatus.Loaded, "Inter Loaded", "AdsInter_LoadDone");
 
-    public virtual void Show(Action? callback, string placement)
-    {
-        if (IsAdsLoaded())
-        {
-            // State first: the service may answer before this call returns.
-            status = AsdStatus.None;
-            adManager.IsShowingAds(true);
-            onAdsClosed = callback;
-            sdk.ShowAd(AdFormat.Interstitial, adUnit, null);
-            Log.Info("Inter Call Show");
-            TrackingManager.TrackEvent("AdsInter_CallShow", place, placement);
-        }
-
-        TrackingManager.TrackEvent("AdsInter_PassedLogic", place, placement);
-    }
-
-    public virtual void Hide()
-    {
-    }
-
-    private void OnLoaded(string unit, AdInfo info)
-    {
-        status = AsdStatus.Loaded;
-        Log.Info("Inter Loaded");
-        TrackingManager.TrackEvent("AdsInter_LoadDone", load_interval, ToStringTimeLoad());
-    }
-
-    private void OnLoadFailed(string unit, AdError error)
-    {
-        status = AsdStatus.None;
-        Log.Info("Inter Load Failed");
-        TrackingManager.TrackEvent("AdsInter_LoadFailed", load_interval, ToStringTimeLoad());
-    }
+    private void OnLoadFailed(string unit, AdError error) => LoadAnswered(AsdStatus.None, "Inter Load Failed", "AdsInter_LoadFailed");
 
     private void OnClicked(string unit, AdInfo info) => TrackingManager.TrackEvent("AdsInter_Click");
 
@@ -87,21 +47,13 @@ public class InterstitialView : AdsCallShow, IAdsView
     private void OnDisplayFailed(string unit, AdError error, AdInfo info)
     {
         TrackingManager.TrackEvent("AdsInter_DisplayFailed");
-
-        // Nothing is on screen, so app-open ads must not stay refused; and an ad that never showed
-        // earns nothing, not even when the service reports it closed afterwards (a rewarded
-        // request that fell back to this interstitial).
-        adManager.IsShowingAds(false);
-        onAdsClosed = null;
+        DisplayFailed();
     }
 
     private void OnClosed(string unit, AdInfo info)
     {
         RunCallback();
         adManager.ReseLastShowIntervalInterFromInter();
-        status = AsdStatus.None;
-        adManager.IsShowingAds(false);
+        LeftScreen();
     }
-
-    private void OnRevenuePaid(string unit, AdInfo info) => adManager.OnAdRevenuePaidEvent(adUnit, info, AdsType.Interstitial);
 }

@@ -1,14 +1,14 @@
 using System;
-using Engine.Core;
 using Engine.Sdk.Ads;
 using TolvaGame.Tracking;
 
 namespace ZEL.Ads;
 
+/// <summary>The rewarded view: it runs the caller's callback when the service reports the reward earned.</summary>
 public class RewardView : AdsCallShow, IAdsView
 {
     public RewardView(AdManager adManager, string adUnit, IAdMediationSdk sdk)
-        : base(adManager, adUnit, sdk)
+        : base(adManager, adUnit, sdk, AdFormat.Rewarded, AdsType.Rewarded)
     {
         AdFormatNotifications n = sdk.Rewarded;
         n.Loaded += OnLoaded;
@@ -22,62 +22,24 @@ public class RewardView : AdsCallShow, IAdsView
         Load();
     }
 
-    public virtual void Load()
+    // Rewarded ads have no enabling flag.
+    public override void Load()
     {
         if (!CanLoadAds() || IsAdsLoaded())
         {
             return;
         }
 
-        status = AsdStatus.Loading;
-        lastLoadAds = AdManager.Now();
-        sdk.LoadAd(AdFormat.Rewarded, adUnit);
-        Log.Info("Reward Call Load");
-        TrackingManager.TrackEvent("AdsReward_CallLoad");
+        CallLoad("Reward Call Load", "AdsReward_CallLoad");
     }
 
-    public virtual void CheckLoad()
-    {
-        if (!IsAdsLoaded())
-        {
-            Load();
-        }
-    }
+    public override void Show(Action? callback, string placement)
+        => ShowWhenReady(callback, placement, holdsScreen: true, placementToService: true,
+            "Reward Call Show", "AdsReward_CallShow", "AdsReward_PassedLogic");
 
-    public virtual bool IsAdsLoaded() => sdk.IsAdReady(AdFormat.Rewarded, adUnit);
+    private void OnLoaded(string unit, AdInfo info) => LoadAnswered(AsdStatus.Loaded, "Reward Loaded", "AdsReward_LoadDone");
 
-    public virtual void Show(Action? callback, string placement)
-    {
-        if (IsAdsLoaded())
-        {
-            status = AsdStatus.None;
-            adManager.IsShowingAds(true);
-            onAdsClosed = callback;
-            sdk.ShowAd(AdFormat.Rewarded, adUnit, placement);
-            Log.Info("Reward Call Show");
-            TrackingManager.TrackEvent("AdsReward_CallShow", place, placement);
-        }
-
-        TrackingManager.TrackEvent("AdsReward_PassedLogic", place, placement);
-    }
-
-    public virtual void Hide()
-    {
-    }
-
-    private void OnLoaded(string unit, AdInfo info)
-    {
-        status = AsdStatus.Loaded;
-        Log.Info("Reward Loaded");
-        TrackingManager.TrackEvent("AdsReward_LoadDone", load_interval, ToStringTimeLoad());
-    }
-
-    private void OnLoadFailed(string unit, AdError error)
-    {
-        status = AsdStatus.None;
-        Log.Info("Reward Load Failed");
-        TrackingManager.TrackEvent("AdsReward_LoadFailed", load_interval, ToStringTimeLoad());
-    }
+    private void OnLoadFailed(string unit, AdError error) => LoadAnswered(AsdStatus.None, "Reward Load Failed", "AdsReward_LoadFailed");
 
     private void OnClicked(string unit, AdInfo info) => TrackingManager.TrackEvent("AdsReward_Click");
 
@@ -86,8 +48,7 @@ public class RewardView : AdsCallShow, IAdsView
     private void OnDisplayFailed(string unit, AdError error, AdInfo info)
     {
         TrackingManager.TrackEvent("AdsReward_FailedToDisplay");
-        adManager.IsShowingAds(false);
-        onAdsClosed = null;
+        DisplayFailed();
     }
 
     // The reward's label and amount are not used: the caller's callback is the reward.
@@ -96,9 +57,6 @@ public class RewardView : AdsCallShow, IAdsView
     private void OnClosed(string unit, AdInfo info)
     {
         adManager.ReseLastShowIntervalInterFromReward();
-        status = AsdStatus.None;
-        adManager.IsShowingAds(false);
+        LeftScreen();
     }
-
-    private void OnRevenuePaid(string unit, AdInfo info) => adManager.OnAdRevenuePaidEvent(adUnit, info, AdsType.Rewarded);
 }
