@@ -58,6 +58,8 @@ public sealed class PhysicsWorld
     private const byte Blocks = 1;
     private const byte Reports = 2;
     private const byte Reported = 4;
+    private const int InitialColliders = 256;
+    private const int MaxCells = 16384;
 
     private readonly Logger _log;
     private readonly List<Collider> _colliders = new();
@@ -77,12 +79,14 @@ public sealed class PhysicsWorld
 
     // Per collider, by its index in _colliders, kept current by Sync: its shape, the box around it,
     // its body (null: a static collider) and whether it is a static that moved since the grid was built.
-    private WorldShape[] _shapes = new WorldShape[64];
-    private Vector3[] _min = new Vector3[64];
-    private Vector3[] _max = new Vector3[64];
-    private Rigidbody?[] _body = new Rigidbody?[64];
-    private bool[] _loose = new bool[64];
-    private int[] _stamp = new int[64];
+    // Sized up front for a house full of furniture and characters, so a level's first frames do not
+    // grow them; past that they double.
+    private WorldShape[] _shapes = new WorldShape[InitialColliders];
+    private Vector3[] _min = new Vector3[InitialColliders];
+    private Vector3[] _max = new Vector3[InitialColliders];
+    private Rigidbody?[] _body = new Rigidbody?[InitialColliders];
+    private bool[] _loose = new bool[InitialColliders];
+    private int[] _stamp = new int[InitialColliders];
     private int _queryStamp;
     private readonly List<int> _bodyColliders = new(32);
     private readonly List<int> _looseStatics = new(16);
@@ -92,8 +96,8 @@ public sealed class PhysicsWorld
     private bool _rebuild = true;
 
     // Box of one step around each body collider (a dynamic one reaches along its velocity).
-    private Vector3[] _stepMin = new Vector3[64];
-    private Vector3[] _stepMax = new Vector3[64];
+    private Vector3[] _stepMin = new Vector3[InitialColliders];
+    private Vector3[] _stepMax = new Vector3[InitialColliders];
 
     // Static colliders in a grid of square columns over x and z: cell c holds _cellItems[_cellStart[c] .. _cellStart[c + 1]).
     private float _cellSize = 2f;
@@ -101,9 +105,10 @@ public sealed class PhysicsWorld
     private float _gridZ0;
     private int _cellsX;
     private int _cellsZ;
-    private int[] _cellStart = new int[1];
-    private int[] _cellItems = Array.Empty<int>();
-    private int[] _cellFill = Array.Empty<int>();
+    // The grid never has more than MaxCells cells: its tables are made at that size once.
+    private int[] _cellStart = new int[MaxCells + 1];
+    private int[] _cellItems = new int[4 * InitialColliders];
+    private int[] _cellFill = new int[MaxCells];
 
     private int _generation;
     private bool _delivering;
@@ -548,7 +553,6 @@ public sealed class PhysicsWorld
     /// </summary>
     private void BuildGrid()
     {
-        const int MaxCells = 16384;
         const int MaxCellsPerCollider = 64;
         int n = _colliders.Count;
         float x0 = float.PositiveInfinity;
