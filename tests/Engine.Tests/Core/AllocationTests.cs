@@ -5,6 +5,7 @@ using Engine.Coroutines;
 using Engine.Core;
 using Engine.Hosting;
 using Engine.Objects;
+using Engine.Rendering;
 using Engine.Tweens;
 using Xunit;
 
@@ -39,6 +40,32 @@ public sealed class AllocationTests
         host.RunFrames(1000);
         long after = GC.GetAllocatedBytesForCurrentThread();
 
+        Assert.Equal(0, after - before);
+    }
+
+    [Fact]
+    public void AnEffectFirstShownInARunningSceneAllocatesNothing()
+    {
+        var host = new HeadlessHost(new EngineOptions { LogEnabled = false });
+        var engine = host.Engine;
+        SceneObject? effect = null;
+        engine.Scenes.Register(0, "effects", () =>
+        {
+            effect = new SceneObject("burst");
+            var burst = effect.AddComponent<ParticleSystemData>();
+            burst.BurstCount = 40;
+            burst.PlayOnEnable = true;
+            effect.SetActive(false);
+        });
+        engine.Scenes.LoadScene(0);
+        host.RunFrames(200);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        effect!.SetActive(true);
+        host.RunFrames(30);
+        long after = GC.GetAllocatedBytesForCurrentThread();
+
+        Assert.True(effect.GetComponent<ParticleSystemData>()!.ParticleCount > 0);
         Assert.Equal(0, after - before);
     }
 
