@@ -13,37 +13,53 @@ public sealed class UiText : UiWidget
     {
     }
 
-    // A number shown through SetNumber lives in these digits; it becomes a string only when Text is read.
-    private readonly char[] _digits = new char[11];
-    private int _digitCount;
-    private int _number;
-    private bool _numeric;
+    // A text given as characters (SetNumber, SetChars) lives in this buffer; it becomes a string
+    // only when Text is read, so a counter that changes every frame makes none.
+    private char[] _chars = new char[16];
+    private int _charCount;
+    private bool _fromChars;
     private string? _text = string.Empty;
 
     public string Text
     {
-        get => _numeric ? _text ??= new string(_digits, 0, _digitCount) : _text!;
+        get => _fromChars ? _text ??= new string(_chars, 0, _charCount) : _text!;
         set
         {
             _text = value;
-            _numeric = false;
+            _fromChars = false;
         }
     }
 
-    /// <summary>
-    /// Shows <paramref name="value"/> in invariant digits, as setting <see cref="Text"/> to its text
-    /// would, without making a string: for counters that change every frame.
-    /// </summary>
+    /// <summary>Shows <paramref name="value"/> in invariant digits, as setting <see cref="Text"/> to them would, without making a string.</summary>
     public void SetNumber(int value)
     {
-        if (_numeric && value == _number)
+        Span<char> digits = stackalloc char[11];
+        value.TryFormat(digits, out int n, default, CultureInfo.InvariantCulture);
+        SetChars(digits[..n]);
+    }
+
+    /// <summary>Shows a copy of <paramref name="chars"/>, as setting <see cref="Text"/> to them would, without making a string.</summary>
+    public void SetChars(ReadOnlySpan<char> chars)
+    {
+        if (chars.IsEmpty)
+        {
+            Text = string.Empty;
+            return;
+        }
+
+        if (_fromChars && chars.SequenceEqual(_chars.AsSpan(0, _charCount)))
         {
             return;
         }
 
-        value.TryFormat(_digits, out _digitCount, default, CultureInfo.InvariantCulture);
-        _number = value;
-        _numeric = true;
+        if (_chars.Length < chars.Length)
+        {
+            _chars = new char[Math.Max(chars.Length, _chars.Length * 2)];
+        }
+
+        chars.CopyTo(_chars);
+        _charCount = chars.Length;
+        _fromChars = true;
         _text = null;
     }
 
@@ -67,8 +83,8 @@ public sealed class UiText : UiWidget
             Size = node.ScreenSize,
             Rotation = node.ScreenRotation,
             Color = UiImage.Faded(Color, node.Alpha),
-            Text = _numeric && _text is null ? null : _text ?? string.Empty,
-            Chars = _numeric && _text is null ? new ReadOnlyMemory<char>(_digits, 0, _digitCount) : default,
+            Text = _fromChars && _text is null ? null : _text ?? string.Empty,
+            Chars = _fromChars && _text is null ? new ReadOnlyMemory<char>(_chars, 0, _charCount) : default,
             FontSize = FontSize * node.ScreenScale.Y,
             Alignment = Alignment,
             Outline = Outline,

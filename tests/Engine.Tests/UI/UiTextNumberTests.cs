@@ -36,6 +36,21 @@ public class UiTextNumberTests
         Assert.Equal("after", text.Text);
     }
 
+    [Theory]
+    [InlineData("01:05")]
+    [InlineData("a text longer than the first buffer")]
+    [InlineData("")]
+    public void CharactersReadAndDrawAsTheirString(string value)
+    {
+        var f = new UiFixture();
+        var text = UiFixture.Box("t", f.Canvas.Transform, 0, 0, 300, 60).SceneObject.AddComponent<UiText>();
+        text.SetNumber(12);
+        text.SetChars(value.AsSpan());
+
+        Assert.Equal(value, text.Text);
+        Assert.Equal(value, f.Draw().Find(i => i.Widget == text).TextSpan.ToString());
+    }
+
     [Fact]
     public void CountingAndDrawingEveryFrameAllocatesNothing()
     {
