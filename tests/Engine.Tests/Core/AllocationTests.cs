@@ -69,6 +69,30 @@ public sealed class AllocationTests
         Assert.Equal(0, after - before);
     }
 
+    [Fact]
+    public void ARoutineStartedByABehaviourMadeForTheLevelAllocatesNothing()
+    {
+        var host = new HeadlessHost(new EngineOptions { LogEnabled = false });
+        var engine = host.Engine;
+        engine.Scenes.Register(0, "holds", () => new SceneObject("first").AddComponent<Holder>());
+        engine.Scenes.LoadScene(0);
+        host.RunFrames(2);
+        var first = engine.Scenes.ActiveScene.GetRoot(0).GetComponent<Holder>()!;
+        first.Hold();
+        host.RunFrames(30);
+
+        // A catcher added to a later level starts its hold the first time it catches.
+        var later = new SceneObject("later").AddComponent<Holder>();
+        host.RunFrames(2);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        later.Hold();
+        host.RunFrames(30);
+        long after = GC.GetAllocatedBytesForCurrentThread();
+
+        Assert.Equal(2, later.Steps);
+        Assert.Equal(0, after - before);
+    }
+
     private sealed class Mover : Behaviour
     {
         private float _angle;
@@ -83,6 +107,31 @@ public sealed class AllocationTests
         protected override void OnFixedUpdate() => _ = Transform.Position;
 
         protected override void OnLateUpdate() => _ = Transform.Forward;
+    }
+
+    private sealed class Holder : Behaviour
+    {
+        private readonly HoldSteps _steps = new();
+
+        public int Steps => _steps.Count;
+
+        public void Hold()
+        {
+            _steps.Count = 0;
+            StartRoutine(_steps);
+        }
+
+        // Made once and reused, so only what the scheduler does is measured.
+        private sealed class HoldSteps : IEnumerator
+        {
+            public int Count;
+
+            public object? Current => null;
+
+            public bool MoveNext() => ++Count < 2;
+
+            public void Reset() => Count = 0;
+        }
     }
 
     private sealed class Waiter : Behaviour
