@@ -1,4 +1,5 @@
-using System.Collections;
+using System;
+using System.Collections.Generic;
 using Engine.Coroutines;
 using Engine.Objects;
 using Engine.Physics;
@@ -10,6 +11,9 @@ using Bus = TolvaGame.Core.Runtime.EventManager.EventManager;
 public sealed class EnemyFindBaby : DetectBabyBehaviour
 {
     private static readonly WaitSeconds Hold = new(2f);
+
+    private readonly Stack<CatchHold> _holds = new();
+    private Action<CatchHold>? _release;
 
     protected override void OnTriggerEnter(Collider other)
     {
@@ -55,19 +59,21 @@ public sealed class EnemyFindBaby : DetectBabyBehaviour
         {
             hunter.PlayerAi.pathfinder.CanMove = false;
             hunter.PlayerAnimator.Catch();
-            StartRoutine(Release(hunter, baby, true));
+            StartRoutine(CatchHold.Take(_holds, Hold, _release ??= Release, hunter, baby, carries: true, ai: true));
         }
         else if (hunter.ControlType == ControlType.Player)
         {
             hunter.PlayerInput.isCanMove = false;
             hunter.PlayerAnimator.Catch();
-            StartRoutine(Release(hunter, baby, false));
+            StartRoutine(CatchHold.Take(_holds, Hold, _release ??= Release, hunter, baby, carries: true, ai: false));
         }
     }
 
-    private static IEnumerator Release(PlayerController hunter, PlayerController baby, bool ai)
+    private static void Release(CatchHold hold)
     {
-        yield return Hold;
+        var hunter = hold.Catcher;
+        var baby = hold.Baby;
+        bool ai = hold.Ai;
         if (baby.Alive())
         {
             baby.Transform.SetParent(null, true);

@@ -1,4 +1,5 @@
-using System.Collections;
+using System;
+using System.Collections.Generic;
 using System.Numerics;
 using Engine.Coroutines;
 using Engine.Objects;
@@ -12,6 +13,9 @@ using Bus = TolvaGame.Core.Runtime.EventManager.EventManager;
 public class EnemyCollectObject : DetectBabyBehaviour
 {
     private static readonly WaitSeconds Hold = new(2f);
+
+    private readonly Stack<CatchHold> _holds = new();
+    private Action<CatchHold>? _release;
 
     public bool isCash;
 
@@ -72,12 +76,12 @@ public class EnemyCollectObject : DetectBabyBehaviour
         baby.Sleep();
         hunter.PlayerAi.pathfinder.CanMove = false;
         hunter.PlayerAnimator.Catch();
-        StartRoutine(Release(hunter));
+        StartRoutine(CatchHold.Take(_holds, Hold, _release ??= Release, hunter, null, carries: true, ai: true));
     }
 
-    private IEnumerator Release(PlayerController hunter)
+    private void Release(CatchHold hold)
     {
-        yield return Hold;
+        var hunter = hold.Catcher;
         var baby = _caught;
         if (hunter.CharactorType != CharactorType.grima && baby.Alive())
         {

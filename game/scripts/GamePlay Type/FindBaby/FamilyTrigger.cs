@@ -1,4 +1,5 @@
-using System.Collections;
+using System;
+using System.Collections.Generic;
 using System.Numerics;
 using Engine.Coroutines;
 using Engine.Objects;
@@ -15,6 +16,9 @@ public class FamilyTrigger : Behaviour
 
     public PlayerController? playerController;
     public bool isCash;
+
+    private readonly Stack<CatchHold> _holds = new();
+    private Action<CatchHold>? _release;
 
     public void SetInfo(PlayerController _playerController) => playerController = _playerController;
 
@@ -61,19 +65,26 @@ public class FamilyTrigger : Behaviour
         {
             catcher.PlayerAi.pathfinder.CanMove = false;
             catcher.PlayerAnimator.Catch();
-            StartRoutine(Release(catcher, baby, carries, ai: true));
+            StartRoutine(TakeHold(_release ??= Release, catcher, baby, carries, ai: true));
         }
         else if (catcher.ControlType == ControlType.Player)
         {
             catcher.PlayerInput.isCanMove = false;
             catcher.PlayerAnimator.Catch();
-            StartRoutine(Release(catcher, baby, carries, ai: false));
+            StartRoutine(TakeHold(_release ??= Release, catcher, baby, carries, ai: false));
         }
     }
 
-    private IEnumerator Release(PlayerController catcher, PlayerController baby, bool carries, bool ai)
+    /// <summary>A hold from this catcher's pool: it waits <see cref="Hold"/>, then calls <paramref name="release"/>.</summary>
+    protected CatchHold TakeHold(Action<CatchHold> release, PlayerController catcher, PlayerController? baby, bool carries, bool ai)
+        => CatchHold.Take(_holds, Hold, release, catcher, baby, carries, ai);
+
+    private void Release(CatchHold hold)
     {
-        yield return Hold;
+        var catcher = hold.Catcher;
+        var baby = hold.Baby;
+        bool carries = hold.Carries;
+        bool ai = hold.Ai;
         if (carries && baby.Alive())
         {
             // Put down at the catcher's feet, facing its way.
