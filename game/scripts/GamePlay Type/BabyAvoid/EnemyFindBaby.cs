@@ -1,5 +1,4 @@
 using System;
-using System.Collections.Generic;
 using Engine.Coroutines;
 using Engine.Objects;
 using Engine.Physics;
@@ -12,8 +11,17 @@ public sealed class EnemyFindBaby : DetectBabyBehaviour
 {
     private static readonly WaitSeconds Hold = new(2f);
 
-    private readonly Stack<CatchHold> _holds = new();
+    // The event carries nothing: one instance serves every catch.
+    private static readonly BabyAvoidAllyDieEvent AllyCaught = new();
+
     private Action<CatchHold>? _release;
+
+    // Made behind the splash: the first catch of a level makes no delegate or hold.
+    protected override void OnWake()
+    {
+        _release ??= Release;
+        CatchHold.Warm();
+    }
 
     protected override void OnTriggerEnter(Collider other)
     {
@@ -37,7 +45,7 @@ public sealed class EnemyFindBaby : DetectBabyBehaviour
             if (baby is not null)
             {
                 baby.Sleep();
-                Bus.Instance.Raise(new BabyAvoidAllyDieEvent());
+                Bus.Instance.Raise(AllyCaught);
                 SoundManager.Instance.PlayMusic(MusicType.Baby_cry);
                 ActionCatch(baby);
             }
@@ -59,13 +67,13 @@ public sealed class EnemyFindBaby : DetectBabyBehaviour
         {
             hunter.PlayerAi.pathfinder.CanMove = false;
             hunter.PlayerAnimator.Catch();
-            StartRoutine(CatchHold.Take(_holds, Hold, _release ??= Release, hunter, baby, carries: true, ai: true));
+            CatchHold.Start(this, Hold, _release ??= Release, hunter, baby, carries: true, ai: true);
         }
         else if (hunter.ControlType == ControlType.Player)
         {
             hunter.PlayerInput.isCanMove = false;
             hunter.PlayerAnimator.Catch();
-            StartRoutine(CatchHold.Take(_holds, Hold, _release ??= Release, hunter, baby, carries: true, ai: false));
+            CatchHold.Start(this, Hold, _release ??= Release, hunter, baby, carries: true, ai: false);
         }
     }
 

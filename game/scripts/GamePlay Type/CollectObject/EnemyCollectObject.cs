@@ -1,5 +1,4 @@
 using System;
-using System.Collections.Generic;
 using System.Numerics;
 using Engine.Coroutines;
 using Engine.Objects;
@@ -14,13 +13,22 @@ public class EnemyCollectObject : DetectBabyBehaviour
 {
     private static readonly WaitSeconds Hold = new(2f);
 
-    private readonly Stack<CatchHold> _holds = new();
+    // The event carries nothing: one instance serves every catch.
+    private static readonly BabyCollectDieEvent AllyCaught = new();
+
     private Action<CatchHold>? _release;
 
     public bool isCash;
 
     // The caught baby's transform, for the hold.
     private Transform? _caught;
+
+    // Made behind the splash: the first catch of a level makes no delegate or hold.
+    protected override void OnWake()
+    {
+        _release ??= Release;
+        CatchHold.Warm();
+    }
 
     protected override void OnTriggerEnter(Collider other)
     {
@@ -49,7 +57,7 @@ public class EnemyCollectObject : DetectBabyBehaviour
             }
 
             ActionCatch(baby);
-            Bus.Instance.Raise(new BabyCollectDieEvent());
+            Bus.Instance.Raise(AllyCaught);
         }
     }
 
@@ -76,7 +84,7 @@ public class EnemyCollectObject : DetectBabyBehaviour
         baby.Sleep();
         hunter.PlayerAi.pathfinder.CanMove = false;
         hunter.PlayerAnimator.Catch();
-        StartRoutine(CatchHold.Take(_holds, Hold, _release ??= Release, hunter, null, carries: true, ai: true));
+        CatchHold.Start(this, Hold, _release ??= Release, hunter, null, carries: true, ai: true);
     }
 
     private void Release(CatchHold hold)

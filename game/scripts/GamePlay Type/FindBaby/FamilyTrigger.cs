@@ -1,5 +1,4 @@
 using System;
-using System.Collections.Generic;
 using System.Numerics;
 using Engine.Coroutines;
 using Engine.Objects;
@@ -14,13 +13,22 @@ public class FamilyTrigger : Behaviour
 {
     protected static readonly WaitSeconds Hold = new(2f);
 
+    // The event carries nothing: one instance serves every catch.
+    private static readonly FindBabyEvent BabyCaught = new();
+
     public PlayerController? playerController;
     public bool isCash;
 
-    private readonly Stack<CatchHold> _holds = new();
     private Action<CatchHold>? _release;
 
     public void SetInfo(PlayerController _playerController) => playerController = _playerController;
+
+    // Made behind the splash: the first catch of a level makes no delegate or hold.
+    protected override void OnWake()
+    {
+        _release ??= Release;
+        CatchHold.Warm();
+    }
 
     protected override void OnTriggerEnter(Collider other)
     {
@@ -40,7 +48,7 @@ public class FamilyTrigger : Behaviour
         // Untagged first: a second catcher touching the same baby in this step finds nothing to catch.
         other.SceneObject.Tag = SceneObject.Untagged;
         baby.Sleep();
-        Bus.Instance.Raise(new FindBabyEvent());
+        Bus.Instance.Raise(BabyCaught);
         ActionCatch(baby);
     }
 
@@ -65,19 +73,19 @@ public class FamilyTrigger : Behaviour
         {
             catcher.PlayerAi.pathfinder.CanMove = false;
             catcher.PlayerAnimator.Catch();
-            StartRoutine(TakeHold(_release ??= Release, catcher, baby, carries, ai: true));
+            StartHold(_release ??= Release, catcher, baby, carries, ai: true);
         }
         else if (catcher.ControlType == ControlType.Player)
         {
             catcher.PlayerInput.isCanMove = false;
             catcher.PlayerAnimator.Catch();
-            StartRoutine(TakeHold(_release ??= Release, catcher, baby, carries, ai: false));
+            StartHold(_release ??= Release, catcher, baby, carries, ai: false);
         }
     }
 
-    /// <summary>A hold from this catcher's pool: it waits <see cref="Hold"/>, then calls <paramref name="release"/>.</summary>
-    protected CatchHold TakeHold(Action<CatchHold> release, PlayerController catcher, PlayerController? baby, bool carries, bool ai)
-        => CatchHold.Take(_holds, Hold, release, catcher, baby, carries, ai);
+    /// <summary>Starts the catcher's hold: it waits <see cref="Hold"/>, then calls <paramref name="release"/>.</summary>
+    protected void StartHold(Action<CatchHold> release, PlayerController catcher, PlayerController? baby, bool carries, bool ai)
+        => CatchHold.Start(this, Hold, release, catcher, baby, carries, ai);
 
     private void Release(CatchHold hold)
     {

@@ -8,6 +8,12 @@ public sealed class GrimaTrigger : FamilyTrigger
 {
     private Action<CatchHold>? _grimaRelease;
 
+    protected override void OnWake()
+    {
+        base.OnWake();
+        _grimaRelease ??= Release;
+    }
+
     public override void ActionCatch(PlayerController baby)
     {
         var catcher = playerController;
@@ -20,13 +26,13 @@ public sealed class GrimaTrigger : FamilyTrigger
         {
             catcher.PlayerAi.pathfinder.CanMove = false;
             catcher.PlayerAnimator.AttackFamily();
-            StartRoutine(TakeHold(_grimaRelease ??= Release, catcher, null, carries: false, ai: true));
+            StartHold(_grimaRelease ??= Release, catcher, null, carries: false, ai: true);
         }
         else if (catcher.ControlType == ControlType.Player)
         {
             catcher.PlayerInput.isCanMove = false;
             catcher.PlayerAnimator.AttackFamily();
-            StartRoutine(TakeHold(_grimaRelease ??= Release, catcher, null, carries: false, ai: false));
+            StartHold(_grimaRelease ??= Release, catcher, null, carries: false, ai: false);
         }
     }
 

@@ -1,22 +1,29 @@
 using System;
 using System.Collections;
 using System.Collections.Generic;
+using Engine.Coroutines;
+using Engine.Objects;
 
 /// <summary>
-/// The routine of a catch: one wait (the hold), then the catcher's release step. Holds are kept in
-/// their catcher's pool and go back to it once released, so a catch in a running level makes no
-/// new routine object; one stopped midway is simply not reused.
+/// The routine of a catch: one wait (the hold), then the catcher's release step. Holds are made
+/// when the first catcher wakes (behind a level's splash) and one that is not running is reused,
+/// also after a level ended in the middle of its hold, so a catch in a running level makes no new
+/// routine object.
 /// </summary>
 public sealed class CatchHold : IEnumerator
 {
-    private readonly Stack<CatchHold> _pool;
+    // Far more than the catchers of one level hold at once; past it a hold is made on the spot.
+    private const int Reserved = 32;
+
+    private static readonly List<CatchHold> Holds = new(2 * Reserved);
+
+    private Routine _routine;
     private object? _wait;
     private Action<CatchHold>? _release;
     private int _step;
 
-    private CatchHold(Stack<CatchHold> pool)
+    private CatchHold()
     {
-        _pool = pool;
     }
 
     public PlayerController Catcher { get; private set; } = null!;
@@ -29,18 +36,43 @@ public sealed class CatchHold : IEnumerator
 
     public object? Current { get; private set; }
 
-    /// <summary>A hold from <paramref name="pool"/> (a new one when it is empty) that waits <paramref name="wait"/> and then calls <paramref name="release"/>.</summary>
-    public static CatchHold Take(Stack<CatchHold> pool, object wait, Action<CatchHold> release, PlayerController catcher, PlayerController? baby, bool carries, bool ai)
+    /// <summary>Makes the holds the first time; catchers call it when they wake.</summary>
+    public static void Warm()
     {
-        var hold = pool.Count > 0 ? pool.Pop() : new CatchHold(pool);
+        while (Holds.Count < Reserved)
+        {
+            Holds.Add(new CatchHold());
+        }
+    }
+
+    /// <summary>Starts on <paramref name="owner"/> a hold that waits <paramref name="wait"/> and then calls <paramref name="release"/>.</summary>
+    public static void Start(Behaviour owner, object wait, Action<CatchHold> release, PlayerController catcher, PlayerController? baby, bool carries, bool ai)
+    {
+        CatchHold? hold = null;
+        for (int i = 0; i < Holds.Count; i++)
+        {
+            if (!Holds[i]._routine.IsRunning)
+            {
+                hold = Holds[i];
+                break;
+            }
+        }
+
+        if (hold is null)
+        {
+            hold = new CatchHold();
+            Holds.Add(hold);
+        }
+
         hold._wait = wait;
         hold._release = release;
         hold._step = 0;
+        hold.Current = null;
         hold.Catcher = catcher;
         hold.Baby = baby;
         hold.Carries = carries;
         hold.Ai = ai;
-        return hold;
+        hold._routine = owner.StartRoutine(hold);
     }
 
     public bool MoveNext()
@@ -59,19 +91,12 @@ public sealed class CatchHold : IEnumerator
 
         _step = 2;
         Current = null;
-        try
-        {
-            _release!(this);
-        }
-        finally
-        {
-            _release = null;
-            _wait = null;
-            Catcher = null!;
-            Baby = null;
-            _pool.Push(this);
-        }
-
+        var release = _release!;
+        _release = null;
+        _wait = null;
+        release(this);
+        Catcher = null!;
+        Baby = null;
         return false;
     }
 
