@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using Engine.Coroutines;
 using Engine.Objects;
 using Engine.Physics;
@@ -15,12 +16,13 @@ public sealed class EnemyFindBaby : DetectBabyBehaviour
     private static readonly BabyAvoidAllyDieEvent AllyCaught = new();
 
     private Action<CatchHold>? _release;
+    private List<CatchHold>? _holds;
 
     // Made behind the splash: the first catch of a level makes no delegate or hold.
     protected override void OnWake()
     {
         _release ??= Release;
-        CatchHold.Warm();
+        _holds ??= CatchHold.Reserve();
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -67,13 +69,13 @@ public sealed class EnemyFindBaby : DetectBabyBehaviour
         {
             hunter.PlayerAi.pathfinder.CanMove = false;
             hunter.PlayerAnimator.Catch();
-            CatchHold.Start(this, Hold, _release ??= Release, hunter, baby, carries: true, ai: true);
+            CatchHold.Start(this, _holds ??= CatchHold.Reserve(), Hold, _release ??= Release, hunter, baby, carries: true, ai: true);
         }
         else if (hunter.ControlType == ControlType.Player)
         {
             hunter.PlayerInput.isCanMove = false;
             hunter.PlayerAnimator.Catch();
-            CatchHold.Start(this, Hold, _release ??= Release, hunter, baby, carries: true, ai: false);
+            CatchHold.Start(this, _holds ??= CatchHold.Reserve(), Hold, _release ??= Release, hunter, baby, carries: true, ai: false);
         }
     }
 

@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using System.Numerics;
 using Engine.Coroutines;
 using Engine.Objects;
@@ -17,6 +18,7 @@ public class EnemyCollectObject : DetectBabyBehaviour
     private static readonly BabyCollectDieEvent AllyCaught = new();
 
     private Action<CatchHold>? _release;
+    private List<CatchHold>? _holds;
 
     public bool isCash;
 
@@ -27,7 +29,7 @@ public class EnemyCollectObject : DetectBabyBehaviour
     protected override void OnWake()
     {
         _release ??= Release;
-        CatchHold.Warm();
+        _holds ??= CatchHold.Reserve();
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -84,7 +86,7 @@ public class EnemyCollectObject : DetectBabyBehaviour
         baby.Sleep();
         hunter.PlayerAi.pathfinder.CanMove = false;
         hunter.PlayerAnimator.Catch();
-        CatchHold.Start(this, Hold, _release ??= Release, hunter, null, carries: true, ai: true);
+        CatchHold.Start(this, _holds ??= CatchHold.Reserve(), Hold, _release ??= Release, hunter, null, carries: true, ai: true);
     }
 
     private void Release(CatchHold hold)

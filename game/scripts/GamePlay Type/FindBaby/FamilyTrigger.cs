@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using System.Numerics;
 using Engine.Coroutines;
 using Engine.Objects;
@@ -20,6 +21,7 @@ public class FamilyTrigger : Behaviour
     public bool isCash;
 
     private Action<CatchHold>? _release;
+    private List<CatchHold>? _holds;
 
     public void SetInfo(PlayerController _playerController) => playerController = _playerController;
 
@@ -27,7 +29,7 @@ public class FamilyTrigger : Behaviour
     protected override void OnWake()
     {
         _release ??= Release;
-        CatchHold.Warm();
+        _holds ??= CatchHold.Reserve();
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -85,7 +87,7 @@ public class FamilyTrigger : Behaviour
 
     /// <summary>Starts the catcher's hold: it waits <see cref="Hold"/>, then calls <paramref name="release"/>.</summary>
     protected void StartHold(Action<CatchHold> release, PlayerController catcher, PlayerController? baby, bool carries, bool ai)
-        => CatchHold.Start(this, Hold, release, catcher, baby, carries, ai);
+        => CatchHold.Start(this, _holds ??= CatchHold.Reserve(), Hold, release, catcher, baby, carries, ai);
 
     private void Release(CatchHold hold)
     {

@@ -5,17 +5,15 @@ using Engine.Coroutines;
 using Engine.Objects;
 
 /// <summary>
-/// The routine of a catch: one wait (the hold), then the catcher's release step. Holds are made
-/// when the first catcher wakes (behind a level's splash) and one that is not running is reused,
-/// also after a level ended in the middle of its hold, so a catch in a running level makes no new
+/// The routine of a catch: one wait (the hold), then the catcher's release step. A catcher makes
+/// its holds when it wakes (behind a level's splash) and reuses any that is not running, also one
+/// stopped when a level ended in the middle of its hold, so a catch in a running level makes no new
 /// routine object.
 /// </summary>
 public sealed class CatchHold : IEnumerator
 {
-    // Far more than the catchers of one level hold at once; past it a hold is made on the spot.
-    private const int Reserved = 32;
-
-    private static readonly List<CatchHold> Holds = new(2 * Reserved);
+    // Holds one catcher has at once at most, in play: a hunter may catch again while holding.
+    private const int Reserved = 2;
 
     private Routine _routine;
     private object? _wait;
@@ -36,24 +34,27 @@ public sealed class CatchHold : IEnumerator
 
     public object? Current { get; private set; }
 
-    /// <summary>Makes the holds the first time; catchers call it when they wake.</summary>
-    public static void Warm()
+    /// <summary>The holds of a catcher that just woke.</summary>
+    public static List<CatchHold> Reserve()
     {
-        while (Holds.Count < Reserved)
+        var holds = new List<CatchHold>(2 * Reserved);
+        for (int i = 0; i < Reserved; i++)
         {
-            Holds.Add(new CatchHold());
+            holds.Add(new CatchHold());
         }
+
+        return holds;
     }
 
-    /// <summary>Starts on <paramref name="owner"/> a hold that waits <paramref name="wait"/> and then calls <paramref name="release"/>.</summary>
-    public static void Start(Behaviour owner, object wait, Action<CatchHold> release, PlayerController catcher, PlayerController? baby, bool carries, bool ai)
+    /// <summary>Starts on <paramref name="owner"/> one of its <paramref name="holds"/> that waits <paramref name="wait"/> and then calls <paramref name="release"/>.</summary>
+    public static void Start(Behaviour owner, List<CatchHold> holds, object wait, Action<CatchHold> release, PlayerController catcher, PlayerController? baby, bool carries, bool ai)
     {
         CatchHold? hold = null;
-        for (int i = 0; i < Holds.Count; i++)
+        for (int i = 0; i < holds.Count; i++)
         {
-            if (!Holds[i]._routine.IsRunning)
+            if (!holds[i]._routine.IsRunning)
             {
-                hold = Holds[i];
+                hold = holds[i];
                 break;
             }
         }
@@ -61,7 +62,7 @@ public sealed class CatchHold : IEnumerator
         if (hold is null)
         {
             hold = new CatchHold();
-            Holds.Add(hold);
+            holds.Add(hold);
         }
 
         hold._wait = wait;
