@@ -76,6 +76,12 @@ public sealed class AppendLineWriter : TextWriter
         EmitLine();
     }
 
+    public override void WriteLine(ReadOnlySpan<char> buffer)
+    {
+        _line.Append(buffer);
+        EmitLine();
+    }
+
     public override void WriteLine() => EmitLine();
 
     /// <summary>Lines are written as they end; a line not yet ended waits for its end.</summary>

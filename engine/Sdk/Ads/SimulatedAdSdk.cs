@@ -34,7 +34,10 @@ public sealed class SimulatedAdSdk : IAdMediationSdk
 
     private readonly HashSet<(AdFormat, string)> _ready = new();
     private readonly Dictionary<string, BannerState> _banners = new(StringComparer.Ordinal);
-    private readonly List<string> _calls = new();
+    private readonly AdCallLog _calls = new();
+
+    // The service's answers waiting in the queue; each is reused once it has run.
+    private readonly Stack<Answer> _answers = new();
     private string? _sdkKey;
     private int _creatives;
 
@@ -199,22 +202,27 @@ public sealed class SimulatedAdSdk : IAdMediationSdk
     public void LoadAd(AdFormat format, string adUnit)
     {
         RequireFullScreen(format);
-        _calls.Add($"Load {format} {adUnit}");
+        _calls.AddLoad(format, adUnit);
         AdFormatScript script = Script(format);
-        bool fills = Fills(script);
-        script.LoadTiming.Schedule(_queue, () =>
+        Answer answer = TakeAnswer(AnswerKind.Load);
+        answer.Format = format;
+        answer.AdUnit = adUnit;
+        answer.Fills = Fills(script);
+        Schedule(script.LoadTiming, answer);
+    }
+
+    private void AnswerLoad(AdFormat format, string adUnit, bool fills)
+    {
+        AdFormatNotifications n = Notifications(format);
+        if (fills)
         {
-            AdFormatNotifications n = Notifications(format);
-            if (fills)
-            {
-                _ready.Add((format, adUnit));
-                n.RaiseLoaded(adUnit, NewInfo(format, adUnit, string.Empty));
-            }
-            else
-            {
-                n.RaiseLoadFailed(adUnit, script.LoadError);
-            }
-        });
+            _ready.Add((format, adUnit));
+            n.RaiseLoaded(adUnit, NewInfo(format, adUnit, string.Empty));
+        }
+        else
+        {
+            n.RaiseLoadFailed(adUnit, Script(format).LoadError);
+        }
     }
 
     public bool IsAdReady(AdFormat format, string adUnit) => _ready.Contains((format, adUnit));
@@ -222,7 +230,7 @@ public sealed class SimulatedAdSdk : IAdMediationSdk
     public void ShowAd(AdFormat format, string adUnit, string? placement)
     {
         RequireFullScreen(format);
-        _calls.Add($"Show {format} {adUnit} {placement}");
+        _calls.AddShow(format, adUnit, placement);
         AdFormatScript script = Script(format);
         AdFormatNotifications n = Notifications(format);
         var info = NewInfo(format, adUnit, placement ?? string.Empty);
@@ -234,31 +242,35 @@ public sealed class SimulatedAdSdk : IAdMediationSdk
 
         var shown = new ShownAd(format, adUnit, placement ?? string.Empty, info);
         Showing = shown;
-        script.DisplayTiming.Schedule(_queue, () =>
+        Schedule(script.DisplayTiming, TakeAnswer(AnswerKind.Display, shown));
+    }
+
+    private void Display(ShownAd shown)
+    {
+        if (Showing != shown)
         {
-            if (Showing != shown)
-            {
-                return;
-            }
+            return;
+        }
 
-            if (script.DisplayFails)
-            {
-                Showing = null;
-                DisplayFailed(script, n, adUnit, script.DisplayError, info);
-                return;
-            }
+        AdFormatScript script = Script(shown.Format);
+        AdFormatNotifications n = Notifications(shown.Format);
+        if (script.DisplayFails)
+        {
+            Showing = null;
+            DisplayFailed(script, n, shown.AdUnit, script.DisplayError, shown.Info);
+            return;
+        }
 
-            shown.IsDisplayed = true;
-            shown.DisplayedAt = _clock.MonotonicSeconds;
-            n.RaiseDisplayed(adUnit, info);
-            n.RaiseRevenuePaid(adUnit, info);
-            if (format == AdFormat.Rewarded)
-            {
-                script.RewardTiming.Schedule(_queue, () => GrantReward(shown));
-            }
+        shown.IsDisplayed = true;
+        shown.DisplayedAt = _clock.MonotonicSeconds;
+        n.RaiseDisplayed(shown.AdUnit, shown.Info);
+        n.RaiseRevenuePaid(shown.AdUnit, shown.Info);
+        if (shown.Format == AdFormat.Rewarded)
+        {
+            Schedule(script.RewardTiming, TakeAnswer(AnswerKind.Reward, shown));
+        }
 
-            script.CloseTiming.Schedule(_queue, () => CloseAd(shown));
-        });
+        Schedule(script.CloseTiming, TakeAnswer(AnswerKind.Close, shown));
     }
 
     /// <summary>The viewer taps the ad on screen.</summary>
@@ -285,7 +297,7 @@ public sealed class SimulatedAdSdk : IAdMediationSdk
         ShownAd? shown = Showing;
         if (shown is not null)
         {
-            _queue.Post(() => GrantReward(shown));
+            _queue.Post(TakeAnswer(AnswerKind.Reward, shown).Run);
         }
     }
 
@@ -295,7 +307,7 @@ public sealed class SimulatedAdSdk : IAdMediationSdk
         ShownAd? shown = Showing;
         if (shown is not null)
         {
-            _queue.Post(() => CloseAd(shown));
+            _queue.Post(TakeAnswer(AnswerKind.Close, shown).Run);
         }
     }
 
@@ -421,16 +433,99 @@ public sealed class SimulatedAdSdk : IAdMediationSdk
     private AdInfo NewInfo(AdFormat format, string adUnit, string placement)
     {
         AdFormatScript script = Script(format);
-        string label = format switch
+        (string label, string networkPlacement) = format switch
         {
-            AdFormat.AppOpen => "APPOPEN",
-            AdFormat.Interstitial => "INTER",
-            AdFormat.Rewarded => "REWARDED",
-            _ => "BANNER",
+            AdFormat.AppOpen => ("APPOPEN", "sim-appopen"),
+            AdFormat.Interstitial => ("INTER", "sim-inter"),
+            AdFormat.Rewarded => ("REWARDED", "sim-rewarded"),
+            _ => ("BANNER", "sim-banner"),
         };
         _creatives++;
-        return new AdInfo(adUnit, label, script.NetworkName, "sim-" + label.ToLowerInvariant(), placement,
+        return new AdInfo(adUnit, label, script.NetworkName, networkPlacement, placement,
             "creative-" + _creatives, script.Revenue, "exact");
+    }
+
+    private Answer TakeAnswer(AnswerKind kind, ShownAd? shown = null)
+    {
+        Answer answer = _answers.Count > 0 ? _answers.Pop() : new Answer(this);
+        answer.Kind = kind;
+        answer.Shown = shown;
+        return answer;
+    }
+
+    // An answer the timing drops (never) goes straight back to the pool.
+    private void Schedule(SdkTiming timing, Answer answer)
+    {
+        if (!timing.Schedule(_queue, answer.Run))
+        {
+            answer.Clear();
+            _answers.Push(answer);
+        }
+    }
+
+    private enum AnswerKind
+    {
+        Load,
+        Display,
+        Reward,
+        Close,
+    }
+
+    /// <summary>One queued answer of the service with what it needs, and the one delegate that runs it.</summary>
+    private sealed class Answer
+    {
+        private readonly SimulatedAdSdk _sdk;
+
+        public Answer(SimulatedAdSdk sdk)
+        {
+            _sdk = sdk;
+            Run = Execute;
+        }
+
+        public Action Run { get; }
+
+        public AnswerKind Kind { get; set; }
+
+        public AdFormat Format { get; set; }
+
+        public string AdUnit { get; set; } = string.Empty;
+
+        public bool Fills { get; set; }
+
+        public ShownAd? Shown { get; set; }
+
+        public void Clear()
+        {
+            AdUnit = string.Empty;
+            Shown = null;
+        }
+
+        // Back in the pool before it acts, so what it schedules may reuse it.
+        private void Execute()
+        {
+            AnswerKind kind = Kind;
+            AdFormat format = Format;
+            string adUnit = AdUnit;
+            bool fills = Fills;
+            ShownAd? shown = Shown;
+            Clear();
+            _sdk._answers.Push(this);
+            switch (kind)
+            {
+                case AnswerKind.Load:
+                    _sdk.AnswerLoad(format, adUnit, fills);
+                    break;
+                case AnswerKind.Display:
+                    _sdk.Display(shown!);
+                    break;
+                case AnswerKind.Reward:
+                    _sdk.GrantReward(shown!);
+                    break;
+                default:
+                    _sdk.CloseAd(shown!);
+                    break;
+            }
+        }
     }
 
     private static void RequireFullScreen(AdFormat format)

@@ -48,6 +48,17 @@ public sealed class AnalyticsRecord
         using var stream = new MemoryStream();
         using (var w = new Utf8JsonWriter(stream))
         {
+            WriteJson(w);
+        }
+
+        return Encoding.UTF8.GetString(stream.ToArray());
+    }
+
+    /// <summary>The record as <see cref="ToJsonLine"/> has it, into a writer the caller reuses.</summary>
+    public void WriteJson(Utf8JsonWriter w)
+    {
+        ArgumentNullException.ThrowIfNull(w);
+        {
             w.WriteStartObject();
             if (Kind == AnalyticsRecordKind.Event)
             {
@@ -93,8 +104,6 @@ public sealed class AnalyticsRecord
 
             w.WriteEndObject();
         }
-
-        return Encoding.UTF8.GetString(stream.ToArray());
     }
 
     public override string ToString()

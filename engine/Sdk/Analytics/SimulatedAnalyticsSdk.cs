@@ -1,8 +1,12 @@
 using System;
 using System.Collections.Generic;
+using System.Buffers;
 using System.IO;
+using System.Text;
+using System.Text.Json;
 using Engine.Core;
 using Engine.Diagnostics;
+using Engine.Storage;
 
 namespace Engine.Sdk.Analytics;
 
@@ -24,6 +28,11 @@ public sealed class SimulatedAnalyticsSdk : IAnalyticsSdk
 
     private readonly List<AnalyticsRecord> _records = new();
     private readonly List<TextWriter> _writers = new();
+
+    // A record's line is made in these, reused for every record.
+    private readonly ArrayBufferWriter<byte> _json = new(512);
+    private Utf8JsonWriter? _jsonWriter;
+    private char[] _line = new char[512];
 
     public SimulatedAnalyticsSdk(MainThreadQueue queue, Logger? log = null)
     {
@@ -80,6 +89,31 @@ public sealed class SimulatedAnalyticsSdk : IAnalyticsSdk
 
     public void SetUserProperty(string name, string value) => Add(AnalyticsRecord.UserProperty(name, value));
 
+    // The same text as the record's ToJsonLine.
+    private ReadOnlySpan<char> Line(AnalyticsRecord record)
+    {
+        _json.ResetWrittenCount();
+        if (_jsonWriter is null)
+        {
+            _jsonWriter = new Utf8JsonWriter(_json);
+        }
+        else
+        {
+            _jsonWriter.Reset(_json);
+        }
+
+        record.WriteJson(_jsonWriter);
+        _jsonWriter.Flush();
+        ReadOnlySpan<byte> bytes = _json.WrittenSpan;
+        if (_line.Length < bytes.Length)
+        {
+            _line = new char[Math.Max(bytes.Length, _line.Length * 2)];
+        }
+
+        int count = Encoding.UTF8.GetChars(bytes, _line);
+        return _line.AsSpan(0, count);
+    }
+
     private void Add(AnalyticsRecord record)
     {
         if (_records.Count >= RecordCapacity)
@@ -93,12 +127,22 @@ public sealed class SimulatedAnalyticsSdk : IAnalyticsSdk
             return;
         }
 
-        string line = record.ToJsonLine();
+        ReadOnlySpan<char> chars = Line(record);
+        string? line = null;
         for (int i = 0; i < _writers.Count; i++)
         {
             try
             {
-                _writers[i].WriteLine(line);
+                // The data folder's file takes the characters as they are; another writer gets a string.
+                if (_writers[i] is AppendLineWriter file)
+                {
+                    file.WriteLine(chars);
+                }
+                else
+                {
+                    _writers[i].WriteLine(line ??= new string(chars));
+                }
+
                 _writers[i].Flush();
             }
             catch (IOException e)

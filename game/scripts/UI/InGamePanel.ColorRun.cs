@@ -44,12 +44,19 @@ public sealed partial class InGamePanel
         txStart?.SceneObject.SetActive(true);
         joystick?.SceneObject.SetActive(false);
         _runColorCallback = callback;
-        _startCount = Tweens.Int(3, 0, 3f, WriteStart)
+        // Made once: every round of every run starts the same count.
+        _writeStart ??= WriteStart;
+        _startCountDone ??= StartCountDone;
+        _startCount = Tweens.Int(3, 0, 3f, _writeStart)
             .SetEase(Ease.Linear)
             .SetDelay(1f)
-            .OnComplete(StartCountDone)
+            .OnComplete(_startCountDone)
             .SetTarget(this);
     }
+
+    private Action<int>? _writeStart;
+    private Action? _startCountDone;
+    private Action? _hideGoAction;
 
     private void WriteStart(int value) => WriteNumber(txStart, ref _shownStart, value);
 
@@ -62,7 +69,8 @@ public sealed partial class InGamePanel
         _runColorCallback = null;
         callback?.Invoke();
         joystick?.Enable();
-        _hideGo = Tweens.Delay(1f, HideGo, ignoreTimeScale: true).SetTarget(this);
+        _hideGoAction ??= HideGo;
+        _hideGo = Tweens.Delay(1f, _hideGoAction, ignoreTimeScale: true).SetTarget(this);
     }
 
     private void HideGo() => go?.SetActive(false);

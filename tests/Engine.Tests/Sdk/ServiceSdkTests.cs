@@ -117,6 +117,34 @@ public sealed class ServiceSdkTests
     }
 
     [Fact]
+    public void EachJsonlLineIsItsRecordsJsonLineAlsoAfterALongerOne()
+    {
+        string dir = Directory.CreateTempSubdirectory("sdk").FullName;
+        try
+        {
+            _host.Engine.App.DataPath = dir;
+            IAnalyticsSdk analytics = Sdks.Current.Analytics;
+            analytics.LogEvent("long_one", new[]
+            {
+                new AnalyticsParameter("text", "quote \" and line\n, \u00e9t\u00e9 \ud83d\ude00"),
+                new AnalyticsParameter("count", long.MinValue),
+                new AnalyticsParameter("ratio", double.NaN),
+                new AnalyticsParameter("value", 0.1),
+            });
+            analytics.LogEvent("short", "level", 3L);
+            analytics.SetUserProperty("country", "\u00c5land");
+
+            var records = Sdks.Current.SimulatedAnalytics!.Records;
+            string[] lines = ReadShared(Path.Combine(dir, SdkRegistry.AnalyticsFileName));
+            Assert.Equal(new[] { records[0].ToJsonLine(), records[1].ToJsonLine(), records[2].ToJsonLine() }, lines);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
     public void Headless_runs_with_a_data_folder_fill_after_a_short_delay_and_close_shown_ads_by_themselves()
     {
         string dir = Directory.CreateTempSubdirectory("sdk").FullName;

@@ -18,6 +18,12 @@ public sealed class PlaneController : Behaviour
     public Transform? ads;
     public PlayerController? _playerController;
 
+    // The character the ad on its way was asked for, and the one answer handed to every ask.
+    private SceneObject? _askedFor;
+    private readonly System.Action _onRewarded;
+
+    public PlaneController() => _onRewarded = OnRewarded;
+
     protected override void OnCollisionEnter(Collision collision)
     {
         // The contact record is reused by the physics step: keep the object, not the record.
@@ -27,8 +33,23 @@ public sealed class PlaneController : Behaviour
             return;
         }
 
-        // Every bump asks again, as long as no ad answered yet.
-        AdManager.Instance.Show(AdsType.Rewarded, () => Board(other), "");
+        // Every bump asks again, as long as no ad answered yet. While an ad is on screen a new ask
+        // cannot take its answer, so the answer stays with the character it was asked for.
+        var adManager = AdManager.Instance;
+        if (!adManager.isShowingAds)
+        {
+            _askedFor = other;
+        }
+
+        adManager.Show(AdsType.Rewarded, _onRewarded, "");
+    }
+
+    private void OnRewarded()
+    {
+        if (_askedFor is { } other)
+        {
+            Board(other);
+        }
     }
 
     private void Board(SceneObject other)

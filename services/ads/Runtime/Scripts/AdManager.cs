@@ -47,6 +47,9 @@ public class AdManager : SerializedSingleton<AdManager>
 
     private IAdMediationSdk? _sdk;
 
+    // The impression event's parameters; the analytics service copies what it is sent.
+    private readonly AnalyticsParameter[] _impression = new AnalyticsParameter[8];
+
     public AdManager()
     {
         adsRevPaidEvent = new AdsRevPaidEvent();
@@ -254,17 +257,17 @@ public class AdManager : SerializedSingleton<AdManager>
     public void OnAdRevenuePaidEvent(string adUnitId, AdInfo impressionData, AdsType adsType)
     {
         OnAdsRevPaid(impressionData, adUnitId, adsType);
-        TrackingManager.TrackEvent("custom_ad_impression", new[]
-        {
-            new AnalyticsParameter("ad_platform", "AppLovin"),
-            new AnalyticsParameter("ad_source", impressionData.NetworkName),
-            new AnalyticsParameter("ad_unit_name", impressionData.AdUnitIdentifier),
-            new AnalyticsParameter("ad_format", impressionData.AdFormat),
-            new AnalyticsParameter("ad_creative", impressionData.CreativeIdentifier),
-            new AnalyticsParameter("country", _sdk?.CountryCode ?? string.Empty),
-            new AnalyticsParameter("value", impressionData.Revenue),
-            new AnalyticsParameter("currency", "USD"),
-        });
+        AnalyticsParameter[] p = _impression;
+        p[0] = new AnalyticsParameter("ad_platform", "AppLovin");
+        p[1] = new AnalyticsParameter("ad_source", impressionData.NetworkName);
+        p[2] = new AnalyticsParameter("ad_unit_name", impressionData.AdUnitIdentifier);
+        p[3] = new AnalyticsParameter("ad_format", impressionData.AdFormat);
+        p[4] = new AnalyticsParameter("ad_creative", impressionData.CreativeIdentifier);
+        p[5] = new AnalyticsParameter("country", _sdk?.CountryCode ?? string.Empty);
+        p[6] = new AnalyticsParameter("value", impressionData.Revenue);
+        p[7] = new AnalyticsParameter("currency", "USD");
+        TrackingManager.TrackEvent("custom_ad_impression", p);
+        Array.Clear(p);
     }
 
     public void OnAdsRevPaid(AdInfo impressionData, string adUnitId, AdsType adsType)

@@ -1,5 +1,4 @@
 using System;
-using System.Globalization;
 using Engine.Core;
 using Engine.Sdk.Analytics;
 
@@ -12,6 +11,10 @@ namespace TolvaGame.Tracking;
 public class FirebaseTracker : ITracker
 {
     private readonly IAnalyticsSdk _sdk;
+
+    // The service copies what it is sent, so one array per parameter count serves every event.
+    private readonly AnalyticsParameter[] _two = new AnalyticsParameter[2];
+    private readonly AnalyticsParameter[] _three = new AnalyticsParameter[3];
 
     public bool canCollectData;
     public bool isAvailable;
@@ -126,19 +129,34 @@ public class FirebaseTracker : ITracker
     public virtual void SetCollectDataEnabled(bool isEnabled) => canCollectData = isEnabled;
 
     public virtual void TrackLevelStart(int level)
-        => TrackEvent("play_level", "level", level.ToString(CultureInfo.InvariantCulture));
+        => TrackEvent("play_level", "level", NumberText.Of(level));
 
     public virtual void TrackLevelCompleted(int level, int playTime)
-        => TrackEvent("finish_level", "level", level.ToString(CultureInfo.InvariantCulture), "play_time", playTime);
+        => TrackEvent("finish_level", "level", NumberText.Of(level), "play_time", playTime);
 
     public virtual void TrackLevelFail(int level, int playTime)
-        => TrackEvent("fail_level", "level", level.ToString(CultureInfo.InvariantCulture), "play_time", playTime);
+        => TrackEvent("fail_level", "level", NumberText.Of(level), "play_time", playTime);
 
-    private void Send(string name, params AnalyticsParameter[] parameters)
+    private void Send(string name, AnalyticsParameter first, AnalyticsParameter second)
     {
         if (isAvailable)
         {
-            _sdk.LogEvent(name, parameters);
+            _two[0] = first;
+            _two[1] = second;
+            _sdk.LogEvent(name, _two);
+            System.Array.Clear(_two);
+        }
+    }
+
+    private void Send(string name, AnalyticsParameter first, AnalyticsParameter second, AnalyticsParameter third)
+    {
+        if (isAvailable)
+        {
+            _three[0] = first;
+            _three[1] = second;
+            _three[2] = third;
+            _sdk.LogEvent(name, _three);
+            System.Array.Clear(_three);
         }
     }
 }

@@ -1,5 +1,4 @@
 using System;
-using System.Globalization;
 using Engine.Core;
 using Engine.Sdk.Ads;
 using TolvaGame.Tracking;
@@ -79,7 +78,7 @@ public abstract class AdsCallShow : IAdsView
 
     /// <summary>Whole seconds since the last load call.</summary>
     public string ToStringTimeLoad()
-        => ((long)(AdManager.Now() - lastLoadAds)).ToString(CultureInfo.InvariantCulture);
+        => NumberText.Of((long)(AdManager.Now() - lastLoadAds));
 
     /// <summary>The load call, once the view's own checks have let it through: it starts the throttle.</summary>
     protected void CallLoad(string logLine, string callLoadEvent)
