@@ -18,12 +18,12 @@ namespace Core.Tests.EventManager
     /// <summary>Listeners whose methods write to one journal, so order and repeats show.</summary>
     internal sealed class Ear
     {
-        private readonly List<string> journal;
+        private readonly List<string> _journal;
 
         public Ear(string name, List<string> journal)
         {
             Name = name;
-            this.journal = journal;
+            _journal = journal;
         }
 
         public string Name { get; }
@@ -32,69 +32,69 @@ namespace Core.Tests.EventManager
 
         public void OnCoin(CoinEvent e)
         {
-            journal.Add(Name + e.Gold);
+            _journal.Add(Name + e.Gold);
             Extra?.Invoke(e);
         }
 
-        public void OnAny(GameEvent e) => journal.Add(Name + ":any");
+        public void OnAny(GameEvent e) => _journal.Add(Name + ":any");
 
-        public void OnOther(OtherEvent e) => journal.Add(Name + ":other");
+        public void OnOther(OtherEvent e) => _journal.Add(Name + ":other");
     }
 
     public class EventManagerTests
     {
-        private readonly EventManager bus = new();
-        private readonly List<string> journal = new();
+        private readonly EventManager _bus = new();
+        private readonly List<string> _journal = new();
 
         [Fact]
         public void ListenersHearInRegistrationOrderAndTheSameMethodTwiceIsOneListener()
         {
-            var a = new Ear("a", journal);
-            var b = new Ear("b", journal);
-            bus.AddListener<CoinEvent>(a.OnCoin);
-            bus.AddListener<CoinEvent>(b.OnCoin);
-            bus.AddListener<CoinEvent>(new EventManager.EventDelegate<CoinEvent>(a.OnCoin));
-            Assert.Equal(2, bus.DelegateLookupCount);
+            var a = new Ear("a", _journal);
+            var b = new Ear("b", _journal);
+            _bus.AddListener<CoinEvent>(a.OnCoin);
+            _bus.AddListener<CoinEvent>(b.OnCoin);
+            _bus.AddListener<CoinEvent>(new EventManager.EventDelegate<CoinEvent>(a.OnCoin));
+            Assert.Equal(2, _bus.DelegateLookupCount);
 
-            bus.Raise(new CoinEvent { Gold = 5 });
+            _bus.Raise(new CoinEvent { Gold = 5 });
 
-            Assert.Equal(new[] { "a5", "b5" }, journal);
+            Assert.Equal(new[] { "a5", "b5" }, _journal);
         }
 
         [Fact]
         public void RemovingThroughANewDelegateObjectUnregistersAndTheLastRemovalSilencesTheClass()
         {
-            var a = new Ear("a", journal);
-            var b = new Ear("b", journal);
-            bus.AddListener<CoinEvent>(a.OnCoin);
-            bus.AddListener<CoinEvent>(b.OnCoin);
+            var a = new Ear("a", _journal);
+            var b = new Ear("b", _journal);
+            _bus.AddListener<CoinEvent>(a.OnCoin);
+            _bus.AddListener<CoinEvent>(b.OnCoin);
 
-            bus.RemoveListener<CoinEvent>(a.OnCoin);
-            bus.RemoveListener<CoinEvent>(a.OnCoin);
-            Assert.Equal(1, bus.DelegateLookupCount);
-            bus.Raise(new CoinEvent { Gold = 1 });
+            _bus.RemoveListener<CoinEvent>(a.OnCoin);
+            _bus.RemoveListener<CoinEvent>(a.OnCoin);
+            Assert.Equal(1, _bus.DelegateLookupCount);
+            _bus.Raise(new CoinEvent { Gold = 1 });
 
-            bus.RemoveListener<CoinEvent>(b.OnCoin);
-            Assert.Equal(0, bus.DelegateLookupCount);
-            bus.Raise(new CoinEvent { Gold = 2 });
+            _bus.RemoveListener<CoinEvent>(b.OnCoin);
+            Assert.Equal(0, _bus.DelegateLookupCount);
+            _bus.Raise(new CoinEvent { Gold = 2 });
 
-            bus.AddListener<CoinEvent>(a.OnCoin);
-            bus.Raise(new CoinEvent { Gold = 3 });
-            Assert.Equal(new[] { "b1", "a3" }, journal);
+            _bus.AddListener<CoinEvent>(a.OnCoin);
+            _bus.Raise(new CoinEvent { Gold = 3 });
+            Assert.Equal(new[] { "b1", "a3" }, _journal);
         }
 
         [Fact]
         public void OnlyTheExactClassIsHeard()
         {
-            var a = new Ear("a", journal);
-            bus.AddListener<GameEvent>(a.OnAny);
-            bus.AddListener<OtherEvent>(a.OnOther);
+            var a = new Ear("a", _journal);
+            _bus.AddListener<GameEvent>(a.OnAny);
+            _bus.AddListener<OtherEvent>(a.OnOther);
 
-            bus.Raise(new CoinEvent());
-            bus.Raise(new OtherEvent());
-            bus.Raise(new GameEvent());
+            _bus.Raise(new CoinEvent());
+            _bus.Raise(new OtherEvent());
+            _bus.Raise(new GameEvent());
 
-            Assert.Equal(new[] { "a:other", "a:any" }, journal);
+            Assert.Equal(new[] { "a:other", "a:any" }, _journal);
         }
 
         public static TheoryData<string, string[]> ChangesDuringARaise => new()
@@ -111,35 +111,35 @@ namespace Core.Tests.EventManager
         [MemberData(nameof(ChangesDuringARaise))]
         public void ARaiseKeepsTheChainItStartedWith(string change, string[] expected)
         {
-            var a = new Ear("a", journal);
-            var b = new Ear("b", journal);
-            var c = new Ear("c", journal);
+            var a = new Ear("a", _journal);
+            var b = new Ear("b", _journal);
+            var c = new Ear("c", _journal);
             a.Extra = change switch
             {
-                "a adds c" => _ => bus.AddListener<CoinEvent>(c.OnCoin),
-                "a removes b" => _ => bus.RemoveListener<CoinEvent>(b.OnCoin),
-                _ => _ => bus.Raise(new OtherEvent()),
+                "a adds c" => _ => _bus.AddListener<CoinEvent>(c.OnCoin),
+                "a removes b" => _ => _bus.RemoveListener<CoinEvent>(b.OnCoin),
+                _ => _ => _bus.Raise(new OtherEvent()),
             };
-            bus.AddListener<CoinEvent>(a.OnCoin);
-            bus.AddListener<CoinEvent>(b.OnCoin);
-            bus.AddListener<OtherEvent>(c.OnOther);
+            _bus.AddListener<CoinEvent>(a.OnCoin);
+            _bus.AddListener<CoinEvent>(b.OnCoin);
+            _bus.AddListener<OtherEvent>(c.OnOther);
 
-            bus.Raise(new CoinEvent { Gold = 1 });
-            bus.Raise(new CoinEvent { Gold = 2 });
+            _bus.Raise(new CoinEvent { Gold = 1 });
+            _bus.Raise(new CoinEvent { Gold = 2 });
 
-            Assert.Equal(expected, journal);
+            Assert.Equal(expected, _journal);
         }
 
         [Fact]
         public void AFailingListenerEndsTheRaiseAndTheFailureReachesTheRaiser()
         {
-            var a = new Ear("a", journal) { Extra = _ => throw new InvalidOperationException("boom") };
-            var b = new Ear("b", journal);
-            bus.AddListener<CoinEvent>(a.OnCoin);
-            bus.AddListener<CoinEvent>(b.OnCoin);
+            var a = new Ear("a", _journal) { Extra = _ => throw new InvalidOperationException("boom") };
+            var b = new Ear("b", _journal);
+            _bus.AddListener<CoinEvent>(a.OnCoin);
+            _bus.AddListener<CoinEvent>(b.OnCoin);
 
-            Assert.Throws<InvalidOperationException>(() => bus.Raise(new CoinEvent { Gold = 4 }));
-            Assert.Equal(new[] { "a4" }, journal);
+            Assert.Throws<InvalidOperationException>(() => _bus.Raise(new CoinEvent { Gold = 4 }));
+            Assert.Equal(new[] { "a4" }, _journal);
         }
 
         [Fact]

@@ -11,11 +11,11 @@ namespace Core.Tests.Extensions
     [Collection(EngineCollection.Name)]
     public class ExtensionsTests
     {
-        private readonly ScriptedRandom random = new();
+        private readonly ScriptedRandom _random = new();
 
         public ExtensionsTests()
         {
-            _ = new HeadlessHost(new EngineOptions { Random = random });
+            _ = new HeadlessHost(new EngineOptions { Random = _random });
         }
 
         [Fact]
@@ -72,13 +72,13 @@ namespace Core.Tests.Extensions
         public void GetRandomItemDrawsUntilTheConditionHoldsOrTheDrawsRunOut(int max, int[] draws, int expectedDraws, string expected)
         {
             var list = new List<string> { "a", "b", "c", "d" };
-            random.EnqueueInt(draws);
+            _random.EnqueueInt(draws);
 
             string item = list.GetRandomItemInList(max, s => s == "c");
 
             Assert.Equal(expected, item);
-            Assert.Equal(expectedDraws, random.Calls.Count);
-            Assert.All(random.Calls, c => Assert.StartsWith("Range(0,4)", c));
+            Assert.Equal(expectedDraws, _random.Calls.Count);
+            Assert.All(_random.Calls, c => Assert.StartsWith("Range(0,4)", c));
         }
 
         [Fact]
@@ -89,7 +89,7 @@ namespace Core.Tests.Extensions
             Assert.Throws<ArgumentNullException>(() => list.GetRandomItemInList(3, null!));
             Assert.Throws<ArgumentNullException>(() => ((IList<string>?)null).GetRandomItemInList(3, null!));
             Assert.Null(new List<string>().GetRandomItemInList(3, _ => true));
-            Assert.Empty(random.Calls);
+            Assert.Empty(_random.Calls);
         }
 
         [Theory]
@@ -99,12 +99,12 @@ namespace Core.Tests.Extensions
         public void ShuffleSwapsEachPlaceWithOneDrawnAtOrAfterIt(string start, int[] draws, string expected, string[] calls)
         {
             var list = new List<char>(start);
-            random.EnqueueInt(draws);
+            _random.EnqueueInt(draws);
 
             list.Shuffle();
 
             Assert.Equal(expected, new string(list.ToArray()));
-            Assert.Equal(calls, random.Calls);
+            Assert.Equal(calls, _random.Calls);
         }
 
         [Fact]

@@ -11,14 +11,14 @@ namespace Core.Tests.FSM
     /// <summary>An action that journals its hooks and can run one extra step once per hook.</summary>
     internal sealed class Step : FSMAction
     {
-        private readonly string label;
-        private readonly List<string> journal;
+        private readonly string _label;
+        private readonly List<string> _journal;
 
         public Step(FSMState owner, string label, List<string> journal)
             : base(owner)
         {
-            this.label = label;
-            this.journal = journal;
+            _label = label;
+            _journal = journal;
         }
 
         public Action? Enter { get; set; }
@@ -33,13 +33,13 @@ namespace Core.Tests.FSM
 
         public override void OnUpdate(float dt) => Run("update" + dt.ToString(System.Globalization.CultureInfo.InvariantCulture), Tick, a => Tick = a);
 
-        public override void OnFixUpdate(float dt) => journal.Add(label + ".fix");
+        public override void OnFixUpdate(float dt) => _journal.Add(_label + ".fix");
 
-        public override void OnDestroy() => journal.Add(label + ".destroy");
+        public override void OnDestroy() => _journal.Add(_label + ".destroy");
 
         private void Run(string hook, Action? extra, Action<Action?> clear)
         {
-            journal.Add(label + "." + hook);
+            _journal.Add(_label + "." + hook);
             clear(null);
             extra?.Invoke();
         }
@@ -48,39 +48,39 @@ namespace Core.Tests.FSM
     [Collection(EngineCollection.Name)]
     public class FSMTests
     {
-        private readonly HeadlessHost host = new();
-        private readonly List<string> journal = new();
-        private readonly FSM fsm = new("ai");
-        private readonly FSMState s0;
-        private readonly FSMState s1;
-        private readonly FSMState s2;
-        private readonly FSMState s3;
+        private readonly HeadlessHost _host = new();
+        private readonly List<string> _journal = new();
+        private readonly FSM _fsm = new("ai");
+        private readonly FSMState _s0;
+        private readonly FSMState _s1;
+        private readonly FSMState _s2;
+        private readonly FSMState _s3;
 
         public FSMTests()
         {
-            s0 = fsm.AddState(0)!;
-            s1 = fsm.AddState(1)!;
-            s2 = fsm.AddState(2)!;
-            s3 = fsm.AddState(3)!;
-            new Step(s0, "s0", journal);
-            new Step(s2, "s2", journal);
-            new Step(s3, "s3", journal);
+            _s0 = _fsm.AddState(0)!;
+            _s1 = _fsm.AddState(1)!;
+            _s2 = _fsm.AddState(2)!;
+            _s3 = _fsm.AddState(3)!;
+            new Step(_s0, "s0", _journal);
+            new Step(_s2, "s2", _journal);
+            new Step(_s3, "s3", _journal);
         }
 
         [Fact]
         public void StateIdsReadZeroBothWithNoStateAndWithStateZero()
         {
-            Assert.Equal("ai", fsm.Name);
-            Assert.Equal((0, 0), (fsm.GetCurrentState(), fsm.GetPreviousState()));
-            fsm.Update(1f);
-            fsm.Destroy();
-            Assert.Empty(journal);
+            Assert.Equal("ai", _fsm.Name);
+            Assert.Equal((0, 0), (_fsm.GetCurrentState(), _fsm.GetPreviousState()));
+            _fsm.Update(1f);
+            _fsm.Destroy();
+            Assert.Empty(_journal);
 
-            fsm.Start(0);
-            Assert.Equal((0, 0), (fsm.GetCurrentState(), fsm.GetPreviousState()));
-            fsm.Start(2);
-            Assert.Equal((2, 0), (fsm.GetCurrentState(), fsm.GetPreviousState()));
-            Assert.Equal(new[] { "s0.enter", "s0.exit", "s2.enter" }, journal);
+            _fsm.Start(0);
+            Assert.Equal((0, 0), (_fsm.GetCurrentState(), _fsm.GetPreviousState()));
+            _fsm.Start(2);
+            Assert.Equal((2, 0), (_fsm.GetCurrentState(), _fsm.GetPreviousState()));
+            Assert.Equal(new[] { "s0.enter", "s0.exit", "s2.enter" }, _journal);
         }
 
         public static TheoryData<string, string[], int, int> PassesThatChangeState => new()
@@ -96,62 +96,62 @@ namespace Core.Tests.FSM
         [MemberData(nameof(PassesThatChangeState))]
         public void AHookThatChangesStateEndsThePassOfTheStateItLeft(string pass, string[] expected, int current, int previous)
         {
-            var a = new Step(s1, "a", journal);
-            new Step(s1, "b", journal);
-            new Step(s1, "c", journal);
-            fsm.Start(1);
-            journal.Clear();
+            var a = new Step(_s1, "a", _journal);
+            new Step(_s1, "b", _journal);
+            new Step(_s1, "c", _journal);
+            _fsm.Start(1);
+            _journal.Clear();
 
             switch (pass)
             {
                 case "change to the current state":
-                    fsm.ChangeToState(s1);
+                    _fsm.ChangeToState(_s1);
                     break;
                 case "first enter hook changes state":
                     a.Enter = () =>
                     {
-                        journal.Add("s1 exits");
-                        fsm.ChangeToState(s2);
+                        _journal.Add("s1 exits");
+                        _fsm.ChangeToState(_s2);
                     };
-                    fsm.ChangeToState(s1);
-                    journal.RemoveRange(0, 3);
+                    _fsm.ChangeToState(_s1);
+                    _journal.RemoveRange(0, 3);
                     break;
                 case "exit hook changes state":
-                    a.Exit = () => fsm.ChangeToState(s3);
-                    fsm.ChangeToState(s2);
+                    a.Exit = () => _fsm.ChangeToState(_s3);
+                    _fsm.ChangeToState(_s2);
                     break;
                 case "update hook changes state":
-                    a.Tick = () => fsm.ChangeToState(s2);
-                    fsm.Update(0.5f);
+                    a.Tick = () => _fsm.ChangeToState(_s2);
+                    _fsm.Update(0.5f);
                     break;
                 default:
-                    a.Enter = () => new Step(s1, "d", journal);
-                    fsm.ChangeToState(s1);
-                    journal.RemoveRange(0, 3);
+                    a.Enter = () => new Step(_s1, "d", _journal);
+                    _fsm.ChangeToState(_s1);
+                    _journal.RemoveRange(0, 3);
                     break;
             }
 
-            Assert.Equal(expected, journal);
-            Assert.Equal(current, fsm.GetCurrentState());
-            Assert.Equal(previous, fsm.GetPreviousState());
+            Assert.Equal(expected, _journal);
+            Assert.Equal(current, _fsm.GetCurrentState());
+            Assert.Equal(previous, _fsm.GetPreviousState());
         }
 
         [Fact]
         public void EventsFollowTheCurrentStatesTransitionsAndEachHookKindReachesItsActions()
         {
-            s0.AddTransition(7, s2);
-            s2.AddTransition(8, s3);
-            fsm.Start(0);
-            Assert.Same(s2, fsm.ResolveTransition(7));
-            Assert.Null(fsm.ResolveTransition(8));
+            _s0.AddTransition(7, _s2);
+            _s2.AddTransition(8, _s3);
+            _fsm.Start(0);
+            Assert.Same(_s2, _fsm.ResolveTransition(7));
+            Assert.Null(_fsm.ResolveTransition(8));
 
-            s0.SendEvent(7);
-            fsm.FixUpdate(0.02f);
-            fsm.Destroy();
-            fsm.SendEvent(8);
+            _s0.SendEvent(7);
+            _fsm.FixUpdate(0.02f);
+            _fsm.Destroy();
+            _fsm.SendEvent(8);
 
-            Assert.Equal(new[] { "s0.enter", "s0.exit", "s2.enter", "s2.fix", "s2.destroy", "s2.exit", "s3.enter" }, journal);
-            Assert.Equal((3, 2), (fsm.GetCurrentState(), fsm.GetPreviousState()));
+            Assert.Equal(new[] { "s0.enter", "s0.exit", "s2.enter", "s2.fix", "s2.destroy", "s2.exit", "s3.enter" }, _journal);
+            Assert.Equal((3, 2), (_fsm.GetCurrentState(), _fsm.GetPreviousState()));
         }
 
         public static TheoryData<string, LogLevel, string> Failures => new()
@@ -168,43 +168,43 @@ namespace Core.Tests.FSM
         [MemberData(nameof(Failures))]
         public void FailuresAreLoggedAndChangeNothingElse(string failure, LogLevel level, string message)
         {
-            fsm.Start(0);
-            journal.Clear();
-            var foreign = new Step(s3, "x", journal);
-            s0.AddTransition(9, s2);
-            host.Engine.Log.ClearRecent();
+            _fsm.Start(0);
+            _journal.Clear();
+            var foreign = new Step(_s3, "x", _journal);
+            _s0.AddTransition(9, _s2);
+            _host.Engine.Log.ClearRecent();
 
             switch (failure)
             {
                 case "state id twice":
-                    Assert.Null(fsm.AddState(1));
-                    s0.AddTransition(4, s1);
-                    Assert.Same(s1, s0.GetTransition(4));
+                    Assert.Null(_fsm.AddState(1));
+                    _s0.AddTransition(4, _s1);
+                    Assert.Same(_s1, _s0.GetTransition(4));
                     break;
                 case "start unknown id":
-                    fsm.Start(42);
-                    Assert.Equal(0, fsm.GetCurrentState());
+                    _fsm.Start(42);
+                    Assert.Equal(0, _fsm.GetCurrentState());
                     break;
                 case "event without transition":
-                    fsm.SendEvent(5);
-                    Assert.Equal(0, fsm.GetCurrentState());
+                    _fsm.SendEvent(5);
+                    Assert.Equal(0, _fsm.GetCurrentState());
                     break;
                 case "transition twice":
-                    s0.AddTransition(9, s3);
-                    Assert.Same(s2, s0.GetTransition(9));
+                    _s0.AddTransition(9, _s3);
+                    Assert.Same(_s2, _s0.GetTransition(9));
                     break;
                 case "action twice":
-                    s3.AddAction(foreign);
-                    Assert.Equal(2, s3.GetActions().Count);
+                    _s3.AddAction(foreign);
+                    Assert.Equal(2, _s3.GetActions().Count);
                     break;
                 default:
-                    s2.AddAction(foreign);
-                    Assert.Same(foreign, s2.GetActions()[^1]);
+                    _s2.AddAction(foreign);
+                    Assert.Same(foreign, _s2.GetActions()[^1]);
                     break;
             }
 
-            Assert.Contains(host.Engine.Log.Recent, e => e.Level == level && e.Message == message);
-            Assert.Empty(journal);
+            Assert.Contains(_host.Engine.Log.Recent, e => e.Level == level && e.Message == message);
+            Assert.Empty(_journal);
         }
     }
 }

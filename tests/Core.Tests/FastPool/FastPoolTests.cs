@@ -42,21 +42,21 @@ namespace Core.Tests.FastPool
     [Collection(EngineCollection.Name)]
     public class FastPoolTests
     {
-        private readonly HeadlessHost host = new(new EngineOptions { Seed = 1 });
-        private readonly FastPoolManager manager;
-        private readonly SceneObject template;
+        private readonly HeadlessHost _host = new(new EngineOptions { Seed = 1 });
+        private readonly FastPoolManager _manager;
+        private readonly SceneObject _template;
 
         public FastPoolTests()
         {
-            manager = new SceneObject("Pools").AddComponent<FastPoolManager>();
-            host.Engine.Templates.Register("Coin", () =>
+            _manager = new SceneObject("Pools").AddComponent<FastPoolManager>();
+            _host.Engine.Templates.Register("Coin", () =>
             {
                 var root = new SceneObject("Coin");
                 root.AddComponent<PoolItem>();
                 new SceneObject("Shine", root.Transform).AddComponent<PoolItem>();
                 return root;
             });
-            template = Resources.Load("Coin")!;
+            _template = Resources.Load("Coin")!;
         }
 
         private static PoolItem Item(SceneObject obj) => obj.GetComponent<PoolItem>()!;
@@ -68,7 +68,7 @@ namespace Core.Tests.FastPool
         [InlineData(3, 3)]
         public void TheObjectReturnedLastIsTakenNextAndAFullCacheDestroysReturns(int capacity, int cached)
         {
-            var pool = FastPoolManager.CreatePool(template, true, 0, capacity)!;
+            var pool = FastPoolManager.CreatePool(_template, true, 0, capacity)!;
             var taken = new List<SceneObject>();
             for (int i = 0; i < 5; i++)
             {
@@ -80,7 +80,7 @@ namespace Core.Tests.FastPool
                 pool.FastDestroy(taken[i]);
             }
 
-            host.RunFrames(1);
+            _host.RunFrames(1);
             Assert.Equal(cached, pool.Cached);
             Assert.Equal(cached, pool.cached_internal);
             for (int i = 0; i < 5; i++)
@@ -105,7 +105,7 @@ namespace Core.Tests.FastPool
         [MemberData(nameof(Notifications))]
         public void ANewCloneIsToldNothingAndACachedOneIsToldPerNotificationType(PoolItemNotificationType type, int own, int child)
         {
-            var pool = FastPoolManager.CreatePool(template, true, 0, 0)!;
+            var pool = FastPoolManager.CreatePool(_template, true, 0, 0)!;
             pool.NotificationType = type;
 
             var obj = pool.FastInstantiate(null);
@@ -131,7 +131,7 @@ namespace Core.Tests.FastPool
             Assert.Equal("Gem_SceneSource", pool.Name);
             var source = pool.sourcePrefab!;
             Assert.False(source.ActiveSelf);
-            Assert.Same(manager.Transform, source.Transform.Parent);
+            Assert.Same(_manager.Transform, source.Transform.Parent);
             Assert.Equal(new[] { (liveItem, "wake"), (liveItem, "enable") }, hooks);
             var found = new List<PoolItem>();
             Scenes.FindAll(found);
@@ -144,16 +144,16 @@ namespace Core.Tests.FastPool
             pool.ClearCache();
             FastPoolManager.DestroyPool(pool);
             Assert.True(source.Alive());
-            Assert.False(manager.Pools.ContainsKey(pool.ID));
+            Assert.False(_manager.Pools.ContainsKey(pool.ID));
         }
 
         [Fact]
         public void GetPoolMakesTheMissingPoolOnceAndKeepsItsFirstSettings()
         {
-            var first = FastPoolManager.GetPool(template, false)!;
-            Assert.Same(first, FastPoolManager.GetPool(template, 9, true));
-            Assert.Same(first, FastPoolManager.CreatePool(template, false, 1, 1));
-            Assert.Equal(template.InstanceId, first.ID);
+            var first = FastPoolManager.GetPool(_template, false)!;
+            Assert.Same(first, FastPoolManager.GetPool(_template, 9, true));
+            Assert.Same(first, FastPoolManager.CreatePool(_template, false, 1, 1));
+            Assert.Equal(_template.InstanceId, first.ID);
             Assert.Equal(5, first.Cached);
             Assert.True(first.WarmOnLoad);
 
@@ -161,7 +161,7 @@ namespace Core.Tests.FastPool
             Assert.Null(cached.Transform.Parent);
 
             var byComponent = FastPoolManager.GetPool(new SceneObject("Prop").AddComponent<PoolItem>(), false)!;
-            var byId = FastPoolManager.GetPool(77, template, false)!;
+            var byId = FastPoolManager.GetPool(77, _template, false)!;
             Assert.Equal((0, 0, 77), (byComponent.Cached, byId.Cached, byId.ID));
             Assert.Same(byId, FastPoolManager.GetPool(77, null, false));
         }
@@ -169,7 +169,7 @@ namespace Core.Tests.FastPool
         [Fact]
         public void AReusedObjectTakenWithNoParentKeepsItsParentAndGetsLocalValues()
         {
-            var pool = FastPoolManager.CreatePool(template, true, 0, 0)!;
+            var pool = FastPoolManager.CreatePool(_template, true, 0, 0)!;
             var shelf = new SceneObject("Shelf");
             shelf.Transform.Position = new Vector3(10, 0, 0);
             var obj = pool.FastInstantiate(new Vector3(1, 2, 3), Quaternion.Identity, shelf.Transform);
@@ -187,7 +187,7 @@ namespace Core.Tests.FastPool
         [Fact]
         public void ACachedObjectDestroyedByHandIsSkippedWithAWarning()
         {
-            var pool = FastPoolManager.CreatePool(template, true, 2, 0)!;
+            var pool = FastPoolManager.CreatePool(_template, true, 2, 0)!;
             var a = pool.FastInstantiate(null);
             var b = pool.FastInstantiate(null);
             pool.FastDestroy(a);
@@ -198,21 +198,21 @@ namespace Core.Tests.FastPool
             var fresh = pool.FastInstantiate(null);
             Assert.NotSame(b, fresh);
             Assert.True(fresh.ActiveInHierarchy);
-            Assert.Contains(host.Engine.Log.Recent, e => e.Level == LogLevel.Warning
+            Assert.Contains(_host.Engine.Log.Recent, e => e.Level == LogLevel.Warning
                 && e.Message == "The pool with the Coin_SceneSource prefab contains null entry. Don't destroy cached items manually!");
         }
 
         [Fact]
         public void ASecondManagerLogsAndLeavesTheFirstOnesPools()
         {
-            var pool = FastPoolManager.GetPool(template, false)!;
+            var pool = FastPoolManager.GetPool(_template, false)!;
             var second = new SceneObject("More").AddComponent<FastPoolManager>();
-            second.predefinedPools.Add(new FastPool { sourcePrefab = template });
+            second.predefinedPools.Add(new FastPool { sourcePrefab = _template });
 
-            Assert.Same(manager, FastPoolManager.Instance);
-            Assert.Same(pool, FastPoolManager.GetPool(template, false));
+            Assert.Same(_manager, FastPoolManager.Instance);
+            Assert.Same(pool, FastPoolManager.GetPool(_template, false));
             Assert.Single(second.predefinedPools);
-            Assert.Contains(host.Engine.Log.Recent, e => e.Level == LogLevel.Error
+            Assert.Contains(_host.Engine.Log.Recent, e => e.Level == LogLevel.Error
                 && e.Message == "You cannot have more than one instance of FastPoolManager in the scene!");
         }
 
@@ -222,19 +222,19 @@ namespace Core.Tests.FastPool
             var obj = new SceneObject("Late");
             obj.SetActive(false);
             var late = obj.AddComponent<FastPoolManager>();
-            late.predefinedPools.Add(new FastPool { sourcePrefab = template, PreloadCount = 1, WarmOnLoad = false });
-            late.predefinedPools.Add(new FastPool { sourcePrefab = template });
+            late.predefinedPools.Add(new FastPool { sourcePrefab = _template, PreloadCount = 1, WarmOnLoad = false });
+            late.predefinedPools.Add(new FastPool { sourcePrefab = _template });
             late.predefinedPools.Add(new FastPool());
-            EngineObject.DestroyImmediate(manager.SceneObject);
+            EngineObject.DestroyImmediate(_manager.SceneObject);
 
             obj.SetActive(true);
 
             Assert.Same(late, FastPoolManager.Instance);
             Assert.Empty(late.predefinedPools);
             Assert.Single(late.Pools);
-            Assert.Equal(1, late.Pools[template.InstanceId].Cached);
-            Assert.Contains(host.Engine.Log.Recent, e => e.Level == LogLevel.Error && e.Message == "Creating pool with null prefab!");
-            Assert.Contains(host.Engine.Log.Recent, e => e.Level == LogLevel.Error
+            Assert.Equal(1, late.Pools[_template.InstanceId].Cached);
+            Assert.Contains(_host.Engine.Log.Recent, e => e.Level == LogLevel.Error && e.Message == "Creating pool with null prefab!");
+            Assert.Contains(_host.Engine.Log.Recent, e => e.Level == LogLevel.Error
                 && e.Message == "FastPoolManager has a several pools with the same ID. Please make sure that all your pools have unique IDs");
         }
 
@@ -252,8 +252,8 @@ namespace Core.Tests.FastPool
         [MemberData(nameof(NullArguments))]
         public void MissingArgumentsAreLoggedAndAnsweredWithNothing(string call, LogLevel level, string message)
         {
-            host.Engine.Log.ClearRecent();
-            var pool = FastPoolManager.CreatePool(template, false, 0, 0)!;
+            _host.Engine.Log.ClearRecent();
+            var pool = FastPoolManager.CreatePool(_template, false, 0, 0)!;
             object? result = call switch
             {
                 "CreatePool" => FastPoolManager.CreatePool(null, true, 0, 0),
@@ -267,7 +267,7 @@ namespace Core.Tests.FastPool
             Assert.Null(result);
             Assert.Single(FastPoolManager.Instance!.Pools);
             Assert.Equal(0, pool.Cached);
-            Assert.Contains(host.Engine.Log.Recent, e => e.Level == level && e.Message == message);
+            Assert.Contains(_host.Engine.Log.Recent, e => e.Level == level && e.Message == message);
         }
 
         private static object? Destroyed(FastPool pool)
@@ -279,20 +279,20 @@ namespace Core.Tests.FastPool
         [Fact]
         public void TheSlowClearDestroysOneCachedObjectPerFrame()
         {
-            var a = FastPoolManager.CreatePool(template, false, 2, 0)!;
+            var a = FastPoolManager.CreatePool(_template, false, 2, 0)!;
             var b = FastPoolManager.GetPool(new SceneObject("Other").AddComponent<PoolItem>(), false)!;
             b.FastDestroy(b.FastInstantiate(null));
 
-            manager.StartRoutine(manager.CoDestroyPoolSlowly());
+            _manager.StartRoutine(_manager.CoDestroyPoolSlowly());
             var counts = new List<(int, int)>();
             for (int i = 0; i < 4; i++)
             {
-                host.RunFrames(1);
+                _host.RunFrames(1);
                 counts.Add((a.Cached, b.Cached));
             }
 
             Assert.Equal(new[] { (1, 1), (0, 1), (0, 0), (0, 0) }, counts);
-            Assert.Equal(2, manager.Pools.Count);
+            Assert.Equal(2, _manager.Pools.Count);
         }
 
         [Fact]
@@ -306,9 +306,9 @@ namespace Core.Tests.FastPool
                 despawner.TargetPoolID = 99;
             });
 
-            host.RunSeconds(0.4);
+            _host.RunSeconds(0.4);
             Assert.True(obj.ActiveSelf);
-            host.RunSeconds(0.2);
+            _host.RunSeconds(0.2);
 
             Assert.False(obj.ActiveSelf);
             Assert.Equal(1, FastPoolManager.Instance!.Pools[99].Cached);

@@ -11,14 +11,14 @@ namespace Core.Tests.Singletons
     [Collection(EngineCollection.Name)]
     public class SingletonTests
     {
-        private readonly HeadlessHost host = new(new EngineOptions { Seed = 1 });
+        private readonly HeadlessHost _host = new(new EngineOptions { Seed = 1 });
 
         public SingletonTests() => InitJournal.Lines.Clear();
 
         [Fact]
         public void OrderedManagersInitInTheirStartUpOrderWhateverTheirPlaceInTheScene()
         {
-            host.Engine.Scenes.Register(0, "Loading", () =>
+            _host.Engine.Scenes.Register(0, "Loading", () =>
             {
                 new SceneObject("plain").AddComponent<PlainManager>();
                 new SceneObject("third").AddComponent<ThirdManager>();
@@ -27,7 +27,7 @@ namespace Core.Tests.Singletons
             });
 
             Scenes.LoadScene(0);
-            host.RunFrames(1);
+            _host.RunFrames(1);
 
             Assert.Equal(new[] { "first", "second", "third", "plain:plain" }, InitJournal.Lines);
         }
@@ -38,7 +38,7 @@ namespace Core.Tests.Singletons
         [InlineData(3)]
         public void FreshCopiesInOneSceneKeepTheFirstAndRemoveTheRest(int copies)
         {
-            host.Engine.Scenes.Register(1, "Main", () =>
+            _host.Engine.Scenes.Register(1, "Main", () =>
             {
                 for (int i = 0; i < copies; i++)
                 {
@@ -47,7 +47,7 @@ namespace Core.Tests.Singletons
             });
 
             Scenes.LoadScene(1);
-            host.RunFrames(2);
+            _host.RunFrames(2);
 
             Assert.Equal(new[] { "plain:copy0" }, InitJournal.Lines);
             Assert.Equal("copy0", PlainManager.Instance.Name);
@@ -60,14 +60,14 @@ namespace Core.Tests.Singletons
         [Fact]
         public void AKeptInstanceSurvivesTheNextSceneWhoseOwnCopyRemovesItselfWithoutInit()
         {
-            host.Engine.Scenes.Register(0, "Loading", () => new SceneObject("loading").AddComponent<KeptManager>());
-            host.Engine.Scenes.Register(1, "Main", () => new SceneObject("main").AddComponent<KeptManager>());
+            _host.Engine.Scenes.Register(0, "Loading", () => new SceneObject("loading").AddComponent<KeptManager>());
+            _host.Engine.Scenes.Register(1, "Main", () => new SceneObject("main").AddComponent<KeptManager>());
 
             Scenes.LoadScene(0);
-            host.RunFrames(1);
+            _host.RunFrames(1);
             var kept = KeptManager.Instance;
             Scenes.LoadScene(1);
-            host.RunFrames(2);
+            _host.RunFrames(2);
 
             Assert.Same(kept, KeptManager.Instance);
             Assert.True(kept.Alive());
@@ -84,7 +84,7 @@ namespace Core.Tests.Singletons
             var copy = new SceneObject("b").AddComponent<PlainManager>();
 
             Assert.False(copy.IsDestroyed);
-            host.RunFrames(1);
+            _host.RunFrames(1);
 
             Assert.True(copy.SceneObject.IsDestroyed);
             Assert.Same(first, PlainManager.Instance);
@@ -94,16 +94,16 @@ namespace Core.Tests.Singletons
         [Fact]
         public void TheMapSingletonOfTheNextMapReplacesTheUnloadedOne()
         {
-            host.Engine.Scenes.Register("MapA", () => new SceneObject("mapA").AddComponent<MapSingleton>());
-            host.Engine.Scenes.Register("MapB", () => new SceneObject("mapB").AddComponent<MapSingleton>());
+            _host.Engine.Scenes.Register("MapA", () => new SceneObject("mapA").AddComponent<MapSingleton>());
+            _host.Engine.Scenes.Register("MapB", () => new SceneObject("mapB").AddComponent<MapSingleton>());
 
             Scenes.LoadSceneAdditiveAsync("MapA");
-            host.RunFrames(1);
+            _host.RunFrames(1);
             var old = MapSingleton.Instance;
             Scenes.UnloadSceneAsync("MapA");
-            host.RunFrames(1);
+            _host.RunFrames(1);
             Scenes.LoadSceneAdditiveAsync("MapB");
-            host.RunFrames(1);
+            _host.RunFrames(1);
 
             Assert.True(old.IsDestroyed);
             Assert.Equal("mapB", MapSingleton.Instance.Name);
@@ -136,7 +136,7 @@ namespace Core.Tests.Singletons
             Assert.Null(PlainManager.Instance);
             Assert.Null(TableManager.Instance);
 
-            host.Engine.MakeCurrent();
+            _host.Engine.MakeCurrent();
             Assert.Same(plain, PlainManager.Instance);
             EngineObject.DestroyImmediate(plain.SceneObject);
             Assert.Null(PlainManager.Instance);
@@ -147,7 +147,7 @@ namespace Core.Tests.Singletons
         [Fact]
         public void ResolvingWithSeveralObjectsAndNoInstanceKeepsTheFirstAndDestroysTheOthersAtOnce()
         {
-            host.Engine.Log.ClearRecent();
+            _host.Engine.Log.ClearRecent();
             var a = new SceneObject("a").AddComponent<PlainManager>();
             var b = new SceneObject("b").AddComponent<PlainManager>();
             PlainManager.Instance = null!;
@@ -157,7 +157,7 @@ namespace Core.Tests.Singletons
             Assert.Same(a, PlainManager.Instance);
             Assert.True(b.IsDestroyed);
             string name = typeof(PlainManager).FullName!;
-            Assert.Contains(host.Engine.Log.Recent, e => e.Level == LogLevel.Warning
+            Assert.Contains(_host.Engine.Log.Recent, e => e.Level == LogLevel.Warning
                 && e.Message == "There is more than one instance of Singleton of type \"" + name + "\". Keeping the first. Destroying the others.");
         }
 
@@ -173,7 +173,7 @@ namespace Core.Tests.Singletons
         [MemberData(nameof(MissingSetUps))]
         public void ResolvingWithNoObjectAndNoUsableTemplateLogsAndLeavesNoInstance(string setUp, string error)
         {
-            host.Engine.Log.ClearRecent();
+            _host.Engine.Log.ClearRecent();
             switch (setUp)
             {
                 case "none":
@@ -189,7 +189,7 @@ namespace Core.Tests.Singletons
                 default:
                     if (setUp == "asset")
                     {
-                        host.Engine.Templates.RegisterAsset("KeptManager", new object());
+                        _host.Engine.Templates.RegisterAsset("KeptManager", new object());
                     }
 
                     KeptManager.Instance = null!;
@@ -198,14 +198,14 @@ namespace Core.Tests.Singletons
                     break;
             }
 
-            Assert.Contains(host.Engine.Log.Recent, e => e.Level == LogLevel.Error && e.Message == error);
+            Assert.Contains(_host.Engine.Log.Recent, e => e.Level == LogLevel.Error && e.Message == error);
             Assert.Empty(InitJournal.Lines);
         }
 
         [Fact]
         public void ResolvingWithNoObjectClonesTheNamedTemplateWhichRegistersAndInitsItself()
         {
-            host.Engine.Templates.Register("TableManager", () =>
+            _host.Engine.Templates.Register("TableManager", () =>
             {
                 var root = new SceneObject("TableManager");
                 root.AddComponent<TableManager>().Loaded = 7;
@@ -219,7 +219,7 @@ namespace Core.Tests.Singletons
             Assert.True(instance.Alive());
             Assert.Equal(7, instance.Loaded);
             Assert.Equal(typeof(TableManager).FullName, instance.SceneObject.Name);
-            Assert.Same(host.Engine.Scenes.Persistent, instance.SceneObject.Scene);
+            Assert.Same(_host.Engine.Scenes.Persistent, instance.SceneObject.Scene);
             Assert.Equal(new[] { "table:TableManager" }, InitJournal.Lines);
 
             TableManager.GetInstance();

@@ -33,13 +33,13 @@ namespace Core.Tests.TickableManager
     [Collection(EngineCollection.Name)]
     public class TickManagerTests
     {
-        private readonly HeadlessHost host = new(new EngineOptions { Seed = 1 }, 0.02f);
-        private readonly List<string> journal = new();
-        private readonly TickManager manager;
+        private readonly HeadlessHost _host = new(new EngineOptions { Seed = 1 }, 0.02f);
+        private readonly List<string> _journal = new();
+        private readonly TickManager _manager;
 
         public TickManagerTests()
         {
-            manager = new SceneObject("UpdateManager").AddComponent<TickManager>();
+            _manager = new SceneObject("UpdateManager").AddComponent<TickManager>();
         }
 
         private Ticker Make(string name, bool enabled = true)
@@ -51,7 +51,7 @@ namespace Core.Tests.TickableManager
             }
 
             var t = obj.AddComponent<Ticker>();
-            t.Journal = journal;
+            t.Journal = _journal;
             return t;
         }
 
@@ -59,15 +59,15 @@ namespace Core.Tests.TickableManager
         public void TickablesRunInEnableOrderEveryFrameAndStepBeforeDefaultOrderComponents()
         {
             var plain = new SceneObject("plain").AddComponent<PlainUpdater>();
-            plain.Journal = journal;
+            plain.Journal = _journal;
             var b = Make("b", enabled: false);
             Make("a");
             b.SceneObject.SetActive(true);
 
-            host.RunFrames(2);
+            _host.RunFrames(2);
 
-            var updates = journal.FindAll(s => !s.EndsWith('!'));
-            var steps = journal.FindAll(s => s.EndsWith('!'));
+            var updates = _journal.FindAll(s => !s.EndsWith('!'));
+            var steps = _journal.FindAll(s => s.EndsWith('!'));
             Assert.Equal(new[] { "a(0.02)", "b(0.02)", "plain", "a(0.02)", "b(0.02)", "plain" }, updates);
             Assert.NotEmpty(steps);
             for (int i = 0; i < steps.Count; i += 2)
@@ -114,11 +114,11 @@ namespace Core.Tests.TickableManager
                 }
             };
 
-            host.RunFrames(1);
-            journal.Add("|");
-            host.RunFrames(1);
+            _host.RunFrames(1);
+            _journal.Add("|");
+            _host.RunFrames(1);
 
-            var names = journal.FindAll(s => !s.EndsWith('!')).ConvertAll(s => s.Split('(')[0]);
+            var names = _journal.FindAll(s => !s.EndsWith('!')).ConvertAll(s => s.Split('(')[0]);
             Assert.Equal(expected, names);
         }
 
@@ -130,10 +130,10 @@ namespace Core.Tests.TickableManager
             Make("c");
             b.OnTick = () => EngineObject.DestroyImmediate(a.SceneObject);
 
-            host.RunFrames(1);
+            _host.RunFrames(1);
 
-            Assert.Equal(2, manager.TickableDict[a.GetId()].Count);
-            Assert.Equal(new[] { "a", "b", "c" }, journal.FindAll(s => !s.EndsWith('!')).ConvertAll(s => s.Split('(')[0]));
+            Assert.Equal(2, _manager.TickableDict[a.GetId()].Count);
+            Assert.Equal(new[] { "a", "b", "c" }, _journal.FindAll(s => !s.EndsWith('!')).ConvertAll(s => s.Split('(')[0]));
         }
 
         [Fact]
@@ -142,9 +142,9 @@ namespace Core.Tests.TickableManager
             Make("a");
             Time.TimeScale = 0f;
 
-            host.RunFrames(3);
+            _host.RunFrames(3);
 
-            Assert.Equal(new[] { "a(0)", "a(0)", "a(0)" }, journal);
+            Assert.Equal(new[] { "a(0)", "a(0)", "a(0)" }, _journal);
         }
 
         [Fact]
@@ -154,7 +154,7 @@ namespace Core.Tests.TickableManager
             var other = new SceneObject("x").AddComponent<OtherTicker>();
 
             Assert.Equal(a.GetId(), other.GetId());
-            Assert.Single(manager.TickableDict);
+            Assert.Single(_manager.TickableDict);
             Assert.Equal(1, other.GetListIndex());
         }
 
