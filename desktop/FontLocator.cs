@@ -49,7 +49,7 @@ public static class FontLocator
         try
         {
             using Process? process = Process.Start(info);
-            if (process == null) return null;
+            if (process is null) return null;
             var output = process.StandardOutput.ReadToEndAsync();
             if (!process.WaitForExit(3000))
             {

@@ -30,7 +30,7 @@ public static class HeadlessRunner
                && !FrameLimit.Reached(options, session.Frames, session.SimulatedSeconds))
         {
             bot.Act(session.Engine);
-            if (bot.Failure != null)
+            if (bot.Failure is not null)
             {
                 Console.Error.WriteLine($"{HostOptions.ProgramName}: {bot.Failure}");
                 session.Quit();

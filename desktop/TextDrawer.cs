@@ -97,7 +97,7 @@ public sealed class TextDrawer : IDisposable
     {
         _font = Raylib.GetFontDefault();
         _outlined = _font;
-        if (fontPath == null) return;
+        if (fontPath is null) return;
         if (TryLoadField(fontPath, out Font plain, out Font outlined, out Shader shader))
         {
             _font = plain;

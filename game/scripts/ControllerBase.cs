@@ -1,8 +1,8 @@
 using System;
 using System.Collections;
 using System.Numerics;
-using Engine.Coroutines;
 using Engine.Core;
+using Engine.Coroutines;
 using Engine.Objects;
 using Engine.Scenes;
 using Engine.Tweens;

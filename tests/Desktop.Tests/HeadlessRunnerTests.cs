@@ -2,7 +2,6 @@ using System;
 using System.Collections.Generic;
 using System.IO;
 using System.Text.Json;
-using Desktop;
 using Engine.Core;
 using Engine.Objects;
 using Xunit;

@@ -61,8 +61,8 @@ public sealed class SavingProcessTests : IDisposable
             RedirectStandardOutput = redirect,
             RedirectStandardError = redirect,
         };
-        if (workDir != null) info.WorkingDirectory = workDir;
-        if (env != null)
+        if (workDir is not null) info.WorkingDirectory = workDir;
+        if (env is not null)
         {
             foreach (var pair in env)
             {
@@ -79,7 +79,7 @@ public sealed class SavingProcessTests : IDisposable
     private static Dictionary<string, string?> Smoke(Dictionary<string, string?>? more = null)
     {
         var env = DesktopProcess.SmokeSceneEnvironment.ToDictionary(p => p.Key, p => (string?)p.Value);
-        if (more != null)
+        if (more is not null)
         {
             foreach (var pair in more) env[pair.Key] = pair.Value;
         }

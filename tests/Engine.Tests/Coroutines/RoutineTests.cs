@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Collections.Generic;
-using Engine.Coroutines;
 using Engine.Core;
+using Engine.Coroutines;
 using Engine.Hosting;
 using Engine.Objects;
 using Engine.Scenes;

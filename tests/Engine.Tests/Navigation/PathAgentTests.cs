@@ -1,7 +1,6 @@
 using System;
 using System.Numerics;
 using Engine.Hosting;
-using Engine.Mathx;
 using Engine.Navigation;
 using Engine.Objects;
 using Xunit;

@@ -1,8 +1,6 @@
 using System.Collections.Generic;
-using Engine.Core;
 using Engine.Hosting;
 using Engine.Objects;
-using Engine.Scenes;
 using Xunit;
 
 namespace Engine.Tests.Objects;

@@ -1,6 +1,5 @@
 using System;
 using System.Numerics;
-using Engine.Objects;
 using Engine.Physics;
 using Xunit;
 

@@ -243,7 +243,7 @@ public sealed class DamagedStoreTests : IDisposable
         Assert.True(s.IsDirty);
         Assert.Single(_log.Recent, e => e.Message.Contains("not saved", StringComparison.Ordinal));
         Assert.Equal(before, Directory.GetFileSystemEntries(_dir).OrderBy(e => e, StringComparer.Ordinal).ToArray());
-        if (linkTarget != null)
+        if (linkTarget is not null)
         {
             Assert.Equal(linkTarget, new FileInfo(StorePath).LinkTarget);
         }

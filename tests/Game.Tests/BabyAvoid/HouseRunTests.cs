@@ -1,6 +1,5 @@
 using System.Collections.Generic;
 using Content.Maps;
-using Engine.Core;
 using Engine.Diagnostics;
 using Game.Tests.Foundation;
 using Xunit;

@@ -3,7 +3,6 @@ using System.Collections.Generic;
 using System.Linq;
 using System.Numerics;
 using Content.Maps;
-using Engine.Mathx;
 using Engine.Objects;
 using Game.Tests.Foundation;
 using Xunit;

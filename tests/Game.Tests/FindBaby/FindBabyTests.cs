@@ -2,7 +2,6 @@ using System.Linq;
 using System.Numerics;
 using Engine.Core;
 using Engine.Objects;
-using Engine.Sdk.Analytics;
 using Game.Tests.Foundation;
 using Xunit;
 using Bus = TolvaGame.Core.Runtime.EventManager.EventManager;

@@ -4,7 +4,6 @@ using Engine.Objects;
 using Engine.Sdk;
 using Engine.Sdk.Ads;
 using Engine.Sdk.Analytics;
-using Engine.Sdk.RemoteConfig;
 using TolvaGame.Core.Runtime.EventManager;
 using Xunit;
 using ZEL.Ads;

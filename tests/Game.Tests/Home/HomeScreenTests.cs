@@ -4,7 +4,6 @@ using System.Linq;
 using System.Numerics;
 using Content.Modes;
 using Content.Screens;
-using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Mathx;
 using Engine.Objects;

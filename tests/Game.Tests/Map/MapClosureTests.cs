@@ -4,7 +4,6 @@ using Content.Maps;
 using Engine.Core;
 using Engine.Mathx;
 using Engine.Navigation;
-using Engine.Objects;
 using Engine.Physics;
 using Game.Tests.Foundation;
 using Xunit;
@@ -211,8 +210,8 @@ public sealed class MapClosureTests
         return boxes;
     }
 
-    private static bool Solid(Collider? c) => c != null && !c.IsTrigger && c.AttachedRigidbody == null && ((1 << c.SceneObject.Layer) & MapMask) != 0;
+    private static bool Solid(Collider? c) => c is not null && !c.IsTrigger && c.AttachedRigidbody is null && ((1 << c.SceneObject.Layer) & MapMask) != 0;
 
-    private static bool Fail(Collider? c) => c != null && c.IsTrigger
-        && (c.GetComponent<LavaWater>() != null || c.GetComponent<PakourWater>() != null || c.GetComponent<ColorRunEnd>() is { isWin: false });
+    private static bool Fail(Collider? c) => c is not null && c.IsTrigger
+        && (c.GetComponent<LavaWater>() is not null || c.GetComponent<PakourWater>() is not null || c.GetComponent<ColorRunEnd>() is { isWin: false });
 }

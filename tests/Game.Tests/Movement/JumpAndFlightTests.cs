@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine.Core;
-using Engine.Objects;
 using Game.Tests.Characters;
 using Game.Tests.Foundation;
 using Xunit;

@@ -2,7 +2,6 @@ using System.Linq;
 using System.Numerics;
 using Engine.Core;
 using Engine.Diagnostics;
-using Engine.Objects;
 using Engine.Physics;
 using Game.Tests.Foundation;
 using Xunit;

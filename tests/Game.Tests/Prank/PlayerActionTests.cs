@@ -1,5 +1,4 @@
 using System.Numerics;
-using Engine.Objects;
 using Game.Tests.Foundation;
 using TolvaGame.Core.Runtime.Pool;
 using Xunit;

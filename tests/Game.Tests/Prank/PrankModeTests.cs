@@ -2,7 +2,6 @@ using System.Linq;
 using System.Numerics;
 using Content.Maps;
 using Engine.Core;
-using Engine.Objects;
 using Game.Tests.Foundation;
 using Xunit;
 

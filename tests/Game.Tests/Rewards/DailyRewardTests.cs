@@ -3,7 +3,6 @@ using System.Collections.Generic;
 using System.Linq;
 using Engine.Core;
 using Engine.Diagnostics;
-using Game.Tests.Foundation;
 using Xunit;
 
 namespace Game.Tests.Rewards;

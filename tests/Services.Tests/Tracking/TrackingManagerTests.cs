@@ -1,5 +1,4 @@
 using System;
-using System.Collections.Generic;
 using Engine.Diagnostics;
 using Engine.Sdk;
 using Engine.Sdk.Analytics;
