@@ -57,7 +57,9 @@ public static class FontLocator
                 return null;
             }
 
+#pragma warning disable RS0030 // once at start-up, before any frame, and the process has ended: its output is complete
             return process.ExitCode == 0 ? output.Result.Trim() : null;
+#pragma warning restore RS0030
         }
         catch (Win32Exception)
         {

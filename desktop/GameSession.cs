@@ -33,7 +33,7 @@ public sealed class GameSession : IDisposable
         _lock = DataFolder.Prepare(DataPath, fromOption: !string.IsNullOrEmpty(options.DataDir));
         try
         {
-            Seed = options.Seed ?? Environment.TickCount;
+            Seed = options.Seed ?? new SystemClock().TickCount;
             Engine = new GameEngine(new EngineOptions
             {
                 Clock = clock ?? new SystemClock(),

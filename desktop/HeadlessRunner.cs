@@ -48,7 +48,7 @@ public static class HeadlessRunner
     public static ManualClock CreateClock(HostOptions options)
     {
         if (options.Seed.HasValue) return new ManualClock(SeededStartUtc);
-        DateTime now = DateTime.UtcNow;
+        DateTime now = new SystemClock().UtcNow;
         return new ManualClock(now, TimeZoneInfo.Local.GetUtcOffset(now));
     }
 }

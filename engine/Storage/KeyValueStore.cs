@@ -7,6 +7,7 @@ using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using Engine.Diagnostics;
+using Engine.Timing;
 
 namespace Engine.Storage;
 
@@ -56,7 +57,13 @@ public sealed class KeyValueStore
     public KeyValueStore(string? filePath, Logger log, Func<DateTime>? wallClock = null)
     {
         _log = log ?? throw new ArgumentNullException(nameof(log));
-        _wallClock = wallClock ?? (() => DateTime.UtcNow);
+        if (wallClock is null)
+        {
+            var machine = new SystemClock();
+            wallClock = () => machine.UtcNow;
+        }
+
+        _wallClock = wallClock;
         _filePath = filePath is null ? null : Path.GetFullPath(filePath);
         if (_filePath is not null)
         {

@@ -302,11 +302,11 @@ public sealed class SavingProcessTests : IDisposable
 
     private static void WaitFor(Func<bool> condition, Process process, int seconds = 60)
     {
-        var deadline = DateTime.UtcNow.AddSeconds(seconds);
+        var waited = Stopwatch.StartNew();
         while (!condition())
         {
             Assert.False(process.HasExited, "the run ended by itself");
-            Assert.True(DateTime.UtcNow < deadline, "the run never got there");
+            Assert.True(waited.Elapsed < TimeSpan.FromSeconds(seconds), "the run never got there");
             Thread.Sleep(20);
         }
     }
