@@ -154,7 +154,7 @@ public sealed class TextDrawer : IDisposable
         if (--_passDepth == 0 && _field) Raylib.EndShaderMode();
     }
 
-    public unsafe Vector2 Measure(string text, float size)
+    public unsafe Vector2 Measure(ReadOnlySpan<char> text, float size)
     {
         fixed (byte* p = Encode(text))
         {
@@ -162,11 +162,11 @@ public sealed class TextDrawer : IDisposable
         }
     }
 
-    public void Draw(string text, Vector2 position, float size, Color color)
+    public void Draw(ReadOnlySpan<char> text, Vector2 position, float size, Color color)
         => DrawPro(text, position, Vector2.Zero, 0f, size, color);
 
     /// <summary>Draws with <paramref name="origin"/> (in the text's own frame) placed at <paramref name="position"/>, turned by <paramref name="rotation"/> degrees.</summary>
-    public void DrawPro(string text, Vector2 position, Vector2 origin, float rotation, float size, Color color)
+    public void DrawPro(ReadOnlySpan<char> text, Vector2 position, Vector2 origin, float rotation, float size, Color color)
     {
         BeginPass();
         DrawOnce(_font, text, position, origin, rotation, size, color);
@@ -177,7 +177,7 @@ public sealed class TextDrawer : IDisposable
     /// As <see cref="DrawPro"/>, ringed by <paramref name="outline"/> a sixteenth of the size wide
     /// (<paramref name="outlinePixels"/> wide in the bitmap font).
     /// </summary>
-    public void DrawOutlinedPro(string text, Vector2 position, Vector2 origin, float rotation, float size, Color color, Color outline, float outlinePixels)
+    public void DrawOutlinedPro(ReadOnlySpan<char> text, Vector2 position, Vector2 origin, float rotation, float size, Color color, Color outline, float outlinePixels)
     {
         BeginPass();
         if (_field)
@@ -204,7 +204,7 @@ public sealed class TextDrawer : IDisposable
     }
 
     // Plain and outlined text differ in their atlas, so they batch together; only a new ring colour ends the batch.
-    private unsafe void DrawOnce(Font font, string text, Vector2 position, Vector2 origin, float rotation, float size, Color color)
+    private unsafe void DrawOnce(Font font, ReadOnlySpan<char> text, Vector2 position, Vector2 origin, float rotation, float size, Color color)
     {
         DrawCount++;
         fixed (byte* p = Encode(text))
@@ -224,11 +224,11 @@ public sealed class TextDrawer : IDisposable
 
     private static float Spacing(float size) => size / 20f;
 
-    private byte[] Encode(string text)
+    private byte[] Encode(ReadOnlySpan<char> text)
     {
         int needed = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
         if (_utf8.Length < needed) _utf8 = new byte[Math.Max(needed, _utf8.Length * 2)];
-        int n = Encoding.UTF8.GetBytes(text, 0, text.Length, _utf8, 0);
+        int n = Encoding.UTF8.GetBytes(text, _utf8);
         _utf8[n] = 0;
         return _utf8;
     }

@@ -83,7 +83,7 @@ public sealed class UiDrawer
 
     private void Text(in UiDrawItem item)
     {
-        string text = item.Text ?? string.Empty;
+        ReadOnlySpan<char> text = item.TextSpan;
         if (text.Length == 0 || item.FontSize < 1f) return;
         Vector2 extent = _text.Measure(text, item.FontSize);
         Vector2 half = item.Size / 2f;

@@ -18,6 +18,10 @@ public sealed class RoutineScheduler
     private readonly Logger _log;
     private readonly List<RoutineRecord?> _active = new(64);
     private readonly Stack<RoutineRecord> _free = new();
+
+    // Owners' routine lists, given back when an owner has no routine left: a behaviour made for one
+    // level (a catcher's hold, say) takes one of these rather than a new list.
+    private readonly Stack<List<RoutineRecord>> _freeLists = new();
     private readonly Dictionary<RoutineRecord, int> _slots = new(64);
     private int _tombstones;
 
@@ -43,7 +47,7 @@ public sealed class RoutineScheduler
         record.Active = true;
         record.Owner = owner;
         record.Stack.Add(routine);
-        (owner.Routines ??= new List<RoutineRecord>(2)).Add(record);
+        (owner.Routines ??= _freeLists.Count > 0 ? _freeLists.Pop() : new List<RoutineRecord>(2)).Add(record);
         _slots[record] = _active.Count;
         _active.Add(record);
         var handle = new Routine(record);
@@ -75,7 +79,14 @@ public sealed class RoutineScheduler
             return;
         }
 
-        record.Owner?.Routines?.Remove(record);
+        var owner = record.Owner;
+        var list = owner?.Routines;
+        if (list is not null && list.Remove(record) && list.Count == 0)
+        {
+            owner!.Routines = null;
+            _freeLists.Push(list);
+        }
+
         if (_slots.Remove(record, out int slot))
         {
             _active[slot] = null;

@@ -34,6 +34,8 @@ namespace Engine.Navigation;
 /// </summary>
 public class PathAgent : Behaviour
 {
+    private const int PathCapacity = 64;
+
     // A move of the transform by more than this between two updates was not the agent's walk: plan again.
     private const float DisplacedDistance = 0.5f;
 
@@ -55,7 +57,8 @@ public class PathAgent : Behaviour
     /// <summary>How far a followed destination may leave its planned spot before the end must follow.</summary>
     public const float ReplanTolerance = 0.25f;
 
-    private List<Vector3> _path = new();
+    // Room for a long path up front: a character's first plan in a level does not grow it.
+    private List<Vector3> _path = new(PathCapacity);
     private NavGraph? _graph;
     private int _index;
     private Vector3 _destination;
@@ -285,7 +288,7 @@ public class PathAgent : Behaviour
 
     protected internal override void OnCloned()
     {
-        _path = new List<Vector3>();
+        _path = new List<Vector3>(PathCapacity);
         _graph = null;
         _index = 0;
         _hasDestination = false;

@@ -13,17 +13,21 @@ public sealed partial class PhysicsWorld
 {
     // Broad-phase slack around a moving body for the push-out.
     private const float SweepMargin = 0.05f;
+    private const int InitialColliders = 256;
+    private const int MaxCells = 16384;
 
     private readonly List<IndexPair> _candidates = new(256);
 
     // Per collider, by its index in _colliders, kept current by Sync: its shape, the box around it,
     // its body (null: a static collider) and whether it is a static that moved since the grid was built.
-    private WorldShape[] _shapes = new WorldShape[64];
-    private Vector3[] _min = new Vector3[64];
-    private Vector3[] _max = new Vector3[64];
-    private Rigidbody?[] _body = new Rigidbody?[64];
-    private bool[] _loose = new bool[64];
-    private int[] _stamp = new int[64];
+    // Sized up front for a house full of furniture and characters, so a level's first frames do not
+    // grow them; past that they double.
+    private WorldShape[] _shapes = new WorldShape[InitialColliders];
+    private Vector3[] _min = new Vector3[InitialColliders];
+    private Vector3[] _max = new Vector3[InitialColliders];
+    private Rigidbody?[] _body = new Rigidbody?[InitialColliders];
+    private bool[] _loose = new bool[InitialColliders];
+    private int[] _stamp = new int[InitialColliders];
     private int _queryStamp;
     private readonly List<int> _bodyColliders = new(32);
     private readonly List<int> _looseStatics = new(16);
@@ -32,8 +36,8 @@ public sealed partial class PhysicsWorld
     private bool _rebuild = true;
 
     // Box of one step around each body collider (a dynamic one reaches along its velocity).
-    private Vector3[] _stepMin = new Vector3[64];
-    private Vector3[] _stepMax = new Vector3[64];
+    private Vector3[] _stepMin = new Vector3[InitialColliders];
+    private Vector3[] _stepMax = new Vector3[InitialColliders];
 
     // Static colliders in a grid of square columns over x and z: cell c holds _cellItems[_cellStart[c] .. _cellStart[c + 1]).
     private float _cellSize = 2f;
@@ -41,9 +45,10 @@ public sealed partial class PhysicsWorld
     private float _gridZ0;
     private int _cellsX;
     private int _cellsZ;
-    private int[] _cellStart = new int[1];
-    private int[] _cellItems = Array.Empty<int>();
-    private int[] _cellFill = Array.Empty<int>();
+    // The grid never has more than MaxCells cells: its tables are made at that size once.
+    private int[] _cellStart = new int[MaxCells + 1];
+    private int[] _cellItems = new int[4 * InitialColliders];
+    private int[] _cellFill = new int[MaxCells];
 
     /// <summary>Brings the per-collider tables up to date: everything after a change of the collider set or the tree, else only what moved.</summary>
     private void Sync()
@@ -136,7 +141,6 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private void BuildGrid()
     {
-        const int MaxCells = 16384;
         const int MaxCellsPerCollider = 64;
         int n = _colliders.Count;
         float x0 = float.PositiveInfinity;

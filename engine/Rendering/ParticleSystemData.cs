@@ -12,15 +12,20 @@ namespace Engine.Rendering;
 /// </summary>
 public sealed class ParticleSystemData : Behaviour
 {
+    private const int DefaultMaxParticles = 256;
+
     private RenderWorld? _world;
-    private Particle[] _particles = Array.Empty<Particle>();
+
+    // Made with the component (a scene's build or a clone, behind the level's splash), so an effect
+    // first shown in a running level does not allocate its buffer then.
+    private Particle[] _particles = new Particle[DefaultMaxParticles];
     private int _count;
 
     /// <summary>Particles one <see cref="Play"/> emits.</summary>
     public int BurstCount { get; set; } = 20;
 
     /// <summary>Most particles alive at once; a burst beyond it is cut.</summary>
-    public int MaxParticles { get; set; } = 256;
+    public int MaxParticles { get; set; } = DefaultMaxParticles;
 
     /// <summary>Seconds each particle lives.</summary>
     public float Lifetime { get; set; } = 1f;
@@ -132,8 +137,8 @@ public sealed class ParticleSystemData : Behaviour
 
     protected internal override void OnCloned()
     {
+        // The cloner gave this copy an array of its own; the original's particles are not its.
         _world = null;
-        _particles = Array.Empty<Particle>();
         _count = 0;
     }
 }

@@ -10,12 +10,13 @@ namespace Engine.Rendering;
 /// </summary>
 public sealed class RenderWorld
 {
-    private readonly List<Camera> _cameras = new();
-    private readonly List<Light> _lights = new();
-    private readonly List<MeshRenderer> _meshes = new();
-    private readonly List<ParticleSystemData> _particles = new();
-    private readonly List<TextLabel3D> _labels = new();
-    private readonly List<SpriteRenderer> _sprites = new();
+    // Room for a level's worth up front: an effect or a label first shown mid-level must not grow them.
+    private readonly List<Camera> _cameras = new(4);
+    private readonly List<Light> _lights = new(8);
+    private readonly List<MeshRenderer> _meshes = new(1024);
+    private readonly List<ParticleSystemData> _particles = new(64);
+    private readonly List<TextLabel3D> _labels = new(64);
+    private readonly List<SpriteRenderer> _sprites = new(64);
 
     public RenderSettings Settings { get; } = new();
 

@@ -1,3 +1,4 @@
+using System;
 using System.Numerics;
 using Engine.Mathx;
 
@@ -32,7 +33,20 @@ public readonly struct UiDrawItem
     /// <summary>Fill-bar background colour.</summary>
     public Color BackColor { get; init; }
 
-    public string? Text { get; init; }
+    private readonly string? _text;
+
+    /// <summary>The text; one held as characters (<see cref="Chars"/>) is made a string when read here.</summary>
+    public string? Text
+    {
+        get => _text ?? (Chars.IsEmpty ? null : new string(Chars.Span));
+        init => _text = value;
+    }
+
+    /// <summary>A text given as characters rather than a string (a number counting up); see <see cref="TextSpan"/>.</summary>
+    public ReadOnlyMemory<char> Chars { get; init; }
+
+    /// <summary>The text to draw, read without making a string.</summary>
+    public ReadOnlySpan<char> TextSpan => _text is not null ? _text.AsSpan() : Chars.Span;
 
     /// <summary>Font size in pixels.</summary>
     public float FontSize { get; init; }

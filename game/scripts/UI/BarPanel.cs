@@ -1,5 +1,4 @@
 using System;
-using System.Globalization;
 using Engine.Tweens;
 using Engine.UI;
 using TolvaGame.UI;
@@ -15,7 +14,6 @@ public sealed class BarPanel : BaseUI
 
     private Tween _count;
     private Action<int>? _write;
-    private int _shown = int.MinValue;
 
     protected override void OnStart()
     {
@@ -36,13 +34,7 @@ public sealed class BarPanel : BaseUI
 
     private void WriteGold(int value)
     {
-        // New text only when the number changes: the count runs every frame.
-        if (value == _shown)
-        {
-            return;
-        }
-
-        _shown = value;
-        txGold.Text = value.ToString(CultureInfo.InvariantCulture);
+        // The count runs every frame: the digits change in place, no string is made per step.
+        txGold.SetNumber(value);
     }
 }

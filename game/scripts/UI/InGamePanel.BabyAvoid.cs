@@ -13,7 +13,7 @@ public sealed partial class InGamePanel
 
     public void ShowDataBabyAvoid(int countBaby, int countEnemy)
     {
-        SetText(txCountBaby, Number(countBaby));
-        SetText(txCountEnemy, Number(countEnemy));
+        SetNumber(txCountBaby, countBaby);
+        SetNumber(txCountEnemy, countEnemy);
     }
 }

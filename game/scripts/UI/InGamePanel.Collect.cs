@@ -27,7 +27,7 @@ public sealed partial class InGamePanel
         IconPlayerGrimaCollect?.SetActive(PlayerIsGrima());
     }
 
-    public void ShowDataBabyCollect(int countBabyCur, int countBabyMax) => SetText(txCountBabyCollect, Fraction(countBabyCur, countBabyMax));
+    public void ShowDataBabyCollect(int countBabyCur, int countBabyMax) => SetFraction(txCountBabyCollect, countBabyCur, countBabyMax);
 
-    public void CountBlock(int blockCur, int blockMax) => SetText(txCountBlockCollect, Fraction(blockCur, blockMax));
+    public void CountBlock(int blockCur, int blockMax) => SetFraction(txCountBlockCollect, blockCur, blockMax);
 }

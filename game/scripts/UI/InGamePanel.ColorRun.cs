@@ -33,7 +33,7 @@ public sealed partial class InGamePanel
             bgColorRun.Color = color;
         }
 
-        SetText(txRound, Fraction(roundCur, roundMax));
+        SetFraction(txRound, roundCur, roundMax);
     }
 
     /// <summary>The colour run's start count: 3 to 0 after a second, then go and <paramref name="callback"/>.</summary>

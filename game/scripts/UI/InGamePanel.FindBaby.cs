@@ -15,10 +15,10 @@ public sealed partial class InGamePanel
 
     public void ShowDataFindBaby(int countFamily, int countBaby, int countBabyMax)
     {
-        SetText(txcountFamily, Number(countFamily));
-        SetText(txcountBabyFindbaby, Fraction(countBaby, countBabyMax));
+        SetNumber(txcountFamily, countFamily);
+        SetFraction(txcountBabyFindbaby, countBaby, countBabyMax);
         iconPlayerGrima?.SetActive(PlayerIsGrima());
     }
 
-    public void UpdateCountbaby(int count, int countBabyMax) => SetText(txcountBabyFindbaby, Fraction(count, countBabyMax));
+    public void UpdateCountbaby(int count, int countBabyMax) => SetFraction(txcountBabyFindbaby, count, countBabyMax);
 }

@@ -1,3 +1,4 @@
+using System;
 using System.Collections.Generic;
 using System.Globalization;
 using Engine.Core;
@@ -138,10 +139,7 @@ public sealed partial class InGamePanel : BaseUI
         return player.Alive() && player.CharactorType == CharactorType.grima;
     }
 
-    // The countdown's texts, made once each: a running level's tick then allocates nothing.
-    private static readonly string?[] TimeTexts = new string?[3600];
-    private static readonly string?[] NumberTexts = new string?[1000];
-
+    // The countdowns change their characters in place: a running level's tick makes no string.
     private static void WriteTime(UiText? text, ref int shown, int count)
     {
         if (text is null || shown == count)
@@ -150,7 +148,27 @@ public sealed partial class InGamePanel : BaseUI
         }
 
         shown = count;
-        text.Text = count >= 0 && count < TimeTexts.Length ? TimeTexts[count] ??= ConvertIntToTime(count) : ConvertIntToTime(count);
+        if (count < 0)
+        {
+            count = 0;
+        }
+
+        // As ConvertIntToTime, digit by digit: a custom numeric format allocates.
+        int minutes = count / 60;
+        int seconds = count - 60 * minutes;
+        Span<char> chars = stackalloc char[16];
+        int n = 0;
+        if (minutes < 10)
+        {
+            chars[n++] = '0';
+        }
+
+        minutes.TryFormat(chars[n..], out int written, default, CultureInfo.InvariantCulture);
+        n += written;
+        chars[n++] = ':';
+        chars[n++] = (char)('0' + seconds / 10);
+        chars[n++] = (char)('0' + seconds % 10);
+        text.SetChars(chars[..n]);
     }
 
     private static void WriteNumber(UiText? text, ref int shown, int value)
@@ -161,7 +179,7 @@ public sealed partial class InGamePanel : BaseUI
         }
 
         shown = value;
-        text.Text = Number(value);
+        text.SetNumber(value);
     }
 
     private static void SetText(UiText? text, string value)
@@ -172,10 +190,17 @@ public sealed partial class InGamePanel : BaseUI
         }
     }
 
-    private static string Number(int value)
-        => value >= 0 && value < NumberTexts.Length
-            ? NumberTexts[value] ??= value.ToString(CultureInfo.InvariantCulture)
-            : value.ToString(CultureInfo.InvariantCulture);
+    private static void SetNumber(UiText? text, int value) => text?.SetNumber(value);
 
-    private static string Fraction(int a, int b) => string.Create(CultureInfo.InvariantCulture, $"{a}/{b}");
+    private static void SetFraction(UiText? text, int a, int b)
+    {
+        if (text is null)
+        {
+            return;
+        }
+
+        Span<char> chars = stackalloc char[24];
+        chars.TryWrite(CultureInfo.InvariantCulture, $"{a}/{b}", out int n);
+        text.SetChars(chars[..n]);
+    }
 }

@@ -5,6 +5,7 @@ using Engine.Core;
 using Engine.Coroutines;
 using Engine.Hosting;
 using Engine.Objects;
+using Engine.Rendering;
 using Engine.Tweens;
 using Xunit;
 
@@ -42,6 +43,56 @@ public sealed class AllocationTests
         Assert.Equal(0, after - before);
     }
 
+    [Fact]
+    public void AnEffectFirstShownInARunningSceneAllocatesNothing()
+    {
+        var host = new HeadlessHost(new EngineOptions { LogEnabled = false });
+        var engine = host.Engine;
+        SceneObject? effect = null;
+        engine.Scenes.Register(0, "effects", () =>
+        {
+            effect = new SceneObject("burst");
+            var burst = effect.AddComponent<ParticleSystemData>();
+            burst.BurstCount = 40;
+            burst.PlayOnEnable = true;
+            effect.SetActive(false);
+        });
+        engine.Scenes.LoadScene(0);
+        host.RunFrames(200);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        effect!.SetActive(true);
+        host.RunFrames(30);
+        long after = GC.GetAllocatedBytesForCurrentThread();
+
+        Assert.True(effect.GetComponent<ParticleSystemData>()!.ParticleCount > 0);
+        Assert.Equal(0, after - before);
+    }
+
+    [Fact]
+    public void ARoutineStartedByABehaviourMadeForTheLevelAllocatesNothing()
+    {
+        var host = new HeadlessHost(new EngineOptions { LogEnabled = false });
+        var engine = host.Engine;
+        engine.Scenes.Register(0, "holds", () => new SceneObject("first").AddComponent<Holder>());
+        engine.Scenes.LoadScene(0);
+        host.RunFrames(2);
+        var first = engine.Scenes.ActiveScene.GetRoot(0).GetComponent<Holder>()!;
+        first.Hold();
+        host.RunFrames(30);
+
+        // A catcher added to a later level starts its hold the first time it catches.
+        var later = new SceneObject("later").AddComponent<Holder>();
+        host.RunFrames(2);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        later.Hold();
+        host.RunFrames(30);
+        long after = GC.GetAllocatedBytesForCurrentThread();
+
+        Assert.Equal(2, later.Steps);
+        Assert.Equal(0, after - before);
+    }
+
     private sealed class Mover : Behaviour
     {
         private float _angle;
@@ -56,6 +107,31 @@ public sealed class AllocationTests
         protected override void OnFixedUpdate() => _ = Transform.Position;
 
         protected override void OnLateUpdate() => _ = Transform.Forward;
+    }
+
+    private sealed class Holder : Behaviour
+    {
+        private readonly HoldSteps _steps = new();
+
+        public int Steps => _steps.Count;
+
+        public void Hold()
+        {
+            _steps.Count = 0;
+            StartRoutine(_steps);
+        }
+
+        // Made once and reused, so only what the scheduler does is measured.
+        private sealed class HoldSteps : IEnumerator
+        {
+            public int Count;
+
+            public object? Current => null;
+
+            public bool MoveNext() => ++Count < 2;
+
+            public void Reset() => Count = 0;
+        }
     }
 
     private sealed class Waiter : Behaviour

@@ -1,4 +1,5 @@
-using System.Collections;
+using System;
+using System.Collections.Generic;
 using System.Numerics;
 using Engine.Coroutines;
 using Engine.Objects;
@@ -9,6 +10,19 @@ using Bus = TolvaGame.Core.Runtime.EventManager.EventManager;
 public sealed class EnemyFindBaby : DetectBabyBehaviour
 {
     private static readonly WaitSeconds Hold = new(2f);
+
+    // The event carries nothing: one instance serves every catch.
+    private static readonly BabyAvoidAllyDieEvent AllyCaught = new();
+
+    private Action<CatchHold>? _release;
+    private List<CatchHold>? _holds;
+
+    // Made behind the splash: the first catch of a level makes no delegate or hold.
+    protected override void OnWake()
+    {
+        _release ??= Release;
+        _holds ??= CatchHold.Reserve();
+    }
 
     protected override void OnTriggerEnter(Collider other)
     {
@@ -32,7 +46,7 @@ public sealed class EnemyFindBaby : DetectBabyBehaviour
             if (baby is not null)
             {
                 baby.Sleep();
-                Bus.Instance.Raise(new BabyAvoidAllyDieEvent());
+                Bus.Instance.Raise(AllyCaught);
                 SoundManager.Instance.PlayMusic(MusicType.Baby_cry);
                 ActionCatch(baby);
             }
@@ -54,19 +68,21 @@ public sealed class EnemyFindBaby : DetectBabyBehaviour
         {
             hunter.PlayerAi.pathfinder.CanMove = false;
             hunter.PlayerAnimator.Catch();
-            StartRoutine(Release(hunter, baby, true));
+            CatchHold.Start(this, _holds ??= CatchHold.Reserve(), Hold, _release ??= Release, hunter, baby, carries: true, ai: true);
         }
         else if (hunter.ControlType == ControlType.Player)
         {
             hunter.PlayerInput.isCanMove = false;
             hunter.PlayerAnimator.Catch();
-            StartRoutine(Release(hunter, baby, false));
+            CatchHold.Start(this, _holds ??= CatchHold.Reserve(), Hold, _release ??= Release, hunter, baby, carries: true, ai: false);
         }
     }
 
-    private static IEnumerator Release(PlayerController hunter, PlayerController baby, bool ai)
+    private static void Release(CatchHold hold)
     {
-        yield return Hold;
+        var hunter = hold.Catcher;
+        var baby = hold.Baby;
+        bool ai = hold.Ai;
         if (baby.Alive())
         {
             baby.Transform.SetParent(null, true);

@@ -47,6 +47,28 @@ public sealed class BabyPrankController : ControllerBase
         {
             Log.Error("BabyPrankController: the prank map has no player start");
         }
+
+        WarmPickObjects(GameManager.Instance.ObjectPool);
+    }
+
+    private readonly List<ChainStart> _chainStarts = new();
+
+    // The item a zone hands out is taken from its pool while the level runs: one of each kind the
+    // map offers is made now, behind the splash.
+    private void WarmPickObjects(ObjectPool pool)
+    {
+        _chainStarts.Clear();
+        Scenes.FindAll(_chainStarts);
+        for (int i = 0; i < _chainStarts.Count; i++)
+        {
+            var type = _chainStarts[i]._pickType;
+            if (type != PickType.None)
+            {
+                pool.DestroyPickObj(type, pool.InstantiatePickObj(type));
+            }
+        }
+
+        _chainStarts.Clear();
     }
 
     public override void AddTime()

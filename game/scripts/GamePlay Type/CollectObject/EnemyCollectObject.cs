@@ -1,4 +1,5 @@
-using System.Collections;
+using System;
+using System.Collections.Generic;
 using System.Numerics;
 using Engine.Coroutines;
 using Engine.Objects;
@@ -13,10 +14,23 @@ public class EnemyCollectObject : DetectBabyBehaviour
 {
     private static readonly WaitSeconds Hold = new(2f);
 
+    // The event carries nothing: one instance serves every catch.
+    private static readonly BabyCollectDieEvent AllyCaught = new();
+
+    private Action<CatchHold>? _release;
+    private List<CatchHold>? _holds;
+
     public bool isCash;
 
     // The caught baby's transform, for the hold.
     private Transform? _caught;
+
+    // Made behind the splash: the first catch of a level makes no delegate or hold.
+    protected override void OnWake()
+    {
+        _release ??= Release;
+        _holds ??= CatchHold.Reserve();
+    }
 
     protected override void OnTriggerEnter(Collider other)
     {
@@ -45,7 +59,7 @@ public class EnemyCollectObject : DetectBabyBehaviour
             }
 
             ActionCatch(baby);
-            Bus.Instance.Raise(new BabyCollectDieEvent());
+            Bus.Instance.Raise(AllyCaught);
         }
     }
 
@@ -72,12 +86,12 @@ public class EnemyCollectObject : DetectBabyBehaviour
         baby.Sleep();
         hunter.PlayerAi.pathfinder.CanMove = false;
         hunter.PlayerAnimator.Catch();
-        StartRoutine(Release(hunter));
+        CatchHold.Start(this, _holds ??= CatchHold.Reserve(), Hold, _release ??= Release, hunter, null, carries: true, ai: true);
     }
 
-    private IEnumerator Release(PlayerController hunter)
+    private void Release(CatchHold hold)
     {
-        yield return Hold;
+        var hunter = hold.Catcher;
         var baby = _caught;
         if (hunter.CharactorType != CharactorType.grima && baby.Alive())
         {

@@ -1,4 +1,5 @@
-using System.Collections;
+using System;
+using System.Collections.Generic;
 using System.Numerics;
 using Engine.Coroutines;
 using Engine.Objects;
@@ -13,10 +14,23 @@ public class FamilyTrigger : Behaviour
 {
     protected static readonly WaitSeconds Hold = new(2f);
 
+    // The event carries nothing: one instance serves every catch.
+    private static readonly FindBabyEvent BabyCaught = new();
+
     public PlayerController? playerController;
     public bool isCash;
 
+    private Action<CatchHold>? _release;
+    private List<CatchHold>? _holds;
+
     public void SetInfo(PlayerController _playerController) => playerController = _playerController;
+
+    // Made behind the splash: the first catch of a level makes no delegate or hold.
+    protected override void OnWake()
+    {
+        _release ??= Release;
+        _holds ??= CatchHold.Reserve();
+    }
 
     protected override void OnTriggerEnter(Collider other)
     {
@@ -36,7 +50,7 @@ public class FamilyTrigger : Behaviour
         // Untagged first: a second catcher touching the same baby in this step finds nothing to catch.
         other.SceneObject.Tag = SceneObject.Untagged;
         baby.Sleep();
-        Bus.Instance.Raise(new FindBabyEvent());
+        Bus.Instance.Raise(BabyCaught);
         ActionCatch(baby);
     }
 
@@ -61,19 +75,26 @@ public class FamilyTrigger : Behaviour
         {
             catcher.PlayerAi.pathfinder.CanMove = false;
             catcher.PlayerAnimator.Catch();
-            StartRoutine(Release(catcher, baby, carries, ai: true));
+            StartHold(_release ??= Release, catcher, baby, carries, ai: true);
         }
         else if (catcher.ControlType == ControlType.Player)
         {
             catcher.PlayerInput.isCanMove = false;
             catcher.PlayerAnimator.Catch();
-            StartRoutine(Release(catcher, baby, carries, ai: false));
+            StartHold(_release ??= Release, catcher, baby, carries, ai: false);
         }
     }
 
-    private IEnumerator Release(PlayerController catcher, PlayerController baby, bool carries, bool ai)
+    /// <summary>Starts the catcher's hold: it waits <see cref="Hold"/>, then calls <paramref name="release"/>.</summary>
+    protected void StartHold(Action<CatchHold> release, PlayerController catcher, PlayerController? baby, bool carries, bool ai)
+        => CatchHold.Start(this, _holds ??= CatchHold.Reserve(), Hold, release, catcher, baby, carries, ai);
+
+    private void Release(CatchHold hold)
     {
-        yield return Hold;
+        var catcher = hold.Catcher;
+        var baby = hold.Baby;
+        bool carries = hold.Carries;
+        bool ai = hold.Ai;
         if (carries && baby.Alive())
         {
             // Put down at the catcher's feet, facing its way.

@@ -1,4 +1,4 @@
-using System.Collections;
+using System;
 
 /// <summary>
 /// The attack-style catch of a grima: no carrying and no catch lock, only a two-second attack pose.
@@ -6,6 +6,14 @@ using System.Collections;
 /// </summary>
 public sealed class GrimaTrigger : FamilyTrigger
 {
+    private Action<CatchHold>? _grimaRelease;
+
+    protected override void OnWake()
+    {
+        base.OnWake();
+        _grimaRelease ??= Release;
+    }
+
     public override void ActionCatch(PlayerController baby)
     {
         var catcher = playerController;
@@ -18,19 +26,20 @@ public sealed class GrimaTrigger : FamilyTrigger
         {
             catcher.PlayerAi.pathfinder.CanMove = false;
             catcher.PlayerAnimator.AttackFamily();
-            StartRoutine(Release(catcher, ai: true));
+            StartHold(_grimaRelease ??= Release, catcher, null, carries: false, ai: true);
         }
         else if (catcher.ControlType == ControlType.Player)
         {
             catcher.PlayerInput.isCanMove = false;
             catcher.PlayerAnimator.AttackFamily();
-            StartRoutine(Release(catcher, ai: false));
+            StartHold(_grimaRelease ??= Release, catcher, null, carries: false, ai: false);
         }
     }
 
-    private static IEnumerator Release(PlayerController catcher, bool ai)
+    private static void Release(CatchHold hold)
     {
-        yield return Hold;
+        var catcher = hold.Catcher;
+        bool ai = hold.Ai;
         if (ai)
         {
             catcher.PlayerAi.pathfinder.CanMove = true;

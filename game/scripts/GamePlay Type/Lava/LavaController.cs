@@ -38,7 +38,11 @@ public sealed class LavaController : ControllerBase
         LoadScene(gameType, sceneNames[n], callback);
     }
 
-    public override void LoadData() => StartRoutine(LoadMap());
+    public override void LoadData()
+    {
+        WarmAllies(GameManager.Instance.ObjectPool, _levelData.countAlly);
+        StartRoutine(LoadMap());
+    }
 
     public override void EndGame(bool iswin)
     {
@@ -95,6 +99,25 @@ public sealed class LavaController : ControllerBase
 
         allys.Clear();
         base.DestroyAll(callback);
+    }
+
+    private static readonly List<PlayerController> Warming = new();
+
+    // The allies drop in one by one while the level runs: their clones are made now, behind the
+    // splash, so a spawn only takes one from the pool.
+    private static void WarmAllies(ObjectPool pool, int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            Warming.Add(pool.InstantiateCharactor(CharactorType.baby));
+        }
+
+        for (int i = 0; i < Warming.Count; i++)
+        {
+            pool.DestroyCharactor(CharactorType.baby, Warming[i].SceneObject);
+        }
+
+        Warming.Clear();
     }
 
     private IEnumerator LoadMap()

@@ -1,3 +1,4 @@
+using System;
 using System.Collections.Generic;
 using System.Numerics;
 using Engine.Objects;
@@ -32,6 +33,7 @@ public class PlayerController : TickableBehaviour
 
     // The pending knock-out effect; a later role or the pool must not see it pop up.
     private Tween _sleepFx;
+    private Action? _showSleepFx;
 
     public Rigidbody Rig => rig;
 
@@ -108,7 +110,8 @@ public class PlayerController : TickableBehaviour
         // A second knock-out while the first effect is pending shows the same effect; one call is enough.
         if (!_sleepFx.IsActive)
         {
-            _sleepFx = Tweens.Delay(SleepFxDelay, ShowSleepFx, ignoreTimeScale: true);
+            // One delegate for every knock-out: a catch mid-level makes none.
+            _sleepFx = Tweens.Delay(SleepFxDelay, _showSleepFx ??= ShowSleepFx, ignoreTimeScale: true);
         }
 
         PlayerAnimator.Sleep();
