@@ -22,7 +22,7 @@ public class SpriteFadeProcessTests
     }
 
     [Fact]
-    public void After_its_delay_it_fades_from_the_current_alpha_turning_the_colour_white_and_completes_once()
+    public void AfterItsDelayItFadesFromTheCurrentAlphaTurningTheColourWhiteAndCompletesOnce()
     {
         var sprite = Sprite(new Color(0.2f, 0.4f, 0.6f, 0.8f));
         var fade = new SpriteFadeProcess();
@@ -41,7 +41,7 @@ public class SpriteFadeProcessTests
     }
 
     [Fact]
-    public void A_destroyed_renderer_cancels_the_fade_without_applying_anything()
+    public void ADestroyedRendererCancelsTheFadeWithoutApplyingAnything()
     {
         var sprite = Sprite(Color.White);
         var fade = new SpriteFadeProcess();
@@ -57,7 +57,7 @@ public class SpriteFadeProcessTests
     }
 
     [Fact]
-    public void A_pooled_fade_comes_back_rewound_without_old_follow_ups()
+    public void APooledFadeComesBackRewoundWithoutOldFollowUps()
     {
         var pool = new MemoryPool<SpriteFadeProcess>(1);
         var first = pool.Get();

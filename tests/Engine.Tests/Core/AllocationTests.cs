@@ -15,7 +15,7 @@ namespace Engine.Tests.Core;
 public sealed class AllocationTests
 {
     [Fact]
-    public void A_running_scene_allocates_nothing_per_frame_once_warm()
+    public void ARunningSceneAllocatesNothingPerFrameOnceWarm()
     {
         var host = new HeadlessHost(new EngineOptions { LogEnabled = false });
         var engine = host.Engine;

@@ -70,7 +70,7 @@ public sealed class LevelStartViewTests
 
     [Theory]
     [MemberData(nameof(Levels))]
-    public void When_a_level_starts_no_wall_stands_between_the_camera_and_the_player(GameType mode, int level, CharactorType who, string map)
+    public void WhenALevelStartsNoWallStandsBetweenTheCameraAndThePlayer(GameType mode, int level, CharactorType who, string map)
     {
         var w = new GameWorld().ToMainScene();
         var gc = GameController.Instance;
@@ -100,7 +100,7 @@ public sealed class LevelStartViewTests
 
     [Theory]
     [MemberData(nameof(PlayerPlaces))]
-    public void Every_start_teleport_point_and_prank_zone_is_seen_from_behind(GameType mode, int level, string map)
+    public void EveryStartTeleportPointAndPrankZoneIsSeenFromBehind(GameType mode, int level, string map)
     {
         var w = new GameWorld().ToMainScene();
         LevelStart.Run(w, mode, level, CharactorType.baby);

@@ -57,7 +57,7 @@ public sealed class MapClosureTests
 
     [Theory]
     [MemberData(nameof(Maps))]
-    public void Nothing_walks_or_jumps_out_of_the_map_but_into_its_own_fall(GameType mode, int level, string map)
+    public void NothingWalksOrJumpsOutOfTheMapButIntoItsOwnFall(GameType mode, int level, string map)
     {
         var w = new GameWorld().ToMainScene();
         LevelStart.Run(w, mode, level, CharactorType.baby);
