@@ -280,7 +280,7 @@ public sealed class TextDrawer : IDisposable
             glyphs = Raylib.LoadFontData(data, file.Length, BaseSize, cps, codepoints.Length, FontType.Default);
         }
 
-        if (glyphs == null)
+        if (glyphs == null) // a pointer
         {
             Raylib.UnloadShader(shader);
             return false;
@@ -295,9 +295,9 @@ public sealed class TextDrawer : IDisposable
             PixelFormat.UncompressedGrayscale => 1,
             _ => 0,
         };
-        if (atlas.Data == null || stride == 0)
+        if (atlas.Data == null || stride == 0) // a pointer
         {
-            if (atlas.Data != null) Raylib.UnloadImage(atlas);
+            if (atlas.Data != null) Raylib.UnloadImage(atlas); // a pointer
             Raylib.UnloadFontData(glyphs, codepoints.Length);
             Raylib.MemFree(recs);
             Raylib.UnloadShader(shader);
