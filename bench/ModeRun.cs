@@ -62,7 +62,7 @@ public sealed class ModeRun : IDisposable
     public void Step()
     {
         _bot.Act(_session.Engine);
-        if (_bot.Failure != null)
+        if (_bot.Failure is not null)
         {
             throw new InvalidOperationException(_bot.Failure);
         }

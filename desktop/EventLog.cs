@@ -2,7 +2,6 @@ using System;
 using System.Collections.Generic;
 using System.Globalization;
 using System.IO;
-using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 
@@ -117,7 +116,7 @@ public sealed class EventLog : IDisposable
         Write("analytics_event", name, w =>
         {
             w.WriteStartObject("params");
-            if (parameters != null)
+            if (parameters is not null)
             {
                 foreach (var p in parameters)
                 {

@@ -49,7 +49,7 @@ public static class FontLocator
         try
         {
             using Process? process = Process.Start(info);
-            if (process == null) return null;
+            if (process is null) return null;
             var output = process.StandardOutput.ReadToEndAsync();
             if (!process.WaitForExit(3000))
             {
@@ -57,7 +57,9 @@ public static class FontLocator
                 return null;
             }
 
+#pragma warning disable RS0030 // once at start-up, before any frame, and the process has ended: its output is complete
             return process.ExitCode == 0 ? output.Result.Trim() : null;
+#pragma warning restore RS0030
         }
         catch (Win32Exception)
         {

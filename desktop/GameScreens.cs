@@ -38,7 +38,7 @@ public sealed class GameScreens
         if (!Find(engine)) return false;
         UiPanel home = _ui!.HomePanel.UiElement;
         return home.IsVisible && !home.IsShowing && !_controller!.IsSwitching
-               && engine.Ui.TopModal == null && !AdShowing(engine);
+               && engine.Ui.TopModal is null && !AdShowing(engine);
     }
 
     /// <summary>A level is being played: loaded, not ended, its HUD up and no splash over it.</summary>

@@ -33,7 +33,7 @@ public sealed class GameSession : IDisposable
         _lock = DataFolder.Prepare(DataPath, fromOption: !string.IsNullOrEmpty(options.DataDir));
         try
         {
-            Seed = options.Seed ?? Environment.TickCount;
+            Seed = options.Seed ?? new SystemClock().TickCount;
             Engine = new GameEngine(new EngineOptions
             {
                 Clock = clock ?? new SystemClock(),
@@ -46,8 +46,8 @@ public sealed class GameSession : IDisposable
             Engine.App.Platform = platform;
             Engine.App.DataPath = DataPath;
             Engine.App.UrlOpener = urlOpener;
-            if (audio != null) Engine.Audio.Backend = audio;
-            if (options.EventsPath != null)
+            if (audio is not null) Engine.Audio.Backend = audio;
+            if (options.EventsPath is not null)
             {
                 _events = EventLog.Open(options.EventsPath, () => Engine.TimeState.RealtimeSinceStartup, Engine.Log.HostWarning);
                 Engine.Scenes.SceneLoaded += OnSceneLoaded;
@@ -103,7 +103,7 @@ public sealed class GameSession : IDisposable
     /// <summary>After every frame: the event log notes the panels shown or hidden.</summary>
     public void FrameDone()
     {
-        if (_events != null) _panels?.Check(Engine, _events);
+        if (_events is not null) _panels?.Check(Engine, _events);
     }
 
     public void SetPaused(bool paused) => Engine.SetPaused(paused);

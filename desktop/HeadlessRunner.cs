@@ -30,7 +30,7 @@ public static class HeadlessRunner
                && !FrameLimit.Reached(options, session.Frames, session.SimulatedSeconds))
         {
             bot.Act(session.Engine);
-            if (bot.Failure != null)
+            if (bot.Failure is not null)
             {
                 Console.Error.WriteLine($"{HostOptions.ProgramName}: {bot.Failure}");
                 session.Quit();
@@ -48,7 +48,7 @@ public static class HeadlessRunner
     public static ManualClock CreateClock(HostOptions options)
     {
         if (options.Seed.HasValue) return new ManualClock(SeededStartUtc);
-        DateTime now = DateTime.UtcNow;
+        DateTime now = new SystemClock().UtcNow;
         return new ManualClock(now, TimeZoneInfo.Local.GetUtcOffset(now));
     }
 }

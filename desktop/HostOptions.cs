@@ -207,13 +207,13 @@ public sealed class HostOptions
             return false;
         }
 
-        if (options.Headless && options.ScreenshotPath != null)
+        if (options.Headless && options.ScreenshotPath is not null)
         {
             error = "--screenshot needs a window; drop --headless";
             return false;
         }
 
-        if (options.ScreenshotAt.HasValue && options.ScreenshotPath == null)
+        if (options.ScreenshotAt.HasValue && options.ScreenshotPath is null)
         {
             error = "--screenshot-at needs --screenshot";
             return false;

@@ -78,10 +78,10 @@ public sealed class PlayerBot
             engine.Input.SetVirtualStick(KeyBindings.MoveJoystick, _stick);
         }
 
-        if (_mode is GameType mode && Failure == null && _screens.HomeClear(engine)) PressTile(mode);
+        if (_mode is GameType mode && Failure is null && _screens.HomeClear(engine)) PressTile(mode);
 
         // A mode alone still needs the home screen clear of the daily card.
-        if (_kind != BotKind.None || _mode != null) LeaveScreens(engine, now, dailyOnly: _kind == BotKind.None);
+        if (_kind != BotKind.None || _mode is not null) LeaveScreens(engine, now, dailyOnly: _kind == BotKind.None);
     }
 
     private void PressTile(GameType mode)
@@ -98,7 +98,7 @@ public sealed class PlayerBot
         }
 
         UiButton? button = tile?.GetComponent<UiButton>();
-        if (tile == null || button == null)
+        if (tile is null || button is null)
         {
             Failure = $"mode {mode} has no tile on the home screen";
             return;
@@ -133,7 +133,7 @@ public sealed class PlayerBot
             _waitStart = now;
         }
 
-        if (wanted == null || now - _waitStart < ScreenWaitSeconds) return;
+        if (wanted is null || now - _waitStart < ScreenWaitSeconds) return;
         if (engine.Ui.TryClick(wanted))
         {
             ScreenPresses++;
@@ -151,7 +151,7 @@ public sealed class PlayerBot
         if (GameScreens.Shown(ui.AdsBreakPanel.UiElement)) return AdBreakContinueButton;
         if (GameScreens.Shown(ui.DailyRewardPanel.UiElement)) return DailyButton(ui.DailyRewardPanel);
         UiPanel? end = _screens.EndScreen(engine);
-        if (end == null) return null;
+        if (end is null) return null;
         if (end == ui.WinPanel.UiElement) return NextButton;
         return end == ui.LosePanel.UiElement ? RetryButton : HomeButton;
     }
@@ -159,9 +159,9 @@ public sealed class PlayerBot
     // The open popup's claim first; while it closes, nothing; then the next ready day; then close.
     private static string? DailyButton(DailyRewardPanel daily)
     {
-        if (daily.popupRevice != null && daily.popupRevice.ActiveInHierarchy)
+        if (daily.popupRevice is not null && daily.popupRevice.ActiveInHierarchy)
         {
-            return daily.btClaim != null && daily.btClaim.ActiveInHierarchy ? DailyClaimButton : null;
+            return daily.btClaim is not null && daily.btClaim.ActiveInHierarchy ? DailyClaimButton : null;
         }
 
         for (int i = 0; i < daily.itemDailyRewads.Count; i++)

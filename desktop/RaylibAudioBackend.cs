@@ -110,7 +110,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     {
         if (_sounds.TryGetValue(clip, out SoundHolder? held)) return held.Sound;
         float[]? samples = clip.Samples;
-        if (samples == null || samples.Length < clip.Channels)
+        if (samples is null || samples.Length < clip.Channels)
         {
             _sounds.Add(clip, new SoundHolder(null));
             return null;

@@ -1,7 +1,6 @@
 using System;
 using System.Collections.Generic;
 using System.Numerics;
-using Engine.Objects;
 using Engine.Physics;
 using Engine.Rendering;
 using Raylib_cs;
@@ -40,14 +39,14 @@ public sealed class SceneDrawer : IDisposable
         _shader = LightingShader.Load();
         _meshes = new PrimitiveMeshes();
         _material = Raylib.LoadMaterialDefault();
-        if (_shader != null) _material.Shader = _shader.Shader;
+        if (_shader is not null) _material.Shader = _shader.Shader;
         _flat = Raylib.LoadMaterialDefault();
     }
 
     public TextDrawer Text { get; }
 
     /// <summary>False when no lighting shader compiled and primitives are drawn flat.</summary>
-    public bool IsLit => _shader != null;
+    public bool IsLit => _shader is not null;
 
     public void Draw(RenderWorld world, int width, int height, ViewFocus? focus = null)
     {
@@ -57,7 +56,7 @@ public sealed class SceneDrawer : IDisposable
         Raylib.DrawRectangleGradientV(0, 0, width, height, WorldSpace.ToColor(settings.SkyTop), WorldSpace.ToColor(settings.SkyBottom));
 
         EngineCamera? camera = world.ActiveCamera;
-        if (camera == null || width <= 0 || height <= 0) return;
+        if (camera is null || width <= 0 || height <= 0) return;
         camera.Aspect = width / (float)height;
         Camera3D view = ToCamera3D(camera);
         UpdateFades(world, camera, focus, Raylib.GetFrameTime());
@@ -91,10 +90,10 @@ public sealed class SceneDrawer : IDisposable
 
     private void SetLight(RenderWorld world, RenderSettings settings)
     {
-        if (_shader == null) return;
+        if (_shader is null) return;
         Light? light = world.MainLight;
-        Vector3 direction = light != null ? WorldSpace.Mirror(light.Transform.Forward) : -Vector3.UnitY;
-        Vector3 color = light != null ? WorldSpace.ToVector3(light.Color) * light.Intensity : Vector3.Zero;
+        Vector3 direction = light is not null ? WorldSpace.Mirror(light.Transform.Forward) : -Vector3.UnitY;
+        Vector3 color = light is not null ? WorldSpace.ToVector3(light.Color) * light.Intensity : Vector3.Zero;
         _shader.SetLight(direction, color, WorldSpace.ToVector3(settings.AmbientLight));
     }
 

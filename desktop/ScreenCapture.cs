@@ -18,7 +18,7 @@ public static class ScreenCapture
             int size = 0;
             sbyte* type = stackalloc sbyte[] { (sbyte)'.', (sbyte)'p', (sbyte)'n', (sbyte)'g', 0 };
             byte* data = Raylib.ExportImageToMemory(image, type, &size);
-            if (data == null || size <= 0) throw new IOException("the screen could not be encoded as PNG");
+            if (data == null || size <= 0) throw new IOException("the screen could not be encoded as PNG"); // a pointer
             try
             {
                 string full = Path.GetFullPath(path);

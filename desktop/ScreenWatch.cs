@@ -33,7 +33,7 @@ public sealed class ScreenWatch
             case ScreenMoment.Level:
                 return Held(_screens.LevelRunning(engine), now, LevelSettleSeconds);
             default:
-                return Held(_screens.EndScreen(engine) != null, now, EndSettleSeconds);
+                return Held(_screens.EndScreen(engine) is not null, now, EndSettleSeconds);
         }
     }
 

@@ -97,7 +97,7 @@ public sealed class TextDrawer : IDisposable
     {
         _font = Raylib.GetFontDefault();
         _outlined = _font;
-        if (fontPath == null) return;
+        if (fontPath is null) return;
         if (TryLoadField(fontPath, out Font plain, out Font outlined, out Shader shader))
         {
             _font = plain;
@@ -280,7 +280,7 @@ public sealed class TextDrawer : IDisposable
             glyphs = Raylib.LoadFontData(data, file.Length, BaseSize, cps, codepoints.Length, FontType.Default);
         }
 
-        if (glyphs == null)
+        if (glyphs == null) // a pointer
         {
             Raylib.UnloadShader(shader);
             return false;
@@ -295,9 +295,9 @@ public sealed class TextDrawer : IDisposable
             PixelFormat.UncompressedGrayscale => 1,
             _ => 0,
         };
-        if (atlas.Data == null || stride == 0)
+        if (atlas.Data == null || stride == 0) // a pointer
         {
-            if (atlas.Data != null) Raylib.UnloadImage(atlas);
+            if (atlas.Data != null) Raylib.UnloadImage(atlas); // a pointer
             Raylib.UnloadFontData(glyphs, codepoints.Length);
             Raylib.MemFree(recs);
             Raylib.UnloadShader(shader);

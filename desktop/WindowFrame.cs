@@ -44,7 +44,7 @@ public sealed class WindowFrame : IDisposable
         engine.Screen.Dpi = 96f * Raylib.GetWindowScaleDPI().X;
         MapKeys(engine);
         Bot.Act(engine);
-        if (Bot.Failure != null) return false;
+        if (Bot.Failure is not null) return false;
         Session.Step(frameSeconds);
         return true;
     }

@@ -13,7 +13,7 @@ public static class WindowHost
     {
         using var signals = new QuitSignals();
         WindowFrameRate rate = WindowFrameRate.FromEnvironment(out string? rateError);
-        if (rateError != null) Console.Error.WriteLine($"{HostOptions.ProgramName}: {rateError}");
+        if (rateError is not null) Console.Error.WriteLine($"{HostOptions.ProgramName}: {rateError}");
 
         // The library's own messages go to standard output, which then belongs to the event log.
         Raylib.SetTraceLogLevel(options.EventsPath == "-" ? TraceLogLevel.None : TraceLogLevel.Warning);
@@ -59,7 +59,7 @@ public static class WindowHost
                     session.SetPaused(minimised);
                 }
 
-                if (!rate.Uncapped && rate.Cap == null)
+                if (!rate.Uncapped && rate.Cap is null)
                 {
                     int wanted = session.Engine.App.TargetFrameRate > 0 ? session.Engine.App.TargetFrameRate : WindowSettings.DefaultTargetFps;
                     if (wanted != targetFps)
@@ -74,7 +74,7 @@ public static class WindowHost
                 if (!quitting && !minimised)
                 {
                     float seconds = Raylib.GetFrameTime();
-                    if (clock != null)
+                    if (clock is not null)
                     {
                         seconds = HeadlessRunner.FrameSeconds;
                         clock.CatchUp(session.SimulatedSeconds + seconds);
@@ -87,14 +87,14 @@ public static class WindowHost
                         break;
                     }
 
-                    if (watch != null && watch.Reached(session.Engine))
+                    if (watch is not null && watch.Reached(session.Engine))
                     {
                         quitting = true;
                     }
                     else if (FrameLimit.Reached(options, session.Frames, session.SimulatedSeconds))
                     {
                         quitting = true;
-                        if (watch != null)
+                        if (watch is not null)
                         {
                             Console.Error.WriteLine($"{HostOptions.ProgramName}: the run ended before the {options.ScreenshotAt?.ToString().ToLowerInvariant()} screen came");
                             exitCode = 1;
@@ -105,7 +105,7 @@ public static class WindowHost
                 Raylib.BeginDrawing();
                 frame.Draw(width, height);
                 drawn?.Invoke(session.Engine);
-                if (quitting && options.ScreenshotPath != null) ScreenCapture.SavePng(options.ScreenshotPath);
+                if (quitting && options.ScreenshotPath is not null) ScreenCapture.SavePng(options.ScreenshotPath);
                 Raylib.EndDrawing();
                 if (quitting) break;
             }

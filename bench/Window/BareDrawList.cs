@@ -45,9 +45,9 @@ public sealed unsafe class BareDrawList : IDisposable
     public BareDrawList(TextDrawer pictureText, string? fontPath)
     {
         _pictures = new SpritePictures(pictureText);
-        if (_shader != null) _lit.Shader = _shader.Shader;
+        if (_shader is not null) _lit.Shader = _shader.Shader;
         _font = Raylib.GetFontDefault();
-        if (fontPath != null)
+        if (fontPath is not null)
         {
             int[] codepoints = new int[224];
             for (int i = 0; i < codepoints.Length; i++) codepoints[i] = 32 + i;
@@ -83,12 +83,12 @@ public sealed unsafe class BareDrawList : IDisposable
         _skyBottom = WorldSpace.ToColor(settings.SkyBottom);
         _ambient = WorldSpace.ToVector3(settings.AmbientLight);
         Light? light = world.MainLight;
-        _lightDir = light != null ? Vector3.Normalize(WorldSpace.Mirror(light.Transform.Forward)) : -Vector3.UnitY;
-        _lightColor = light != null ? WorldSpace.ToVector3(light.Color) * light.Intensity : Vector3.Zero;
+        _lightDir = light is not null ? Vector3.Normalize(WorldSpace.Mirror(light.Transform.Forward)) : -Vector3.UnitY;
+        _lightColor = light is not null ? WorldSpace.ToVector3(light.Color) * light.Intensity : Vector3.Zero;
 
         EngineCamera? camera = world.ActiveCamera;
-        _hasCamera = camera != null;
-        if (camera != null)
+        _hasCamera = camera is not null;
+        if (camera is not null)
         {
             camera.Aspect = width / (float)height;
             _view = SceneDrawer.ToCamera3D(camera);
@@ -130,7 +130,7 @@ public sealed unsafe class BareDrawList : IDisposable
             }
         }
 
-        if (camera != null) CaptureLabels(world, camera, height);
+        if (camera is not null) CaptureLabels(world, camera, height);
         _labels = _texts.Count;
         ui.CollectDrawList(_ui);
         _uiText.Clear();
@@ -153,7 +153,7 @@ public sealed unsafe class BareDrawList : IDisposable
         if (_hasCamera)
         {
             Raylib.BeginMode3D(_view);
-            if (_shader != null) _shader.SetLight(_lightDir, _lightColor, _ambient);
+            if (_shader is not null) _shader.SetLight(_lightDir, _lightColor, _ambient);
             for (int i = 0; i < _firstFaded; i++)
             {
                 MeshCall m = _meshes[i];

@@ -10,7 +10,7 @@ namespace Content.Characters;
 /// <summary>
 /// Builds the parts every character template shares: the components on the root with its capsule
 /// and body, the turned model with the pose root, the points the game names, the name label, the
-/// sleep effect and the box disguise. The look is added on top through <see cref="Part"/> and <see cref="Limb"/>.
+/// sleep effect and the box disguise. The look is added on top through <c>Part</c> and <c>Limb</c>.
 /// </summary>
 internal sealed class CharacterBuilder
 {

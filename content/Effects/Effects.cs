@@ -1,5 +1,4 @@
 using System.Collections.Generic;
-using System.Numerics;
 using Engine.Mathx;
 using Engine.Objects;
 using Engine.Rendering;

@@ -5,7 +5,6 @@ using Content.Ui;
 using Engine.Core;
 using Engine.Mathx;
 using Engine.Objects;
-using Engine.UI;
 using TolvaGame.Core.Runtime.TickManager;
 using TolvaGame.RemoteConfig;
 using TolvaGame.Tracking;

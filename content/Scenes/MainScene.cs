@@ -1,7 +1,6 @@
 using System.Collections.Generic;
 using System.Numerics;
 using Content.Ui;
-using Engine.Core;
 using Engine.Mathx;
 using Engine.Objects;
 using Engine.Rendering;

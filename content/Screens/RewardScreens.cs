@@ -3,7 +3,6 @@ using System.Globalization;
 using System.Numerics;
 using Content.Data;
 using Content.Ui;
-using Engine.Core;
 using Engine.Mathx;
 using Engine.Objects;
 using Engine.UI;

@@ -1,6 +1,5 @@
 using System;
 using System.Collections.Generic;
-using Engine.Core;
 using Engine.Objects;
 
 namespace Engine.Audio;

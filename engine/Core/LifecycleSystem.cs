@@ -3,7 +3,6 @@ using System.Collections.Generic;
 using Engine.Coroutines;
 using Engine.Diagnostics;
 using Engine.Objects;
-using Engine.Scenes;
 
 namespace Engine.Core;
 

@@ -1,6 +1,5 @@
 using System.Collections.Generic;
 using System.Numerics;
-using Engine.Core;
 using Engine.Objects;
 
 namespace Engine.Navigation;

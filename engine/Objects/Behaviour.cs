@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Collections.Generic;
 using Engine.Coroutines;
-using Engine.Core;
 using Engine.Physics;
 
 namespace Engine.Objects;

@@ -1,7 +1,6 @@
 using System;
 using System.Collections.Concurrent;
 using System.Reflection;
-using Engine.Core;
 
 namespace Engine.Objects;
 

@@ -1,7 +1,6 @@
 using System;
 using System.Collections.Generic;
 using System.Numerics;
-using Engine.Core;
 using Engine.Objects;
 
 namespace Engine.Physics;

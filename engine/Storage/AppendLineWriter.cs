@@ -35,7 +35,7 @@ public sealed class AppendLineWriter : TextWriter
         }
 
         SafeFileHandle? handle = PosixFiles.OpenAppend(_path);
-        _stream = handle != null
+        _stream = handle is not null
             ? new FileStream(handle, FileAccess.Write, 0)
             : new FileStream(_path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, 0);
     }

@@ -7,6 +7,7 @@ using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using Engine.Diagnostics;
+using Engine.Timing;
 
 namespace Engine.Storage;
 
@@ -56,9 +57,15 @@ public sealed class KeyValueStore
     public KeyValueStore(string? filePath, Logger log, Func<DateTime>? wallClock = null)
     {
         _log = log ?? throw new ArgumentNullException(nameof(log));
-        _wallClock = wallClock ?? (() => DateTime.UtcNow);
+        if (wallClock is null)
+        {
+            var machine = new SystemClock();
+            wallClock = () => machine.UtcNow;
+        }
+
+        _wallClock = wallClock;
         _filePath = filePath is null ? null : Path.GetFullPath(filePath);
-        if (_filePath != null)
+        if (_filePath is not null)
         {
             Load(_filePath);
         }
@@ -143,7 +150,7 @@ public sealed class KeyValueStore
             return;
         }
 
-        if (SaveBlockedReason != null)
+        if (SaveBlockedReason is not null)
         {
             ReportSaveFailure("KeyValueStore: not saved: " + _filePath + " " + SaveBlockedReason
                 + " when the game started, so it is not written over");
@@ -398,7 +405,7 @@ public sealed class KeyValueStore
             text.Append(badKeys.Count > MaxNamedKeys ? ", ...)" : ")");
         }
 
-        if (damage != null)
+        if (damage is not null)
         {
             if (text.Length > 0)
             {
@@ -552,19 +559,19 @@ public sealed class KeyValueStore
 
         switch (type)
         {
-            case TypeInt when number != null
+            case TypeInt when number is not null
                 && int.TryParse(number, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int i):
                 value = new Value(Kind.Int, i, 0f, null);
                 return true;
-            case TypeFloat when number != null
+            case TypeFloat when number is not null
                 && float.TryParse(number, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) && float.IsFinite(f):
                 value = new Value(Kind.Float, 0, f, null);
                 return true;
-            case TypeFloat when text != null
+            case TypeFloat when text is not null
                 && float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float g):
                 value = new Value(Kind.Float, 0, g, null);
                 return true;
-            case TypeString when text != null:
+            case TypeString when text is not null:
                 value = new Value(Kind.String, 0, 0f, text);
                 return true;
             default:
@@ -595,7 +602,7 @@ public sealed class KeyValueStore
     private static void RemoveLeftover(string path)
     {
         var info = new FileInfo(path);
-        if (info.LinkTarget != null || info.Exists)
+        if (info.LinkTarget is not null || info.Exists)
         {
             info.Delete();
         }

@@ -1,6 +1,5 @@
 using System;
 using System.Collections.Generic;
-using Engine.Core;
 
 namespace Engine.UI;
 

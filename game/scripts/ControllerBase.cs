@@ -1,8 +1,8 @@
 using System;
 using System.Collections;
 using System.Numerics;
-using Engine.Coroutines;
 using Engine.Core;
+using Engine.Coroutines;
 using Engine.Objects;
 using Engine.Scenes;
 using Engine.Tweens;
@@ -23,8 +23,8 @@ public abstract class ControllerBase : Behaviour, IController
     private Tween _tweener;
     private Tween _tweenerAdsBreak;
     private Tween _tweenerCountThree;
-    private SceneOperation? map;
-    private string nameScene = string.Empty;
+    private SceneOperation? _map;
+    private string _nameScene = string.Empty;
     private Routine _endRoutine;
     private bool _levelEnded;
     private readonly WorldSafetyNet _net = new();
@@ -38,7 +38,7 @@ public abstract class ControllerBase : Behaviour, IController
     public bool IsLevelEnded => _levelEnded;
 
     /// <summary>True while the map scene is loaded or on its way.</summary>
-    public bool HasMap => map is not null;
+    public bool HasMap => _map is not null;
 
     /// <summary>The level record of the running level.</summary>
     public LevelData LevelData => _levelData;
@@ -119,12 +119,12 @@ public abstract class ControllerBase : Behaviour, IController
     /// </summary>
     public bool KeepInWorld(PlayerController character)
     {
-        if (_levelEnded || map is null || !map.IsDone || !character.SceneObject.ActiveInHierarchy)
+        if (_levelEnded || _map is null || !_map.IsDone || !character.SceneObject.ActiveInHierarchy)
         {
             return false;
         }
 
-        var scene = Engine.Scenes.GetSceneByName(nameScene);
+        var scene = Engine.Scenes.GetSceneByName(_nameScene);
         var position = character.Transform.Position;
         if (scene is null || !scene.IsLoaded || !_net.IsOut(scene, position))
         {
@@ -137,7 +137,7 @@ public abstract class ControllerBase : Behaviour, IController
             return false;
         }
 
-        Log.HostWarning($"{GetType().Name}: {character.SceneObject.Name} fell out of the map '{nameScene}' at {position}; put back on a player spawn point");
+        Log.HostWarning($"{GetType().Name}: {character.SceneObject.Name} fell out of the map '{_nameScene}' at {position}; put back on a player spawn point");
         character.Transform.Position = spawn.Position;
         if (!character.Rig.IsKinematic)
         {
@@ -158,25 +158,25 @@ public abstract class ControllerBase : Behaviour, IController
     protected void LoadScene(GameType gameType, string sceneName, Action complete)
     {
         _net.Forget();
-        nameScene = sceneName;
+        _nameScene = sceneName;
         _gameType = gameType;
         var op = Scenes.LoadSceneAdditiveAsync(sceneName);
-        map = op;
+        _map = op;
         StartRoutine(WaitLoad(op, complete));
     }
 
     /// <summary>Unloads the map scene that <see cref="LoadScene"/> loaded, then calls <paramref name="callback"/>.</summary>
     protected void UnloadScene(Action? callback)
     {
-        if (map is null)
+        if (_map is null)
         {
             // Nothing loaded: the caller's next step must still run.
             callback?.Invoke();
             return;
         }
 
-        var op = Scenes.UnloadSceneAsync(nameScene);
-        map = op;
+        var op = Scenes.UnloadSceneAsync(_nameScene);
+        _map = op;
         StartRoutine(WaitUnload(op, callback));
     }
 
@@ -253,9 +253,9 @@ public abstract class ControllerBase : Behaviour, IController
         }
 
         // A later load may already own the shared handle; leave it alone then.
-        if (map == op)
+        if (_map == op)
         {
-            map = null;
+            _map = null;
         }
 
         callback?.Invoke();

@@ -11,10 +11,10 @@ using TolvaGame.Tracking;
 /// </summary>
 public sealed class GameController : SerializedSingleton<GameController>
 {
-    private readonly Dictionary<GameType, IController> controllers = new();
+    private readonly Dictionary<GameType, IController> _controllers = new();
 
     // What the screens know of each mode, registered with its controller.
-    private readonly Dictionary<GameType, ModeInfo> modes = new();
+    private readonly Dictionary<GameType, ModeInfo> _modes = new();
 
     public GameType _gameType;
     public SpeedUnit? SpeedUnit;
@@ -31,18 +31,18 @@ public sealed class GameController : SerializedSingleton<GameController>
     public bool IsSwitching => _switching || _pendingUnloads > 0;
 
     /// <summary>Wires the registry (scene data): <paramref name="controller"/> serves <paramref name="gameType"/>.</summary>
-    public void Register(GameType gameType, IController controller) => controllers[gameType] = controller;
+    public void Register(GameType gameType, IController controller) => _controllers[gameType] = controller;
 
     /// <summary>Wires a mode: <paramref name="controller"/> serves <paramref name="mode"/>, whose record the screens read.</summary>
     public void Register(ModeInfo mode, IController controller)
     {
-        modes[mode.Type] = mode;
-        controllers[mode.Type] = controller;
+        _modes[mode.Type] = mode;
+        _controllers[mode.Type] = controller;
     }
 
-    public bool HasController(GameType gameType) => controllers.ContainsKey(gameType);
+    public bool HasController(GameType gameType) => _controllers.ContainsKey(gameType);
 
-    public IReadOnlyDictionary<GameType, IController> Controllers => controllers;
+    public IReadOnlyDictionary<GameType, IController> Controllers => _controllers;
 
     /// <summary>
     /// The record of <paramref name="gameType"/>; a mode that registered none (BabyHide, SimulatorMother)
@@ -50,10 +50,10 @@ public sealed class GameController : SerializedSingleton<GameController>
     /// </summary>
     public ModeInfo ModeOf(GameType gameType)
     {
-        if (!modes.TryGetValue(gameType, out var mode))
+        if (!_modes.TryGetValue(gameType, out var mode))
         {
             mode = new ModeInfo(gameType) { HasTile = false };
-            modes[gameType] = mode;
+            _modes[gameType] = mode;
         }
 
         return mode;
@@ -66,7 +66,7 @@ public sealed class GameController : SerializedSingleton<GameController>
 
     public void CreateModeGame(CharactorType _charactorType, GameType gameType)
     {
-        if (!controllers.ContainsKey(gameType))
+        if (!_controllers.ContainsKey(gameType))
         {
             Log.Warning($"GameController.CreateModeGame: no controller for {gameType}; staying on the current screen");
             return;
@@ -183,7 +183,7 @@ public sealed class GameController : SerializedSingleton<GameController>
 
     private void LoadNewMap(CharactorType charactorType, GameType gameType)
     {
-        if (!controllers.TryGetValue(gameType, out var controller))
+        if (!_controllers.TryGetValue(gameType, out var controller))
         {
             _switching = false;
             return;

@@ -7,12 +7,12 @@ using Engine.Core;
 public static class KeyValueStoreExtension
 {
     // Reused by every write; main thread only.
-    private static readonly StringBuilder strBuilder = new();
+    private static readonly StringBuilder StrBuilder = new();
 
     /// <summary>Stores the values joined by ","; a null or empty list is stored as the empty string.</summary>
     public static void SetListInt(string key, List<int>? intList)
     {
-        strBuilder.Clear();
+        StrBuilder.Clear();
         if (intList is null || intList.Count == 0)
         {
             Store.SetString(key, string.Empty);
@@ -23,14 +23,14 @@ public static class KeyValueStoreExtension
         {
             if (i > 0)
             {
-                strBuilder.Append(',');
+                StrBuilder.Append(',');
             }
 
             // Invariant digits, so a change of region never changes what is stored or read.
-            strBuilder.Append(intList[i].ToString(CultureInfo.InvariantCulture));
+            StrBuilder.Append(intList[i].ToString(CultureInfo.InvariantCulture));
         }
 
-        Store.SetString(key, strBuilder.ToString());
+        Store.SetString(key, StrBuilder.ToString());
     }
 
     /// <summary>

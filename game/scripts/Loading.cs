@@ -1,6 +1,6 @@
 using System.Collections;
-using Engine.Coroutines;
 using Engine.Core;
+using Engine.Coroutines;
 using Engine.Objects;
 using Engine.Tweens;
 using Engine.UI;
@@ -17,11 +17,11 @@ public sealed class Loading : Behaviour
     private static readonly WaitSeconds HalfSecond = new(0.5f);
 
     public UiImage? slider;
-    private float time;
+    private float _time;
 
     protected override void OnStart() => StartRoutine(StartUp());
 
-    protected override void OnUpdate() => time += Time.DeltaTime;
+    protected override void OnUpdate() => _time += Time.DeltaTime;
 
     private IEnumerator StartUp()
     {
@@ -32,8 +32,8 @@ public sealed class Loading : Behaviour
             Tweens.Float(bar.FillAmount, 1f, 20f, v => bar.FillAmount = v).SetTarget(bar);
         }
 
-        time = 0f;
-        while (!RemoteConfigManager.Instance.isFetchSuccess && time <= 10f)
+        _time = 0f;
+        while (!RemoteConfigManager.Instance.isFetchSuccess && _time <= 10f)
         {
             yield return null;
         }
@@ -41,8 +41,8 @@ public sealed class Loading : Behaviour
         TrackingManager.TrackUserProperty("is_developer", "false");
         GameManager.Instance.GameConfig.GetRemoteConfig();
 
-        time = 0f;
-        while (!AdManager.Instance.IsLoaded(AdsType.AppOpen) && time <= 10f)
+        _time = 0f;
+        while (!AdManager.Instance.IsLoaded(AdsType.AppOpen) && _time <= 10f)
         {
             yield return null;
         }

@@ -1,5 +1,4 @@
 using System.IO;
-using Desktop;
 using Xunit;
 
 namespace Desktop.Tests;

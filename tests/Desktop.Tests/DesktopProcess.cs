@@ -50,7 +50,7 @@ public static class DesktopProcess
             info.ArgumentList.Add(dotnet);
         }
 
-        if (environment != null)
+        if (environment is not null)
         {
             foreach (var pair in environment) info.Environment[pair.Key] = pair.Value;
         }
@@ -76,7 +76,7 @@ public static class DesktopProcess
     {
         string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
         var info = new ProcessStartInfo(dotnet) { UseShellExecute = false };
-        if (environment != null)
+        if (environment is not null)
         {
             foreach (var pair in environment) info.Environment[pair.Key] = pair.Value;
         }
@@ -89,7 +89,7 @@ public static class DesktopProcess
     public static bool XvfbRunAvailable()
     {
         string? path = Environment.GetEnvironmentVariable("PATH");
-        if (path == null) return false;
+        if (path is null) return false;
         foreach (string dir in path.Split(Path.PathSeparator))
         {
             if (dir.Length > 0 && File.Exists(Path.Combine(dir, "xvfb-run"))) return true;

@@ -75,11 +75,11 @@ public class ExecutableTests
             using var process = DesktopProcess.Start(["--headless", "--events", events, "--data-dir", dir],
                 DesktopProcess.SmokeSceneEnvironment);
             // The scene's load event shows the run is past start-up and its signal handlers are in place.
-            var deadline = DateTime.UtcNow.AddSeconds(60);
+            var waited = System.Diagnostics.Stopwatch.StartNew();
             while (!(File.Exists(events) && ReadShared(events).Contains("\"scene_loaded\"", StringComparison.Ordinal)))
             {
                 Assert.False(process.HasExited, "the run ended by itself");
-                Assert.True(DateTime.UtcNow < deadline, "the scene never loaded");
+                Assert.True(waited.Elapsed < TimeSpan.FromSeconds(60), "the scene never loaded");
                 System.Threading.Thread.Sleep(50);
             }
 

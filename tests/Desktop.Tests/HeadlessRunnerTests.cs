@@ -2,9 +2,9 @@ using System;
 using System.Collections.Generic;
 using System.IO;
 using System.Text.Json;
-using Desktop;
 using Engine.Core;
 using Engine.Objects;
+using Engine.Timing;
 using Xunit;
 
 namespace Desktop.Tests;
@@ -63,7 +63,8 @@ public class HeadlessRunnerTests : IDisposable
     public void TheClocksFollowSimulatedTimeFromAFixedDateWhenSeeded(bool seeded)
     {
         GameEngine? engine = null;
-        DateTime before = DateTime.UtcNow;
+        var machine = new SystemClock();
+        DateTime before = machine.UtcNow;
         var args = new List<string> { "--headless", "--seconds", "90", "--data-dir", _dir };
         if (seeded) args.AddRange(["--seed", "4"]);
         HeadlessRunner.Run(Parse(args.ToArray()), e => engine = e);
@@ -79,7 +80,7 @@ public class HeadlessRunnerTests : IDisposable
         }
         else
         {
-            Assert.InRange(start, before.AddSeconds(-1), DateTime.UtcNow);
+            Assert.InRange(start, before.AddSeconds(-1), machine.UtcNow);
         }
     }
 

@@ -1,4 +1,3 @@
-using Desktop;
 using Xunit;
 
 namespace Desktop.Tests;

@@ -4,7 +4,6 @@ using System.IO;
 using System.Linq;
 using System.Numerics;
 using System.Text.Json;
-using Desktop;
 using Engine.Hosting;
 using Engine.Objects;
 using Engine.UI;

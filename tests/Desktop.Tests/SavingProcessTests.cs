@@ -61,8 +61,8 @@ public sealed class SavingProcessTests : IDisposable
             RedirectStandardOutput = redirect,
             RedirectStandardError = redirect,
         };
-        if (workDir != null) info.WorkingDirectory = workDir;
-        if (env != null)
+        if (workDir is not null) info.WorkingDirectory = workDir;
+        if (env is not null)
         {
             foreach (var pair in env)
             {
@@ -79,7 +79,7 @@ public sealed class SavingProcessTests : IDisposable
     private static Dictionary<string, string?> Smoke(Dictionary<string, string?>? more = null)
     {
         var env = DesktopProcess.SmokeSceneEnvironment.ToDictionary(p => p.Key, p => (string?)p.Value);
-        if (more != null)
+        if (more is not null)
         {
             foreach (var pair in more) env[pair.Key] = pair.Value;
         }
@@ -302,11 +302,11 @@ public sealed class SavingProcessTests : IDisposable
 
     private static void WaitFor(Func<bool> condition, Process process, int seconds = 60)
     {
-        var deadline = DateTime.UtcNow.AddSeconds(seconds);
+        var waited = Stopwatch.StartNew();
         while (!condition())
         {
             Assert.False(process.HasExited, "the run ended by itself");
-            Assert.True(DateTime.UtcNow < deadline, "the run never got there");
+            Assert.True(waited.Elapsed < TimeSpan.FromSeconds(seconds), "the run never got there");
             Thread.Sleep(20);
         }
     }

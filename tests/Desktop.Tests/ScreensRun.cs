@@ -1,6 +1,5 @@
 using System;
 using System.IO;
-using Desktop;
 
 namespace Desktop.Tests;
 
@@ -17,7 +16,7 @@ internal static class ScreensRun
 
     public static int Run(string[] args)
     {
-        if (!HostOptions.TryParse(args, out HostOptions options, out string error) || options.ScreenshotPath == null)
+        if (!HostOptions.TryParse(args, out HostOptions options, out string error) || options.ScreenshotPath is null)
         {
             Console.Error.WriteLine($"ScreensRun: {error} (needs --screenshot)");
             return 2;

@@ -2,7 +2,6 @@ using System;
 using System.Collections.Generic;
 using System.Globalization;
 using System.Numerics;
-using Desktop;
 using Engine.Core;
 using Engine.Hosting;
 using Engine.Objects;
@@ -38,7 +37,7 @@ public static class ViewProbe
         for (int i = 0; i < n; i++)
         {
             var c = Hits[i].Collider;
-            if (c != null && !c.IsTrigger && c.AttachedRigidbody == null && Hits[i].Distance < length - 0.02f)
+            if (c is not null && !c.IsTrigger && c.AttachedRigidbody is null && Hits[i].Distance < length - 0.02f)
             {
                 return c.SceneObject.Name;
             }
@@ -88,7 +87,7 @@ public static class ViewProbe
         while (session.SimulatedSeconds < seconds)
         {
             bot.Act(session.Engine);
-            if (bot.Failure != null)
+            if (bot.Failure is not null)
             {
                 Console.Error.WriteLine(bot.Failure);
                 return HeadlessRunner.ModeUnplayableExitCode;
@@ -98,7 +97,7 @@ public static class ViewProbe
             if (!InLevel(out var target, out var camera)) continue;
             frames++;
             string? what = Blocker(target, camera);
-            if (what == null) continue;
+            if (what is null) continue;
             hidden++;
             blockers.TryGetValue(what, out int seen);
             blockers[what] = seen + 1;

@@ -17,7 +17,7 @@ public class WindowFrameRateTests
         WindowFrameRate rate = WindowFrameRate.Parse(value, out string? error);
         Assert.Equal(cap, rate.Cap);
         Assert.Equal(uncapped, rate.Uncapped);
-        Assert.Equal(reported, error != null);
-        if (error != null) Assert.Contains(WindowFrameRate.Variable, error);
+        Assert.Equal(reported, error is not null);
+        if (error is not null) Assert.Contains(WindowFrameRate.Variable, error);
     }
 }

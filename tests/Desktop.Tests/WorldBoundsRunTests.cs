@@ -1,13 +1,10 @@
 using System;
-using System.Collections.Concurrent;
 using System.Collections.Generic;
-using System.Diagnostics;
 using System.Globalization;
 using System.IO;
 using System.Numerics;
 using System.Text;
 using System.Threading.Tasks;
-using Desktop;
 using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Objects;
@@ -128,7 +125,7 @@ public sealed class WorldBoundsRunTests
                 if (!measureView || !ViewProbe.InLevel(out var target, out var camera)) return;
                 viewFrames++;
                 string? what = ViewProbe.Blocker(target, camera);
-                if (what == null) return;
+                if (what is null) return;
                 hidden++;
                 blockers[what] = blockers.GetValueOrDefault(what) + 1;
             }

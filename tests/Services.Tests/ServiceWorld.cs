@@ -3,7 +3,6 @@ using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Objects;
-using Engine.Sdk;
 using Engine.Sdk.Ads;
 using Engine.Sdk.Analytics;
 using Engine.Sdk.Attribution;

@@ -18,13 +18,13 @@ public class EventManager
 
     // One bus per engine, kept in the engine's layer state: it lives as long as its engine (the
     // whole run in the game), and a fresh engine in a test never hears the listeners of an earlier one.
-    private static EventManager? detached;
+    private static EventManager? _detached;
 
-    private readonly Dictionary<Type, EventDelegate> delegates = new();
+    private readonly Dictionary<Type, EventDelegate> _delegates = new();
 
     // Delegate equality is target plus method, so two delegate objects binding the same method
     // of the same object are one listener.
-    private readonly Dictionary<Delegate, EventDelegate> delegateLookup = new();
+    private readonly Dictionary<Delegate, EventDelegate> _delegateLookup = new();
 
     public static EventManager Instance
     {
@@ -33,7 +33,7 @@ public class EventManager
             var engine = GameEngine.Current;
             if (engine is null)
             {
-                return detached ??= new EventManager();
+                return _detached ??= new EventManager();
             }
 
             return engine.LayerState<EventManager>();
@@ -41,52 +41,52 @@ public class EventManager
     }
 
     /// <summary>Number of registered typed listeners over all event classes.</summary>
-    public int DelegateLookupCount => delegateLookup.Count;
+    public int DelegateLookupCount => _delegateLookup.Count;
 
     public void AddListener<T>(EventDelegate<T> del)
         where T : GameEvent
     {
         ArgumentNullException.ThrowIfNull(del);
-        if (delegateLookup.ContainsKey(del))
+        if (_delegateLookup.ContainsKey(del))
         {
             return;
         }
 
         EventDelegate wrapper = e => del((T)e);
-        delegateLookup[del] = wrapper;
-        delegates[typeof(T)] = delegates.TryGetValue(typeof(T), out var chain) ? chain + wrapper : wrapper;
+        _delegateLookup[del] = wrapper;
+        _delegates[typeof(T)] = _delegates.TryGetValue(typeof(T), out var chain) ? chain + wrapper : wrapper;
     }
 
     public void RemoveListener<T>(EventDelegate<T> del)
         where T : GameEvent
     {
         ArgumentNullException.ThrowIfNull(del);
-        if (!delegateLookup.TryGetValue(del, out var wrapper))
+        if (!_delegateLookup.TryGetValue(del, out var wrapper))
         {
             return;
         }
 
-        if (delegates.TryGetValue(typeof(T), out var chain))
+        if (_delegates.TryGetValue(typeof(T), out var chain))
         {
             var rest = chain - wrapper;
             if (rest is null)
             {
-                delegates.Remove(typeof(T));
+                _delegates.Remove(typeof(T));
             }
             else
             {
-                delegates[typeof(T)] = rest;
+                _delegates[typeof(T)] = rest;
             }
         }
 
-        delegateLookup.Remove(del);
+        _delegateLookup.Remove(del);
     }
 
     /// <summary>Calls the listeners of <paramref name="e"/>'s exact class; a failing listener ends the raise.</summary>
     public void Raise(GameEvent e)
     {
         ArgumentNullException.ThrowIfNull(e);
-        if (delegates.TryGetValue(e.GetType(), out var chain))
+        if (_delegates.TryGetValue(e.GetType(), out var chain))
         {
             chain(e);
         }

@@ -14,34 +14,34 @@ public class FSM
 {
     public delegate void StateActionProcessor(FSMAction action);
 
-    private readonly string name;
-    private FSMState? currentState;
-    private FSMState? previousState;
-    private readonly Dictionary<int, FSMState> stateMap = new();
+    private readonly string _name;
+    private FSMState? _currentState;
+    private FSMState? _previousState;
+    private readonly Dictionary<int, FSMState> _stateMap = new();
 
     public FSM(string name)
     {
-        this.name = name;
+        _name = name;
     }
 
-    public string Name => name;
+    public string Name => _name;
 
     public FSMState? AddState(int name)
     {
-        if (stateMap.ContainsKey(name))
+        if (_stateMap.ContainsKey(name))
         {
             Log.Warning("The FSM already contains: " + name.ToString(CultureInfo.InvariantCulture));
             return null;
         }
 
         var state = new FSMState(name, this);
-        stateMap[name] = state;
+        _stateMap[name] = state;
         return state;
     }
 
     public void Start(int stateId)
     {
-        if (!stateMap.TryGetValue(stateId, out var state))
+        if (!_stateMap.TryGetValue(stateId, out var state))
         {
             Log.Warning("The FSM doesn't contain: " + stateId.ToString(CultureInfo.InvariantCulture));
             return;
@@ -53,19 +53,19 @@ public class FSM
     public void ChangeToState(FSMState state)
     {
         ArgumentNullException.ThrowIfNull(state);
-        if (currentState is not null)
+        if (_currentState is not null)
         {
-            ExitState(currentState);
+            ExitState(_currentState);
 
             // An exit hook may itself have changed state; the state it reached counts as left.
-            previousState = currentState;
+            _previousState = _currentState;
         }
         else
         {
-            previousState = null;
+            _previousState = null;
         }
 
-        currentState = state;
+        _currentState = state;
         EnterState(state);
     }
 
@@ -75,25 +75,25 @@ public class FSM
 
     public void Update(float dt)
     {
-        if (currentState is not null)
+        if (_currentState is not null)
         {
-            ProcessStateAction(currentState, StateActionType.OnUpdate, dt);
+            ProcessStateAction(_currentState, StateActionType.OnUpdate, dt);
         }
     }
 
     public void FixUpdate(float dt)
     {
-        if (currentState is not null)
+        if (_currentState is not null)
         {
-            ProcessStateAction(currentState, StateActionType.OnFixUpdate, dt);
+            ProcessStateAction(_currentState, StateActionType.OnFixUpdate, dt);
         }
     }
 
     public void Destroy()
     {
-        if (currentState is not null)
+        if (_currentState is not null)
         {
-            ProcessStateAction(currentState, StateActionType.OnDestroy, 0f);
+            ProcessStateAction(_currentState, StateActionType.OnDestroy, 0f);
         }
     }
 
@@ -110,13 +110,13 @@ public class FSM
         ChangeToState(destination);
     }
 
-    public FSMState? ResolveTransition(int eventId) => currentState?.GetTransition(eventId);
+    public FSMState? ResolveTransition(int eventId) => _currentState?.GetTransition(eventId);
 
     /// <summary>The current state's id; 0 also when there is none.</summary>
-    public int GetCurrentState() => currentState?.GetId() ?? 0;
+    public int GetCurrentState() => _currentState?.GetId() ?? 0;
 
     /// <summary>The previous state's id; 0 also when there is none.</summary>
-    public int GetPreviousState() => previousState?.GetId() ?? 0;
+    public int GetPreviousState() => _previousState?.GetId() ?? 0;
 
     private void ProcessStateAction(FSMState state, StateActionType actionType, float dt)
     {
@@ -126,12 +126,12 @@ public class FSM
             return;
         }
 
-        var snapshot = currentState;
+        var snapshot = _currentState;
 
         // The count is read on every step, so an action added during the pass runs in it.
         for (int i = 0; i < actions.Count; i++)
         {
-            if (currentState != snapshot)
+            if (_currentState != snapshot)
             {
                 return;
             }

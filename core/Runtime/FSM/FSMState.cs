@@ -7,33 +7,33 @@ namespace TolvaGame.Core.Runtime.FSM;
 /// <summary>One state of a machine: its actions, run in the order added, and its transitions by event id.</summary>
 public class FSMState
 {
-    private readonly int id;
-    private readonly FSM owner;
-    private readonly Dictionary<int, FSMState> transitionMap = new();
-    private readonly List<FSMAction> actions = new();
+    private readonly int _id;
+    private readonly FSM _owner;
+    private readonly Dictionary<int, FSMState> _transitionMap = new();
+    private readonly List<FSMAction> _actions = new();
 
     public FSMState(int id, FSM owner)
     {
-        this.id = id;
-        this.owner = owner;
+        _id = id;
+        _owner = owner;
     }
 
     public void AddTransition(int id, FSMState destinationState)
     {
-        if (transitionMap.ContainsKey(id))
+        if (_transitionMap.ContainsKey(id))
         {
-            Log.Error(string.Format(CultureInfo.InvariantCulture, "state {0} already contains transition for {1}", this.id, id));
+            Log.Error(string.Format(CultureInfo.InvariantCulture, "state {0} already contains transition for {1}", _id, id));
             return;
         }
 
-        transitionMap[id] = destinationState;
+        _transitionMap[id] = destinationState;
     }
 
-    public FSMState? GetTransition(int eventId) => transitionMap.TryGetValue(eventId, out var state) ? state : null;
+    public FSMState? GetTransition(int eventId) => _transitionMap.TryGetValue(eventId, out var state) ? state : null;
 
     public void AddAction(FSMAction action)
     {
-        if (actions.Contains(action))
+        if (_actions.Contains(action))
         {
             Log.Warning("This state already contains " + action);
             return;
@@ -44,12 +44,12 @@ public class FSMState
             Log.Warning("This state doesn't own " + action);
         }
 
-        actions.Add(action);
+        _actions.Add(action);
     }
 
-    public List<FSMAction> GetActions() => actions;
+    public List<FSMAction> GetActions() => _actions;
 
-    public int GetId() => id;
+    public int GetId() => _id;
 
-    public void SendEvent(int eventId) => owner.SendEvent(eventId);
+    public void SendEvent(int eventId) => _owner.SendEvent(eventId);
 }

@@ -9,12 +9,12 @@ namespace TolvaGame.Core.Runtime.Process;
 /// </summary>
 public class CountDownProcess : Process
 {
-    private int startNumber;
-    private int endNumber;
-    private float timer;
-    private int pausedDuration;
-    private ulong startPauseTime;
-    private SteadyClock? clock;
+    private int _startNumber;
+    private int _endNumber;
+    private float _timer;
+    private int _pausedDuration;
+    private ulong _startPauseTime;
+    private SteadyClock? _clock;
 
     public CountDownProcess()
         : this(0, 0)
@@ -34,8 +34,8 @@ public class CountDownProcess : Process
 
     public void SetInfo(int _startNumber, int _endNumber)
     {
-        startNumber = _startNumber;
-        endNumber = _endNumber;
+        this._startNumber = _startNumber;
+        this._endNumber = _endNumber;
     }
 
     public override void Update(float dt)
@@ -46,14 +46,14 @@ public class CountDownProcess : Process
             return;
         }
 
-        timer += dt;
-        if (timer >= 1f)
+        _timer += dt;
+        if (_timer >= 1f)
         {
             Current -= 1;
             TimedUpdate();
-            if (Current > endNumber)
+            if (Current > _endNumber)
             {
-                timer = 0f;
+                _timer = 0f;
             }
             else
             {
@@ -66,22 +66,22 @@ public class CountDownProcess : Process
     {
         if (isPause)
         {
-            startPauseTime = NowInSeconds();
+            _startPauseTime = NowInSeconds();
             return;
         }
 
-        if (startPauseTime == 0)
+        if (_startPauseTime == 0)
         {
             return;
         }
 
-        pausedDuration = (int)(NowInSeconds() - startPauseTime);
+        _pausedDuration = (int)(NowInSeconds() - _startPauseTime);
 
         // The pause is used up: a second resume must not take it off again.
-        startPauseTime = 0;
-        int v = Current - pausedDuration;
-        Current = Math.Max(v, endNumber);
-        if (v <= endNumber)
+        _startPauseTime = 0;
+        int v = Current - _pausedDuration;
+        Current = Math.Max(v, _endNumber);
+        if (v <= _endNumber)
         {
             Terminate();
         }
@@ -89,20 +89,20 @@ public class CountDownProcess : Process
 
     public override void OnBegin()
     {
-        timer = 0f;
-        pausedDuration = 0;
-        startPauseTime = 0;
-        Current = startNumber;
+        _timer = 0f;
+        _pausedDuration = 0;
+        _startPauseTime = 0;
+        Current = _startNumber;
         TimedUpdate();
     }
 
-    public override void OnTerminate() => Current = endNumber;
+    public override void OnTerminate() => Current = _endNumber;
 
     public virtual void TimedUpdate() => TimeUpdateCallback?.Invoke(Current);
 
     private ulong NowInSeconds()
     {
-        clock ??= SteadyClock.FromCurrentEngine();
-        return TimeUtils.ConvertToTimeInSecond(clock.Now);
+        _clock ??= SteadyClock.FromCurrentEngine();
+        return TimeUtils.ConvertToTimeInSecond(_clock.Now);
     }
 }

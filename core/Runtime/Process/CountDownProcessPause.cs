@@ -8,10 +8,10 @@ namespace TolvaGame.Core.Runtime.Process;
 /// </summary>
 public class CountDownProcessPause : Process
 {
-    private int startNumber;
-    private int endNumber;
-    private float timer;
-    private bool isPause;
+    private int _startNumber;
+    private int _endNumber;
+    private float _timer;
+    private bool _isPause;
 
     public CountDownProcessPause()
         : this(0, 0)
@@ -31,25 +31,25 @@ public class CountDownProcessPause : Process
 
     public void SetInfo(int _startNumber, int _endNumber)
     {
-        startNumber = _startNumber;
-        endNumber = _endNumber;
+        this._startNumber = _startNumber;
+        this._endNumber = _endNumber;
     }
 
     public override void Update(float dt)
     {
-        if (isPause && RunningPlatform.IsIOS)
+        if (_isPause && RunningPlatform.IsIOS)
         {
             return;
         }
 
-        timer += dt;
-        if (timer >= 1f)
+        _timer += dt;
+        if (_timer >= 1f)
         {
             Current -= 1;
             TimedUpdate();
-            if (Current > endNumber)
+            if (Current > _endNumber)
             {
-                timer = 0f;
+                _timer = 0f;
             }
             else
             {
@@ -58,16 +58,16 @@ public class CountDownProcessPause : Process
         }
     }
 
-    public override void Pause(bool isPause) => this.isPause = isPause;
+    public override void Pause(bool isPause) => _isPause = isPause;
 
     public override void OnBegin()
     {
-        timer = 0f;
-        Current = startNumber;
+        _timer = 0f;
+        Current = _startNumber;
         TimedUpdate();
     }
 
-    public override void OnTerminate() => Current = endNumber;
+    public override void OnTerminate() => Current = _endNumber;
 
     public virtual void TimedUpdate() => TimeUpdateCallback?.Invoke(Current);
 }

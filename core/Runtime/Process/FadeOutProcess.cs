@@ -6,7 +6,7 @@ namespace TolvaGame.Core.Runtime.Process;
 /// <summary>Fades a UI image's alpha, by default from 0 to 1; its red, green and blue stay.</summary>
 public class FadeOutProcess : InterpolateProcess
 {
-    private readonly UiImage graphic;
+    private readonly UiImage _graphic;
 
     public FadeOutProcess(float duration, UiImage graphic)
         : this(duration, graphic, 0f, 1f)
@@ -26,7 +26,7 @@ public class FadeOutProcess : InterpolateProcess
     public FadeOutProcess(float duration, UiImage graphic, float startAlpha, float endAlpha)
         : base(duration, startAlpha, endAlpha)
     {
-        this.graphic = graphic;
+        _graphic = graphic;
     }
 
     public FadeOutProcess(float duration, UiImage graphic, float endAlpha, bool fromCurrentAlpha)
@@ -36,7 +36,7 @@ public class FadeOutProcess : InterpolateProcess
 
     public override void TimeUpdated()
     {
-        var c = graphic.Color;
-        graphic.Color = new Color(c.r, c.g, c.b, CurrentValue);
+        var c = _graphic.Color;
+        _graphic.Color = new Color(c.r, c.g, c.b, CurrentValue);
     }
 }

@@ -10,13 +10,13 @@ namespace TolvaGame.Core.Runtime.Process;
 /// </summary>
 public class ProcessManager
 {
-    private readonly List<Process> processes = new(100);
-    private readonly List<Process> toRemove = new(20);
-    private readonly List<Process> toStart = new(20);
+    private readonly List<Process> _processes = new(100);
+    private readonly List<Process> _toRemove = new(20);
+    private readonly List<Process> _toStart = new(20);
 
     public void LaunchProcess(Process process)
     {
-        processes.Add(process);
+        _processes.Add(process);
         process.Start();
     }
 
@@ -25,9 +25,9 @@ public class ProcessManager
         try
         {
             // The count is read each time so that processes launched in this pass also run in it.
-            for (int i = 0; i < processes.Count; i++)
+            for (int i = 0; i < _processes.Count; i++)
             {
-                var process = processes[i];
+                var process = _processes[i];
                 try
                 {
                     process.Update(dt);
@@ -46,7 +46,7 @@ public class ProcessManager
                     // it had not reached toRemove yet, so it is dropped exactly once.
                     Log.Exception(e);
                     process.Cancel();
-                    toRemove.Add(process);
+                    _toRemove.Add(process);
                 }
             }
         }
@@ -58,9 +58,9 @@ public class ProcessManager
 
     public void PauseProcesses(bool isPause)
     {
-        for (int i = 0; i < processes.Count; i++)
+        for (int i = 0; i < _processes.Count; i++)
         {
-            var process = processes[i];
+            var process = _processes[i];
             if (process.State != ProcessState.TERMINATED && process.State != ProcessState.CANCELLED)
             {
                 process.Pause(isPause);
@@ -74,30 +74,30 @@ public class ProcessManager
         process.InvokeTerminateCallback();
         if (process.State == ProcessState.TERMINATED || process.State == ProcessState.CANCELLED)
         {
-            toRemove.Add(process);
+            _toRemove.Add(process);
         }
 
         for (int i = 0; i < process.Attached.Count; i++)
         {
-            toStart.Add(process.Attached[i]);
+            _toStart.Add(process.Attached[i]);
         }
     }
 
-    private void CancelProcess(Process process) => toRemove.Add(process);
+    private void CancelProcess(Process process) => _toRemove.Add(process);
 
     private void UpdateProcessList()
     {
-        for (int i = 0; i < toRemove.Count; i++)
+        for (int i = 0; i < _toRemove.Count; i++)
         {
-            processes.Remove(toRemove[i]);
+            _processes.Remove(_toRemove[i]);
         }
 
-        toRemove.Clear();
+        _toRemove.Clear();
 
         // A follow-up whose OnBegin throws is dropped again; the rest still start.
-        for (int i = 0; i < toStart.Count; i++)
+        for (int i = 0; i < _toStart.Count; i++)
         {
-            var process = toStart[i];
+            var process = _toStart[i];
             try
             {
                 LaunchProcess(process);
@@ -106,14 +106,14 @@ public class ProcessManager
             {
                 Log.Exception(e);
                 process.Cancel();
-                int at = processes.LastIndexOf(process);
+                int at = _processes.LastIndexOf(process);
                 if (at >= 0)
                 {
-                    processes.RemoveAt(at);
+                    _processes.RemoveAt(at);
                 }
             }
         }
 
-        toStart.Clear();
+        _toStart.Clear();
     }
 }

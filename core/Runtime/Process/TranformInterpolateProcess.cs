@@ -11,19 +11,19 @@ namespace TolvaGame.Core.Runtime.Process;
 /// </summary>
 public class TranformInterpolateProcess : Process
 {
-    private Transform? movetransform;
-    private Vector3 startPos;
-    private Vector3 endPos;
-    private float speed;
-    private float timer;
-    private float journeyLength;
-    private float distCovered;
-    private float fracJourney;
+    private Transform? _movetransform;
+    private Vector3 _startPos;
+    private Vector3 _endPos;
+    private float _speed;
+    private float _timer;
+    private float _journeyLength;
+    private float _distCovered;
+    private float _fracJourney;
 
     public TranformInterpolateProcess()
     {
-        startPos = Vector3.Zero;
-        endPos = Vector3.Zero;
+        _startPos = Vector3.Zero;
+        _endPos = Vector3.Zero;
         CurrentPosition = Vector3.Zero;
     }
 
@@ -31,22 +31,22 @@ public class TranformInterpolateProcess : Process
 
     public void SetInfo(Transform _transform, Vector3 _startPosition, Vector3 _endPosition, float _speed)
     {
-        movetransform = _transform;
-        startPos = _startPosition;
-        endPos = _endPosition;
-        speed = _speed;
-        journeyLength = Vector3Utils.FastDistance(ref startPos, ref endPos);
-        timer = 0f;
+        _movetransform = _transform;
+        _startPos = _startPosition;
+        _endPos = _endPosition;
+        this._speed = _speed;
+        _journeyLength = Vector3Utils.FastDistance(ref _startPos, ref _endPos);
+        _timer = 0f;
     }
 
     public override void Update(float dt)
     {
-        timer += dt;
-        distCovered = timer * speed;
-        fracJourney = journeyLength > 0f ? distCovered / journeyLength : 1f;
-        movetransform!.Position = startPos + (endPos - startPos) * Math.Clamp(fracJourney, 0f, 1f);
+        _timer += dt;
+        _distCovered = _timer * _speed;
+        _fracJourney = _journeyLength > 0f ? _distCovered / _journeyLength : 1f;
+        _movetransform!.Position = _startPos + (_endPos - _startPos) * Math.Clamp(_fracJourney, 0f, 1f);
 
-        if (fracJourney >= 1f)
+        if (_fracJourney >= 1f)
         {
             Terminate();
         }

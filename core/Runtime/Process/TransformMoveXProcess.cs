@@ -7,14 +7,14 @@ namespace TolvaGame.Core.Runtime.Process;
 /// <summary>Slides a transform along world x at a constant speed, holding its y and z.</summary>
 public class TransformMoveXProcess : LinearInterpolateProcess
 {
-    private readonly Transform transform;
-    private Vector3 curPos;
+    private readonly Transform _transform;
+    private Vector3 _curPos;
 
     public TransformMoveXProcess(Transform transform, float start, float end, float speed)
         : base(start, end, speed, 0.2f)
     {
-        this.transform = transform;
-        curPos = transform.Position;
+        _transform = transform;
+        _curPos = transform.Position;
     }
 
     /// <summary>Moves from <paramref name="start"/> to <paramref name="end"/>, heading the right way whatever the speed's sign.</summary>
@@ -29,13 +29,13 @@ public class TransformMoveXProcess : LinearInterpolateProcess
 
     public void Reset()
     {
-        start = transform.Position.X;
+        start = _transform.Position.X;
         Current = start;
     }
 
     public override void TimedUpdate()
     {
-        curPos.X = Current;
-        transform.Position = curPos;
+        _curPos.X = Current;
+        _transform.Position = _curPos;
     }
 }

@@ -7,25 +7,25 @@ namespace TolvaGame.Core.Runtime.Process;
 /// <summary>Eases a transform's local scale; a destroyed transform cancels the process.</summary>
 public class TransformScaleProcess : Vector3InterpolateProcess
 {
-    private Transform? transform;
+    private Transform? _transform;
 
     public void SetInfo(
         Transform _transform, Vector3 _fromScale, Vector3 _toScale, float _duration, float _delay,
         Func<float, float>? _easeCurve, Action? _onCompletedAction)
     {
         base.SetInfo(_fromScale, _toScale, _duration, _delay, _easeCurve, _onCompletedAction);
-        transform = _transform;
+        this._transform = _transform;
     }
 
     public override void TimeUpdated()
     {
-        if (!transform.Alive())
+        if (!_transform.Alive())
         {
             Cancel();
             return;
         }
 
         base.TimeUpdated();
-        transform.LocalScale = curVector3;
+        _transform.LocalScale = curVector3;
     }
 }

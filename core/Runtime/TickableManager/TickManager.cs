@@ -17,12 +17,12 @@ using TolvaGame.Core.Runtime.Singleton;
 [Singleton("UpdateManager", true)]
 public class TickManager : Singleton<TickManager>
 {
-    private List<int> keyList = new();
+    private List<int> _keyList = new();
 
     // The bucket being swept and the index of the tickable being called, so removals during the
     // sweep can keep the cursor on the right element.
-    private List<ITickable>? sweepBucket;
-    private int sweepIndex;
+    private List<ITickable>? _sweepBucket;
+    private int _sweepIndex;
 
     public Dictionary<int, List<ITickable>> TickableDict { get; set; } = new();
 
@@ -30,7 +30,7 @@ public class TickManager : Singleton<TickManager>
 
     protected override void Init()
     {
-        keyList = new List<int>(1000);
+        _keyList = new List<int>(1000);
         TickableDict = new Dictionary<int, List<ITickable>>(1000);
         TickableList = new List<ITickable>(1000);
     }
@@ -42,7 +42,7 @@ public class TickManager : Singleton<TickManager>
         {
             bucket = new List<ITickable>(500);
             TickableDict[id] = bucket;
-            keyList.Add(id);
+            _keyList.Add(id);
         }
 
         bucket.Add(tickable);
@@ -63,9 +63,9 @@ public class TickManager : Singleton<TickManager>
         }
 
         bucket.RemoveAt(index);
-        if (bucket == sweepBucket && index <= sweepIndex)
+        if (bucket == _sweepBucket && index <= _sweepIndex)
         {
-            sweepIndex--;
+            _sweepIndex--;
         }
     }
 
@@ -76,19 +76,19 @@ public class TickManager : Singleton<TickManager>
     private void Sweep(bool fixedStep, float dt)
     {
         // Ids added during the sweep are reached too: the count is read on every step.
-        for (int k = 0; k < keyList.Count; k++)
+        for (int k = 0; k < _keyList.Count; k++)
         {
-            if (!TickableDict.TryGetValue(keyList[k], out var bucket) || bucket.Count == 0)
+            if (!TickableDict.TryGetValue(_keyList[k], out var bucket) || bucket.Count == 0)
             {
                 continue;
             }
 
-            sweepBucket = bucket;
+            _sweepBucket = bucket;
             try
             {
-                for (sweepIndex = 0; sweepIndex < bucket.Count; sweepIndex++)
+                for (_sweepIndex = 0; _sweepIndex < bucket.Count; _sweepIndex++)
                 {
-                    var tickable = bucket[sweepIndex];
+                    var tickable = bucket[_sweepIndex];
                     if (fixedStep)
                     {
                         tickable.OnTickableFixedUpdated(dt);
@@ -101,7 +101,7 @@ public class TickManager : Singleton<TickManager>
             }
             finally
             {
-                sweepBucket = null;
+                _sweepBucket = null;
             }
         }
     }

@@ -11,22 +11,22 @@ public abstract class TickableBehaviour : Behaviour, ITickable
     // One bucket for every tickable behaviour, whatever its subclass.
     private static readonly int BucketId = typeof(TickableBehaviour).MetadataToken;
 
-    private bool isAdded;
-    private int listIndex = -1;
+    private bool _isAdded;
+    private int _listIndex = -1;
 
     public virtual void OnTickableDisabled()
     {
-        if (isAdded)
+        if (_isAdded)
         {
             TickManager.Instance.RemoveTickable(this);
-            isAdded = false;
+            _isAdded = false;
         }
     }
 
     public virtual void OnTickableEnabled()
     {
         TickManager.Instance.AddTickable(this);
-        isAdded = true;
+        _isAdded = true;
     }
 
     public virtual void OnTickableUpdated(float dt)
@@ -39,9 +39,9 @@ public abstract class TickableBehaviour : Behaviour, ITickable
 
     public virtual int GetId() => BucketId;
 
-    public void SetListIndex(int index) => listIndex = index;
+    public void SetListIndex(int index) => _listIndex = index;
 
-    public int GetListIndex() => listIndex;
+    public int GetListIndex() => _listIndex;
 
     protected override void OnEnable() => OnTickableEnabled();
 
@@ -50,7 +50,7 @@ public abstract class TickableBehaviour : Behaviour, ITickable
     // A clone of a registered object is not registered itself.
     protected override void OnCloned()
     {
-        isAdded = false;
-        listIndex = -1;
+        _isAdded = false;
+        _listIndex = -1;
     }
 }

@@ -25,11 +25,11 @@ public static class EmailValidator
 
     private static readonly IdnMapping Idn = new();
 
-    private static bool isInvalid;
+    private static bool _isInvalid;
 
     public static bool IsValidEmail(string? emailString)
     {
-        isInvalid = false;
+        _isInvalid = false;
         if (string.IsNullOrEmpty(emailString) || emailString.Length > MaxLength)
         {
             return false;
@@ -38,7 +38,7 @@ public static class EmailValidator
         try
         {
             string converted = DomainPattern.Replace(emailString, DomainMapper);
-            if (isInvalid)
+            if (_isInvalid)
             {
                 return false;
             }
@@ -60,7 +60,7 @@ public static class EmailValidator
         }
         catch (ArgumentException)
         {
-            isInvalid = true;
+            _isInvalid = true;
         }
 
         return match.Groups[1].Value + domainName;

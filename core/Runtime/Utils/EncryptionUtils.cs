@@ -15,7 +15,7 @@ public static class EncryptionUtils
     private const int KeyLength = 32;
     private const int IvLength = 16;
 
-    private static byte[]? auxVector;
+    private static byte[]? _auxVector;
 
     public static byte[] EncryptString(string? toEncrypt, byte[]? aesKey, byte[]? aesIV)
     {
@@ -26,7 +26,7 @@ public static class EncryptionUtils
 
         CheckKeyAndIV(aesKey, aesIV);
 
-        auxVector = null;
+        _auxVector = null;
         using var aes = Create(aesKey, aesIV);
         using var encryptor = aes.CreateEncryptor();
         using var buffer = new MemoryStream();
@@ -37,8 +37,8 @@ public static class EncryptionUtils
             crypto.FlushFinalBlock();
         }
 
-        auxVector = buffer.ToArray();
-        return auxVector;
+        _auxVector = buffer.ToArray();
+        return _auxVector;
     }
 
     /// <summary>A wrong key or vector, or damaged data, fails with the cipher's own error.</summary>

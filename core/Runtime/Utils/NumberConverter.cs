@@ -10,10 +10,10 @@ namespace TolvaGame.Core.Runtime.Utils;
 /// </summary>
 public static class NumberConverter
 {
-    private static readonly StringBuilder unitBuilder = new();
-    private static readonly StringBuilder numberBuilder = new();
-    private static readonly int baseCount = 26;
-    private static readonly int offset = 65;
+    private static readonly StringBuilder UnitBuilder = new();
+    private static readonly StringBuilder NumberBuilder = new();
+    private static readonly int BaseCount = 26;
+    private static readonly int Offset = 65;
 
     public static string ToStringN0(BigInteger bigInt, NumberLengthType lengthType)
     {
@@ -27,10 +27,10 @@ public static class NumberConverter
     /// <summary>The unit name for unit index <paramref name="_number"/> + 5 (0 gives AA).</summary>
     public static string ConvertToString(int _number)
     {
-        unitBuilder.Clear();
-        char letter = (char)(offset + _number % baseCount);
-        unitBuilder.Append(letter, _number / baseCount + 2);
-        return unitBuilder.ToString();
+        UnitBuilder.Clear();
+        char letter = (char)(Offset + _number % BaseCount);
+        UnitBuilder.Append(letter, _number / BaseCount + 2);
+        return UnitBuilder.ToString();
     }
 
     private static int GetMaxLength(NumberLengthType lengthType)
@@ -76,10 +76,10 @@ public static class NumberConverter
         BigInteger quotient = BigInteger.Divide(_number, MathUtils.PowBigInt(10, 3 * unit - 2));
         float value = (float)quotient / 100f;
 
-        numberBuilder.Clear();
-        numberBuilder.AppendFormat(CultureInfo.CurrentCulture, "{0:#,###,##0.##} ", value);
-        numberBuilder.Append(GetUnit(unit));
-        return numberBuilder.ToString();
+        NumberBuilder.Clear();
+        NumberBuilder.AppendFormat(CultureInfo.CurrentCulture, "{0:#,###,##0.##} ", value);
+        NumberBuilder.Append(GetUnit(unit));
+        return NumberBuilder.ToString();
     }
 
     private static string GetUnit(int a)

@@ -20,9 +20,9 @@ public class TimeUtils
     public static readonly int secondPerWeek = 604800;
 
     private static readonly DateTime Jan1st2015 = new(2015, 1, 1, 0, 0, 0, DateTimeKind.Local);
-    private static readonly StringBuilder strBuilder = new();
+    private static readonly StringBuilder StrBuilder = new();
 
-    private static readonly IClock deviceClock = new SystemClock();
+    private static readonly IClock DeviceClock = new SystemClock();
 
     private static int deltaSecondsWithServer { get; set; }
 
@@ -82,11 +82,11 @@ public class TimeUtils
     /// <summary>The largest non-zero unit and at most one more: "1d:1h", "1h:1m", "1m 1s", "59s".</summary>
     public static string FormatTime(long timeInSeconds)
     {
-        strBuilder.Clear();
+        StrBuilder.Clear();
         if (timeInSeconds <= 0)
         {
-            strBuilder.Append("0s");
-            return strBuilder.ToString();
+            StrBuilder.Append("0s");
+            return StrBuilder.ToString();
         }
 
         long days = timeInSeconds / secondsPerDay;
@@ -97,37 +97,37 @@ public class TimeUtils
 
         if (days > 0)
         {
-            strBuilder.AppendFormat(inv, "{0:0}d:", days);
+            StrBuilder.AppendFormat(inv, "{0:0}d:", days);
         }
 
         if (hours > 0)
         {
-            strBuilder.AppendFormat(inv, "{0:0}h", hours);
+            StrBuilder.AppendFormat(inv, "{0:0}h", hours);
             if (days > 0)
             {
-                return strBuilder.ToString();
+                return StrBuilder.ToString();
             }
 
-            strBuilder.Append(':');
+            StrBuilder.Append(':');
         }
 
         if (minutes > 0)
         {
-            strBuilder.AppendFormat(inv, "{0:0}m", minutes);
+            StrBuilder.AppendFormat(inv, "{0:0}m", minutes);
             if (days > 0 || hours > 0)
             {
-                return strBuilder.ToString();
+                return StrBuilder.ToString();
             }
 
-            strBuilder.Append(' ');
+            StrBuilder.Append(' ');
         }
 
         if (seconds > 0)
         {
-            strBuilder.AppendFormat(inv, "{0}s", seconds);
+            StrBuilder.AppendFormat(inv, "{0}s", seconds);
         }
 
-        return strBuilder.ToString();
+        return StrBuilder.ToString();
     }
 
     /// <summary>Day <paramref name="dow"/> of the Monday-started week; Sunday (0) lands before that Monday.</summary>
@@ -147,7 +147,7 @@ public class TimeUtils
     }
 
     /// <summary>The current engine's local wall clock; the machine's when no engine runs.</summary>
-    private static DateTime Now => (GameEngine.Current?.Clock ?? deviceClock).Now;
+    private static DateTime Now => (GameEngine.Current?.Clock ?? DeviceClock).Now;
 
     private static int ToInt32Seconds(DateTime time) => unchecked((int)(long)(time - Jan1st2015).TotalSeconds);
 

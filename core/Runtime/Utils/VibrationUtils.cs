@@ -15,7 +15,7 @@ public static class VibrationUtils
     public static object? currentActivity;
     public static object? vibrator;
 
-    private static INativeBridge bridge = NullNativeBridge.Instance;
+    private static INativeBridge _bridge = NullNativeBridge.Instance;
 
     static VibrationUtils()
     {
@@ -26,7 +26,7 @@ public static class VibrationUtils
     {
         if (vibrator is not null)
         {
-            bridge.Call(vibrator, "vibrate");
+            _bridge.Call(vibrator, "vibrate");
         }
     }
 
@@ -34,7 +34,7 @@ public static class VibrationUtils
     {
         if (vibrator is not null)
         {
-            bridge.Call(vibrator, "vibrate", milliseconds);
+            _bridge.Call(vibrator, "vibrate", milliseconds);
         }
     }
 
@@ -42,7 +42,7 @@ public static class VibrationUtils
     {
         if (vibrator is not null)
         {
-            bridge.Call(vibrator, "vibrate", pattern, repeat);
+            _bridge.Call(vibrator, "vibrate", pattern, repeat);
         }
     }
 
@@ -52,14 +52,14 @@ public static class VibrationUtils
     {
         if (vibrator is not null)
         {
-            bridge.Call(vibrator, "cancel");
+            _bridge.Call(vibrator, "cancel");
         }
     }
 
     /// <summary>Reaches the vibrator service through <paramref name="with"/>; also used to reconnect in tests.</summary>
     internal static void Connect(INativeBridge with)
     {
-        bridge = with;
+        _bridge = with;
         playerClass = with.GetClass(ActivityHolderClass);
         currentActivity = playerClass is null ? null : with.GetStaticField(playerClass, "currentActivity");
         vibrator = currentActivity is null ? null : with.Call(currentActivity, "getSystemService", "vibrator");

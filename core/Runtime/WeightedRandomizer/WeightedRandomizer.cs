@@ -12,22 +12,22 @@ public class WeightedRandomizer<T>
 {
     private const int LowBits = 30;
 
-    private readonly List<WeightedChance<T>> elementList;
-    private long totalWeight;
+    private readonly List<WeightedChance<T>> _elementList;
+    private long _totalWeight;
 
     /// <param name="maxValue">Initial capacity of the list, not a limit.</param>
     /// <param name="_seed">When not 0, reseeds the engine's shared generator (for every user of it).</param>
     public WeightedRandomizer(int maxValue, int _seed)
     {
-        elementList = new List<WeightedChance<T>>(maxValue < 0 ? 0 : maxValue);
-        totalWeight = 0;
+        _elementList = new List<WeightedChance<T>>(maxValue < 0 ? 0 : maxValue);
+        _totalWeight = 0;
         if (_seed != 0)
         {
             Rng.InitState(_seed);
         }
     }
 
-    public List<WeightedChance<T>> ElementList => elementList;
+    public List<WeightedChance<T>> ElementList => _elementList;
 
     public void AddOrUpdateValue(T value, int weight)
     {
@@ -38,7 +38,7 @@ public class WeightedRandomizer<T>
         }
         else
         {
-            elementList.Add(new WeightedChance<T>(value, weight));
+            _elementList.Add(new WeightedChance<T>(value, weight));
         }
 
         AdjustWeight();
@@ -49,18 +49,18 @@ public class WeightedRandomizer<T>
     public T GetRandom()
     {
         long r = Draw();
-        for (int i = 0; i < elementList.Count; i++)
+        for (int i = 0; i < _elementList.Count; i++)
         {
-            if (elementList[i].RunningSum > r)
+            if (_elementList[i].RunningSum > r)
             {
-                return elementList[i].Value;
+                return _elementList[i].Value;
             }
         }
 
         return default!;
     }
 
-    public void ClearElementList() => elementList.Clear();
+    public void ClearElementList() => _elementList.Clear();
 
     /// <summary>Kept for callers of the interface; it neither stores the seed nor reseeds.</summary>
     public void SetSeed(int seed)
@@ -70,11 +70,11 @@ public class WeightedRandomizer<T>
     private WeightedChance<T>? TryGetValue(T value)
     {
         var comparer = EqualityComparer<T>.Default;
-        for (int i = 0; i < elementList.Count; i++)
+        for (int i = 0; i < _elementList.Count; i++)
         {
-            if (comparer.Equals(elementList[i].Value, value))
+            if (comparer.Equals(_elementList[i].Value, value))
             {
-                return elementList[i];
+                return _elementList[i];
             }
         }
 
@@ -83,36 +83,36 @@ public class WeightedRandomizer<T>
 
     private void AdjustWeight()
     {
-        totalWeight = 0;
-        for (int i = 0; i < elementList.Count; i++)
+        _totalWeight = 0;
+        for (int i = 0; i < _elementList.Count; i++)
         {
-            var entry = elementList[i];
+            var entry = _elementList[i];
             if (entry.Weight > 0)
             {
-                totalWeight += entry.Weight;
+                _totalWeight += entry.Weight;
             }
 
-            entry.RunningSum = totalWeight;
-            entry.AdjustedWeight = totalWeight;
+            entry.RunningSum = _totalWeight;
+            entry.AdjustedWeight = _totalWeight;
         }
     }
 
     /// <summary>An integer in [0, total); one draw while the total fits the generator's range.</summary>
     private long Draw()
     {
-        if (totalWeight <= int.MaxValue)
+        if (_totalWeight <= int.MaxValue)
         {
-            return Rng.Range(0, (int)totalWeight);
+            return Rng.Range(0, (int)_totalWeight);
         }
 
         // Past the 32-bit range: high and low parts, retried when the pair lands past the total.
-        int highCount = (int)((totalWeight - 1) >> LowBits) + 1;
+        int highCount = (int)((_totalWeight - 1) >> LowBits) + 1;
         while (true)
         {
             long high = Rng.Range(0, highCount);
             long low = Rng.Range(0, 1 << LowBits);
             long r = (high << LowBits) | low;
-            if (r < totalWeight)
+            if (r < _totalWeight)
             {
                 return r;
             }

@@ -1,12 +1,11 @@
 using System;
 using System.Collections.Generic;
-using System.IO;
 using System.Text.Json;
 using Engine.Core;
 using Engine.Diagnostics;
-using Engine.Storage;
 using Engine.Mathx;
 using Engine.Randomness;
+using Engine.Storage;
 using Engine.Timing;
 
 namespace Engine.Sdk.Ads;

@@ -2,150 +2,149 @@ using System;
 using System.Collections.Generic;
 using Xunit;
 
-namespace Core.Tests.EventManager
+namespace Core.Tests.EventManager;
+
+using TolvaGame.Core.Runtime.EventManager;
+
+internal sealed class CoinEvent : GameEvent
 {
-    using TolvaGame.Core.Runtime.EventManager;
+    public int Gold;
+}
 
-    internal sealed class CoinEvent : GameEvent
+internal sealed class OtherEvent : GameEvent
+{
+}
+
+/// <summary>Listeners whose methods write to one journal, so order and repeats show.</summary>
+internal sealed class Ear
+{
+    private readonly List<string> _journal;
+
+    public Ear(string name, List<string> journal)
     {
-        public int Gold;
+        Name = name;
+        _journal = journal;
     }
 
-    internal sealed class OtherEvent : GameEvent
+    public string Name { get; }
+
+    public Action<CoinEvent>? Extra { get; set; }
+
+    public void OnCoin(CoinEvent e)
     {
+        _journal.Add(Name + e.Gold);
+        Extra?.Invoke(e);
     }
 
-    /// <summary>Listeners whose methods write to one journal, so order and repeats show.</summary>
-    internal sealed class Ear
+    public void OnAny(GameEvent e) => _journal.Add(Name + ":any");
+
+    public void OnOther(OtherEvent e) => _journal.Add(Name + ":other");
+}
+
+public class EventManagerTests
+{
+    private readonly EventManager _bus = new();
+    private readonly List<string> _journal = new();
+
+    [Fact]
+    public void ListenersHearInRegistrationOrderAndTheSameMethodTwiceIsOneListener()
     {
-        private readonly List<string> journal;
+        var a = new Ear("a", _journal);
+        var b = new Ear("b", _journal);
+        _bus.AddListener<CoinEvent>(a.OnCoin);
+        _bus.AddListener<CoinEvent>(b.OnCoin);
+        _bus.AddListener<CoinEvent>(new EventManager.EventDelegate<CoinEvent>(a.OnCoin));
+        Assert.Equal(2, _bus.DelegateLookupCount);
 
-        public Ear(string name, List<string> journal)
-        {
-            Name = name;
-            this.journal = journal;
-        }
+        _bus.Raise(new CoinEvent { Gold = 5 });
 
-        public string Name { get; }
-
-        public Action<CoinEvent>? Extra { get; set; }
-
-        public void OnCoin(CoinEvent e)
-        {
-            journal.Add(Name + e.Gold);
-            Extra?.Invoke(e);
-        }
-
-        public void OnAny(GameEvent e) => journal.Add(Name + ":any");
-
-        public void OnOther(OtherEvent e) => journal.Add(Name + ":other");
+        Assert.Equal(new[] { "a5", "b5" }, _journal);
     }
 
-    public class EventManagerTests
+    [Fact]
+    public void RemovingThroughANewDelegateObjectUnregistersAndTheLastRemovalSilencesTheClass()
     {
-        private readonly EventManager bus = new();
-        private readonly List<string> journal = new();
+        var a = new Ear("a", _journal);
+        var b = new Ear("b", _journal);
+        _bus.AddListener<CoinEvent>(a.OnCoin);
+        _bus.AddListener<CoinEvent>(b.OnCoin);
 
-        [Fact]
-        public void ListenersHearInRegistrationOrderAndTheSameMethodTwiceIsOneListener()
+        _bus.RemoveListener<CoinEvent>(a.OnCoin);
+        _bus.RemoveListener<CoinEvent>(a.OnCoin);
+        Assert.Equal(1, _bus.DelegateLookupCount);
+        _bus.Raise(new CoinEvent { Gold = 1 });
+
+        _bus.RemoveListener<CoinEvent>(b.OnCoin);
+        Assert.Equal(0, _bus.DelegateLookupCount);
+        _bus.Raise(new CoinEvent { Gold = 2 });
+
+        _bus.AddListener<CoinEvent>(a.OnCoin);
+        _bus.Raise(new CoinEvent { Gold = 3 });
+        Assert.Equal(new[] { "b1", "a3" }, _journal);
+    }
+
+    [Fact]
+    public void OnlyTheExactClassIsHeard()
+    {
+        var a = new Ear("a", _journal);
+        _bus.AddListener<GameEvent>(a.OnAny);
+        _bus.AddListener<OtherEvent>(a.OnOther);
+
+        _bus.Raise(new CoinEvent());
+        _bus.Raise(new OtherEvent());
+        _bus.Raise(new GameEvent());
+
+        Assert.Equal(new[] { "a:other", "a:any" }, _journal);
+    }
+
+    public static TheoryData<string, string[]> ChangesDuringARaise => new()
+    {
+        // first raise hears a, b; the listener added by a joins from the second raise on
+        { "a adds c", new[] { "a1", "b1", "a2", "b2", "c2" } },
+        // b is still called in the raise that removed it, not in the next one
+        { "a removes b", new[] { "a1", "b1", "a2" } },
+        // the nested raise runs inside a's call, before b
+        { "a raises other", new[] { "a1", "c:other", "b1", "a2", "c:other", "b2" } },
+    };
+
+    [Theory]
+    [MemberData(nameof(ChangesDuringARaise))]
+    public void ARaiseKeepsTheChainItStartedWith(string change, string[] expected)
+    {
+        var a = new Ear("a", _journal);
+        var b = new Ear("b", _journal);
+        var c = new Ear("c", _journal);
+        a.Extra = change switch
         {
-            var a = new Ear("a", journal);
-            var b = new Ear("b", journal);
-            bus.AddListener<CoinEvent>(a.OnCoin);
-            bus.AddListener<CoinEvent>(b.OnCoin);
-            bus.AddListener<CoinEvent>(new EventManager.EventDelegate<CoinEvent>(a.OnCoin));
-            Assert.Equal(2, bus.DelegateLookupCount);
-
-            bus.Raise(new CoinEvent { Gold = 5 });
-
-            Assert.Equal(new[] { "a5", "b5" }, journal);
-        }
-
-        [Fact]
-        public void RemovingThroughANewDelegateObjectUnregistersAndTheLastRemovalSilencesTheClass()
-        {
-            var a = new Ear("a", journal);
-            var b = new Ear("b", journal);
-            bus.AddListener<CoinEvent>(a.OnCoin);
-            bus.AddListener<CoinEvent>(b.OnCoin);
-
-            bus.RemoveListener<CoinEvent>(a.OnCoin);
-            bus.RemoveListener<CoinEvent>(a.OnCoin);
-            Assert.Equal(1, bus.DelegateLookupCount);
-            bus.Raise(new CoinEvent { Gold = 1 });
-
-            bus.RemoveListener<CoinEvent>(b.OnCoin);
-            Assert.Equal(0, bus.DelegateLookupCount);
-            bus.Raise(new CoinEvent { Gold = 2 });
-
-            bus.AddListener<CoinEvent>(a.OnCoin);
-            bus.Raise(new CoinEvent { Gold = 3 });
-            Assert.Equal(new[] { "b1", "a3" }, journal);
-        }
-
-        [Fact]
-        public void OnlyTheExactClassIsHeard()
-        {
-            var a = new Ear("a", journal);
-            bus.AddListener<GameEvent>(a.OnAny);
-            bus.AddListener<OtherEvent>(a.OnOther);
-
-            bus.Raise(new CoinEvent());
-            bus.Raise(new OtherEvent());
-            bus.Raise(new GameEvent());
-
-            Assert.Equal(new[] { "a:other", "a:any" }, journal);
-        }
-
-        public static TheoryData<string, string[]> ChangesDuringARaise => new()
-        {
-            // first raise hears a, b; the listener added by a joins from the second raise on
-            { "a adds c", new[] { "a1", "b1", "a2", "b2", "c2" } },
-            // b is still called in the raise that removed it, not in the next one
-            { "a removes b", new[] { "a1", "b1", "a2" } },
-            // the nested raise runs inside a's call, before b
-            { "a raises other", new[] { "a1", "c:other", "b1", "a2", "c:other", "b2" } },
+            "a adds c" => _ => _bus.AddListener<CoinEvent>(c.OnCoin),
+            "a removes b" => _ => _bus.RemoveListener<CoinEvent>(b.OnCoin),
+            _ => _ => _bus.Raise(new OtherEvent()),
         };
+        _bus.AddListener<CoinEvent>(a.OnCoin);
+        _bus.AddListener<CoinEvent>(b.OnCoin);
+        _bus.AddListener<OtherEvent>(c.OnOther);
 
-        [Theory]
-        [MemberData(nameof(ChangesDuringARaise))]
-        public void ARaiseKeepsTheChainItStartedWith(string change, string[] expected)
-        {
-            var a = new Ear("a", journal);
-            var b = new Ear("b", journal);
-            var c = new Ear("c", journal);
-            a.Extra = change switch
-            {
-                "a adds c" => _ => bus.AddListener<CoinEvent>(c.OnCoin),
-                "a removes b" => _ => bus.RemoveListener<CoinEvent>(b.OnCoin),
-                _ => _ => bus.Raise(new OtherEvent()),
-            };
-            bus.AddListener<CoinEvent>(a.OnCoin);
-            bus.AddListener<CoinEvent>(b.OnCoin);
-            bus.AddListener<OtherEvent>(c.OnOther);
+        _bus.Raise(new CoinEvent { Gold = 1 });
+        _bus.Raise(new CoinEvent { Gold = 2 });
 
-            bus.Raise(new CoinEvent { Gold = 1 });
-            bus.Raise(new CoinEvent { Gold = 2 });
+        Assert.Equal(expected, _journal);
+    }
 
-            Assert.Equal(expected, journal);
-        }
+    [Fact]
+    public void AFailingListenerEndsTheRaiseAndTheFailureReachesTheRaiser()
+    {
+        var a = new Ear("a", _journal) { Extra = _ => throw new InvalidOperationException("boom") };
+        var b = new Ear("b", _journal);
+        _bus.AddListener<CoinEvent>(a.OnCoin);
+        _bus.AddListener<CoinEvent>(b.OnCoin);
 
-        [Fact]
-        public void AFailingListenerEndsTheRaiseAndTheFailureReachesTheRaiser()
-        {
-            var a = new Ear("a", journal) { Extra = _ => throw new InvalidOperationException("boom") };
-            var b = new Ear("b", journal);
-            bus.AddListener<CoinEvent>(a.OnCoin);
-            bus.AddListener<CoinEvent>(b.OnCoin);
+        Assert.Throws<InvalidOperationException>(() => _bus.Raise(new CoinEvent { Gold = 4 }));
+        Assert.Equal(new[] { "a4" }, _journal);
+    }
 
-            Assert.Throws<InvalidOperationException>(() => bus.Raise(new CoinEvent { Gold = 4 }));
-            Assert.Equal(new[] { "a4" }, journal);
-        }
-
-        [Fact]
-        public void TheSharedBusIsMadeOnceOnFirstUse()
-        {
-            Assert.Same(EventManager.Instance, EventManager.Instance);
-        }
+    [Fact]
+    public void TheSharedBusIsMadeOnceOnFirstUse()
+    {
+        Assert.Same(EventManager.Instance, EventManager.Instance);
     }
 }

@@ -31,13 +31,13 @@ public sealed class AnimatorTests
     [InlineData("", unchecked((int)0x811c9dc5))]
     [InlineData("a", unchecked((int)0xe40c292c))]
     [InlineData("foobar", unchecked((int)0xbf9cf968))]
-    public void Name_hashes_are_32_bit_fnv_1a(string name, int hash)
+    public void NameHashesAre32BitFnv1a(string name, int hash)
     {
         Assert.Equal(hash, Animator.StringToHash(name));
     }
 
     [Fact]
-    public void Parameters_hold_values_by_name_and_by_hash_starting_from_their_defaults()
+    public void ParametersHoldValuesByNameAndByHashStartingFromTheirDefaults()
     {
         var a = Make();
         Assert.Equal(0.5f, a.GetFloat("run_value"));
@@ -53,7 +53,7 @@ public sealed class AnimatorTests
     }
 
     [Fact]
-    public void Unknown_names_and_wrong_kinds_are_ignored()
+    public void UnknownNamesAndWrongKindsAreIgnored()
     {
         var a = Make();
         a.SetFloat("cry", 3f);
@@ -75,7 +75,7 @@ public sealed class AnimatorTests
     }
 
     [Fact]
-    public void A_trigger_stays_set_until_consumed_or_reset()
+    public void ATriggerStaysSetUntilConsumedOrReset()
     {
         var a = Make();
         int jump = Animator.StringToHash("jump");
@@ -92,7 +92,7 @@ public sealed class AnimatorTests
     }
 
     [Fact]
-    public void Play_switches_to_a_declared_state_and_its_clock_runs_in_scaled_time()
+    public void PlaySwitchesToADeclaredStateAndItsClockRunsInScaledTime()
     {
         var a = Make();
         _host.RunFrames(30);
@@ -113,7 +113,7 @@ public sealed class AnimatorTests
     }
 
     [Fact]
-    public void Clones_keep_their_own_values()
+    public void ClonesKeepTheirOwnValues()
     {
         var original = Make();
         original.SetFloat("run_value", 1f);

@@ -25,7 +25,7 @@ public sealed class AudioSourceTests
     [InlineData(false, 1.0, true)]
     [InlineData(false, 2.1, false)]
     [InlineData(true, 9.0, true)]
-    public void Playing_follows_the_clip_length_in_real_time(bool loop, double seconds, bool playing)
+    public void PlayingFollowsTheClipLengthInRealTime(bool loop, double seconds, bool playing)
     {
         var source = Make();
         source.Clip = _track;
@@ -39,7 +39,7 @@ public sealed class AudioSourceTests
     }
 
     [Fact]
-    public void Looping_is_taken_when_the_clip_starts()
+    public void LoopingIsTakenWhenTheClipStarts()
     {
         var source = Make();
         source.Clip = _track;
@@ -58,7 +58,7 @@ public sealed class AudioSourceTests
     }
 
     [Fact]
-    public void One_shots_play_on_top_of_each_other_and_stop_with_the_source()
+    public void OneShotsPlayOnTopOfEachOtherAndStopWithTheSource()
     {
         var source = Make();
         source.PlayOneShot(_click);
@@ -80,7 +80,7 @@ public sealed class AudioSourceTests
     }
 
     [Fact]
-    public void Mute_and_volume_reach_every_voice_without_stopping_it()
+    public void MuteAndVolumeReachEveryVoiceWithoutStoppingIt()
     {
         var source = Make();
         source.Clip = _track;
@@ -99,7 +99,7 @@ public sealed class AudioSourceTests
     }
 
     [Fact]
-    public void Playing_twice_restarts_and_a_new_clip_stops_the_old_one()
+    public void PlayingTwiceRestartsAndANewClipStopsTheOldOne()
     {
         var source = Make();
         source.Clip = _track;
@@ -116,7 +116,7 @@ public sealed class AudioSourceTests
     }
 
     [Fact]
-    public void A_source_that_is_not_live_stays_silent_and_disabling_stops_it()
+    public void ASourceThatIsNotLiveStaysSilentAndDisablingStopsIt()
     {
         var source = Make();
         source.Clip = _track;
@@ -131,7 +131,7 @@ public sealed class AudioSourceTests
     }
 
     [Fact]
-    public void Clips_are_found_by_name_and_sample_data_sets_the_length()
+    public void ClipsAreFoundByNameAndSampleDataSetsTheLength()
     {
         var library = _host.Engine.Audio.Clips;
         library.Add(_click);
@@ -143,7 +143,7 @@ public sealed class AudioSourceTests
     }
 
     [Fact]
-    public void The_silent_backend_counts_voices()
+    public void TheSilentBackendCountsVoices()
     {
         var silent = new SilentAudioBackend();
         _host.Engine.Audio.Backend = silent;
@@ -157,7 +157,7 @@ public sealed class AudioSourceTests
     }
 
     [Fact]
-    public void Every_step_ends_with_the_audio_phase_which_hears_what_the_frames_late_updates_played()
+    public void EveryStepEndsWithTheAudioPhaseWhichHearsWhatTheFramesLateUpdatesPlayed()
     {
         var player = new SceneObject("late").AddComponent<PlayOnLateUpdate>();
         player.Clip = _click;

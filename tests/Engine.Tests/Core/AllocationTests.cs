@@ -1,8 +1,8 @@
 using System;
 using System.Collections;
 using System.Numerics;
-using Engine.Coroutines;
 using Engine.Core;
+using Engine.Coroutines;
 using Engine.Hosting;
 using Engine.Objects;
 using Engine.Rendering;
@@ -15,7 +15,7 @@ namespace Engine.Tests.Core;
 public sealed class AllocationTests
 {
     [Fact]
-    public void A_running_scene_allocates_nothing_per_frame_once_warm()
+    public void ARunningSceneAllocatesNothingPerFrameOnceWarm()
     {
         var host = new HeadlessHost(new EngineOptions { LogEnabled = false });
         var engine = host.Engine;

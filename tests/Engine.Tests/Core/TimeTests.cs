@@ -15,7 +15,7 @@ public sealed class TimeTests
     [InlineData(0.05f, 1f, 20, 50)] // long frames take several steps each
     [InlineData(1f / 60f, 0f, 60, 0)] // frozen time: no physics steps
     [InlineData(1f / 60f, 0.5f, 60, 25)]
-    public void Physics_steps_come_from_an_accumulator_on_scaled_time(float frame, float scale, int frames, int expectedSteps)
+    public void PhysicsStepsComeFromAnAccumulatorOnScaledTime(float frame, float scale, int frames, int expectedSteps)
     {
         var host = new HeadlessHost(new EngineOptions(), frame);
         var counter = new SceneObject("c").AddComponent<StepCounter>();
@@ -27,7 +27,7 @@ public sealed class TimeTests
     }
 
     [Fact]
-    public void Scaled_and_unscaled_clocks_and_the_frame_count_follow_the_host()
+    public void ScaledAndUnscaledClocksAndTheFrameCountFollowTheHost()
     {
         var host = new HeadlessHost(new EngineOptions(), 0.1f);
         host.RunFrames(10);
@@ -41,7 +41,7 @@ public sealed class TimeTests
     }
 
     [Fact]
-    public void A_host_that_moves_the_manual_clock_keeps_it_on_simulated_time_over_uneven_frames_and_one_that_does_not_leaves_it()
+    public void AHostThatMovesTheManualClockKeepsItOnSimulatedTimeOverUnevenFramesAndOneThatDoesNotLeavesIt()
     {
         var start = new System.DateTime(2026, 3, 1, 8, 0, 0, System.DateTimeKind.Utc);
         var moved = new HeadlessHost(new EngineOptions { Clock = new ManualClock(start) }, 1f / 144f, moveClock: true);
@@ -65,7 +65,7 @@ public sealed class TimeTests
     }
 
     [Fact]
-    public void A_stall_is_capped_so_it_never_floods_physics_steps()
+    public void AStallIsCappedSoItNeverFloodsPhysicsSteps()
     {
         var host = new HeadlessHost(new EngineOptions(), 5f);
         var counter = new SceneObject("c").AddComponent<StepCounter>();
@@ -74,7 +74,7 @@ public sealed class TimeTests
     }
 
     [Fact]
-    public void Main_thread_work_posted_during_a_frame_runs_at_the_next_frame_never_inside_the_post()
+    public void MainThreadWorkPostedDuringAFrameRunsAtTheNextFrameNeverInsideThePost()
     {
         var host = new HeadlessHost();
         var poster = new SceneObject("p").AddComponent<Poster>();

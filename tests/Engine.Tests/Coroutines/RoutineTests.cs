@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Collections.Generic;
-using Engine.Coroutines;
 using Engine.Core;
+using Engine.Coroutines;
 using Engine.Hosting;
 using Engine.Objects;
 using Engine.Scenes;
@@ -18,7 +18,7 @@ public sealed class RoutineTests
     private Host MakeHost() => new SceneObject("host").AddComponent<Host>();
 
     [Fact]
-    public void Start_runs_to_the_first_wait_inside_the_call_and_null_resumes_next_frame()
+    public void StartRunsToTheFirstWaitInsideTheCallAndNullResumesNextFrame()
     {
         var h = MakeHost();
         var log = new List<long>();
@@ -33,7 +33,7 @@ public sealed class RoutineTests
     [InlineData(0.5f, 0.5f, false, 10)] // at half speed it takes twice as many frames
     [InlineData(0f, 0.5f, true, 5)] // real-time waits ignore a frozen clock
     [InlineData(1f, 0.5f, true, 5)]
-    public void Waits_measure_scaled_or_real_time(float timeScale, float seconds, bool real, int expectedFrames)
+    public void WaitsMeasureScaledOrRealTime(float timeScale, float seconds, bool real, int expectedFrames)
     {
         var h = MakeHost();
         Time.TimeScale = timeScale;
@@ -43,7 +43,7 @@ public sealed class RoutineTests
     }
 
     [Fact]
-    public void A_scaled_wait_never_ends_while_time_is_frozen()
+    public void AScaledWaitNeverEndsWhileTimeIsFrozen()
     {
         var h = MakeHost();
         Time.TimeScale = 0f;
@@ -57,7 +57,7 @@ public sealed class RoutineTests
     }
 
     [Fact]
-    public void Wait_until_and_operations_resume_on_a_later_frame_once_true()
+    public void WaitUntilAndOperationsResumeOnALaterFrameOnceTrue()
     {
         var h = MakeHost();
         bool flag = false;
@@ -77,7 +77,7 @@ public sealed class RoutineTests
     }
 
     [Fact]
-    public void End_of_frame_waits_resume_in_the_same_frame_after_late_update()
+    public void EndOfFrameWaitsResumeInTheSameFrameAfterLateUpdate()
     {
         var h = MakeHost();
         var order = new List<string>();
@@ -92,7 +92,7 @@ public sealed class RoutineTests
     [InlineData("deactivate")]
     [InlineData("destroy")]
     [InlineData("stop")]
-    public void A_routine_stops_when_its_behaviour_goes_away_or_is_stopped(string how)
+    public void ARoutineStopsWhenItsBehaviourGoesAwayOrIsStopped(string how)
     {
         var h = MakeHost();
         var log = new List<long>();
@@ -119,7 +119,7 @@ public sealed class RoutineTests
     }
 
     [Fact]
-    public void Nested_routines_run_inside_their_parent_and_a_stale_handle_never_touches_a_reused_record()
+    public void NestedRoutinesRunInsideTheirParentAndAStaleHandleNeverTouchesAReusedRecord()
     {
         var h = MakeHost();
         var log = new List<string>();
@@ -134,7 +134,7 @@ public sealed class RoutineTests
     }
 
     [Fact]
-    public void A_throwing_routine_is_logged_and_stopped()
+    public void AThrowingRoutineIsLoggedAndStopped()
     {
         _host.Engine.Log.CaptureWhileDisabled = true;
         var h = MakeHost();

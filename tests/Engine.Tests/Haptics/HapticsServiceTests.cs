@@ -1,4 +1,3 @@
-using Engine.Core;
 using Engine.Haptics;
 using Engine.Hosting;
 using Xunit;

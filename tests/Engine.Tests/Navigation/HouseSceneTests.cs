@@ -87,7 +87,7 @@ public sealed class HouseSceneTests
     }
 
     [Fact]
-    public void Ten_thousand_frames_of_wandering_and_chasing_give_the_expected_arrivals()
+    public void TenThousandFramesOfWanderingAndChasingGiveTheExpectedArrivals()
     {
         var engine = _host.Engine;
         engine.Scenes.Register(0, "house", BuildHouse);

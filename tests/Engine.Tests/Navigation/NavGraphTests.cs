@@ -37,7 +37,7 @@ public sealed class NavGraphTests
     [InlineData(8f, 0f, 1f, 8f, 3f, 8f)] // ground east of the wall up to the upper storey
     [InlineData(8f, 3f, 9f, 7f, 0f, 1f)] // and down again
     [InlineData(9f, 0f, 0.5f, 1f, 0f, 0.5f)] // through the door
-    public void Paths_reach_the_destination_over_walkable_ground_without_crossing_walls(
+    public void PathsReachTheDestinationOverWalkableGroundWithoutCrossingWalls(
         float sx, float sy, float sz, float ex, float ey, float ez)
     {
         var graph = House().Build();
@@ -65,7 +65,7 @@ public sealed class NavGraphTests
     }
 
     [Fact]
-    public void A_storey_is_not_joined_to_the_one_below_except_by_the_stair()
+    public void AStoreyIsNotJoinedToTheOneBelowExceptByTheStair()
     {
         var graph = House().Build();
         int upper = graph.FindNearest(new Vector3(8f, 3f, 8f));
@@ -88,7 +88,7 @@ public sealed class NavGraphTests
     [InlineData(3f, 0f, 4f, 3f, 3f, 8f, false)] // straight up to the storey above
     [InlineData(6f, 0f, 1f, 4f, 0f, 1f, false)] // through the wall
     [InlineData(6f, 0f, 2.5f, 4f, 0f, 2.5f, true)] // through the door
-    public void Straight_walks_follow_the_ground(float ax, float ay, float az, float bx, float by, float bz, bool clear)
+    public void StraightWalksFollowTheGround(float ax, float ay, float az, float bx, float by, float bz, bool clear)
     {
         var graph = House().Build();
 
@@ -96,7 +96,7 @@ public sealed class NavGraphTests
     }
 
     [Fact]
-    public void No_cells_inside_walls_or_under_the_stair()
+    public void NoCellsInsideWallsOrUnderTheStair()
     {
         var graph = House().Build();
         for (int i = 0; i < graph.NodeCount; i++)
@@ -112,7 +112,7 @@ public sealed class NavGraphTests
     [Theory]
     [InlineData(15f, 0f, 15f)] // off the map
     [InlineData(30f, 0f, 5f)] // on an island nothing leads to
-    public void Unreachable_destinations_give_a_partial_path_to_the_nearest_reachable_spot(float x, float y, float z)
+    public void UnreachableDestinationsGiveAPartialPathToTheNearestReachableSpot(float x, float y, float z)
     {
         var graph = House().AddFloor(new Vector3(28f, -0.2f, 3f), new Vector3(32f, 0f, 7f)).Build();
         var path = new List<Vector3>();
@@ -126,7 +126,7 @@ public sealed class NavGraphTests
     }
 
     [Fact]
-    public void Nearest_node_matches_a_full_scan()
+    public void NearestNodeMatchesAFullScan()
     {
         var graph = House().Build();
         var random = new Random(7);
@@ -144,7 +144,7 @@ public sealed class NavGraphTests
     }
 
     [Fact]
-    public void Repeated_searches_give_the_same_path()
+    public void RepeatedSearchesGiveTheSamePath()
     {
         var graph = House().Build();
         var first = new List<Vector3>();
@@ -157,7 +157,7 @@ public sealed class NavGraphTests
     }
 
     [Fact]
-    public void An_empty_graph_finds_nothing()
+    public void AnEmptyGraphFindsNothing()
     {
         var graph = new NavGraphBuilder().Build();
         var path = new List<Vector3> { Vector3.One };

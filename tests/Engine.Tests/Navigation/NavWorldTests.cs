@@ -19,7 +19,7 @@ public sealed class NavWorldTests
     }
 
     [Fact]
-    public void Agents_use_the_surface_of_their_scene_else_the_newest_live_one()
+    public void AgentsUseTheSurfaceOfTheirSceneElseTheNewestLiveOne()
     {
         var engine = _host.Engine;
         NavSurface? house = null;
@@ -48,7 +48,7 @@ public sealed class NavWorldTests
     }
 
     [Fact]
-    public void A_surface_without_a_graph_bakes_one_from_the_boxes_below_it_when_first_asked()
+    public void ASurfaceWithoutAGraphBakesOneFromTheBoxesBelowItWhenFirstAsked()
     {
         var map = new SceneObject("map");
         var floor = new SceneObject("floor", map.Transform);

@@ -1,7 +1,6 @@
 using System;
 using System.Numerics;
 using Engine.Hosting;
-using Engine.Mathx;
 using Engine.Navigation;
 using Engine.Objects;
 using Xunit;
@@ -53,7 +52,7 @@ public sealed class PathAgentTests
     [InlineData(Case.CannotSearch, 0, 0, 0)]
     [InlineData(Case.TimeStopped, 0, 0, 0)]
     [InlineData(Case.CallbackAsksForCurrentSpot, 0, 1, 4)]
-    public void Arrival_rules(Case @case, int afterSet, int afterOneFrame, int afterFiveSeconds)
+    public void ArrivalRules(Case @case, int afterSet, int afterOneFrame, int afterFiveSeconds)
     {
         var start = new Vector3(8f, 0f, 1f);
         var agent = Spawn(start);
@@ -105,7 +104,7 @@ public sealed class PathAgentTests
     }
 
     [Fact]
-    public void An_agent_stopped_short_of_its_goal_arrives_once_it_may_move_again()
+    public void AnAgentStoppedShortOfItsGoalArrivesOnceItMayMoveAgain()
     {
         var agent = Spawn(new Vector3(8f, 0f, 1f));
         agent.Destination = new Vector3(8f, 0f, 3f);
@@ -122,7 +121,7 @@ public sealed class PathAgentTests
     }
 
     [Fact]
-    public void Arrivals_come_one_per_update_when_each_handler_sets_the_next_goal()
+    public void ArrivalsComeOnePerUpdateWhenEachHandlerSetsTheNextGoal()
     {
         var agent = Spawn(new Vector3(8f, 0f, 1f));
         var goals = new[] { new Vector3(8f, 0f, 3f), new Vector3(6f, 0f, 3f), new Vector3(6f, 0f, 1f) };
@@ -147,7 +146,7 @@ public sealed class PathAgentTests
     }
 
     [Fact]
-    public void A_hunter_that_arrives_touches_its_target_behind_a_wall_and_up_the_stair()
+    public void AHunterThatArrivesTouchesItsTargetBehindAWallAndUpTheStair()
     {
         var hunter = Spawn(new Vector3(8f, 0f, 1f), 4f);
         var baby = new SceneObject("baby").Transform;
@@ -163,7 +162,7 @@ public sealed class PathAgentTests
     }
 
     [Fact]
-    public void A_partial_path_arrives_at_its_end_on_the_map_edge()
+    public void APartialPathArrivesAtItsEndOnTheMapEdge()
     {
         var agent = Spawn(new Vector3(2f, 0f, 0.5f));
         agent.Destination = new Vector3(14f, 0f, 0.5f);
@@ -182,7 +181,7 @@ public sealed class PathAgentTests
     [Theory]
     [InlineData(false)] // moved by a tween while stopped
     [InlineData(true)] // teleported with Warp while walking
-    public void An_agent_moved_by_something_else_walks_on_from_where_it_was_put(bool warp)
+    public void AnAgentMovedBySomethingElseWalksOnFromWhereItWasPut(bool warp)
     {
         var agent = Spawn(new Vector3(8f, 0f, 1f));
         var goal = new Vector3(8f, 3f, 8f);
@@ -210,7 +209,7 @@ public sealed class PathAgentTests
     }
 
     [Fact]
-    public void Horizontal_only_leaves_the_height_alone()
+    public void HorizontalOnlyLeavesTheHeightAlone()
     {
         var agent = Spawn(new Vector3(8f, 0.7f, 1f));
         agent.HorizontalOnly = true;
@@ -223,7 +222,7 @@ public sealed class PathAgentTests
     }
 
     [Fact]
-    public void Walking_climbs_the_stair_on_its_slope_at_the_set_speed_and_faces_the_way_it_goes()
+    public void WalkingClimbsTheStairOnItsSlopeAtTheSetSpeedAndFacesTheWayItGoes()
     {
         var agent = Spawn(new Vector3(1f, 0f, 0.5f), 2f);
         agent.Destination = new Vector3(1f, 3f, 7f);
@@ -257,7 +256,7 @@ public sealed class PathAgentTests
     }
 
     [Fact]
-    public void Without_a_surface_the_agent_walks_straight()
+    public void WithoutASurfaceTheAgentWalksStraight()
     {
         EngineObject.DestroyImmediate(_host.Engine.Scenes.FindFirst<NavSurface>()!.SceneObject);
         var agent = Spawn(new Vector3(0f, 5f, 0f));

@@ -44,7 +44,7 @@ public sealed class PathPlanningTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void A_chased_target_is_caught_with_at_most_one_plan_every_quarter_second(bool behindWall)
+    public void AChasedTargetIsCaughtWithAtMostOnePlanEveryQuarterSecond(bool behindWall)
     {
         var hunter = Spawn(new Vector3(8f, 0f, 1f), 3.5f);
         int arrivals = 0;
@@ -72,7 +72,7 @@ public sealed class PathPlanningTests
     }
 
     [Fact]
-    public void A_follower_of_a_target_off_the_graph_arrives_at_its_path_end_as_before()
+    public void AFollowerOfATargetOffTheGraphArrivesAtItsPathEndAsBefore()
     {
         var hunter = Spawn(new Vector3(8f, 0f, 1f));
         int arrivals = 0;
@@ -90,7 +90,7 @@ public sealed class PathPlanningTests
     }
 
     [Fact]
-    public void A_new_goal_is_planned_and_walked_at_once_and_the_same_goal_again_plans_nothing()
+    public void ANewGoalIsPlannedAndWalkedAtOnceAndTheSameGoalAgainPlansNothing()
     {
         var agent = Spawn(new Vector3(8f, 0f, 1f));
         _host.RunFrames(1);
@@ -113,7 +113,7 @@ public sealed class PathPlanningTests
     }
 
     [Fact]
-    public void Followers_that_must_plan_again_spread_their_plans_over_the_interval()
+    public void FollowersThatMustPlanAgainSpreadTheirPlansOverTheInterval()
     {
         var followers = new List<PathAgent>();
         for (int i = 0; i < 30; i++)
@@ -156,7 +156,7 @@ public sealed class PathPlanningTests
     }
 
     [Fact]
-    public void A_replaced_graph_is_planned_on_within_the_interval()
+    public void AReplacedGraphIsPlannedOnWithinTheInterval()
     {
         var agent = Spawn(new Vector3(8f, 0f, 1f), 0.5f);
         agent.Destination = new Vector3(2f, 0f, 1f);
@@ -170,7 +170,7 @@ public sealed class PathPlanningTests
     }
 
     [Fact]
-    public void The_way_from_a_walker_beside_a_corner_waypoint_points_on_past_it()
+    public void TheWayFromAWalkerBesideACornerWaypointPointsOnPastIt()
     {
         var agent = Spawn(new Vector3(8f, 0f, 1f), 0f);
         agent.Destination = new Vector3(2f, 0f, 1f);
@@ -227,7 +227,7 @@ public sealed class SurfaceBakeTests
     }
 
     [Fact]
-    public void A_map_loaded_again_takes_the_graph_it_baked_and_a_changed_map_bakes_anew()
+    public void AMapLoadedAgainTakesTheGraphItBakedAndAChangedMapBakesAnew()
     {
         var first = Load();
         Assert.NotNull(first);

@@ -14,7 +14,7 @@ public sealed class CloneTests
     private readonly HeadlessHost _host = new();
 
     [Fact]
-    public void A_template_never_wakes_and_its_clone_wakes_during_instantiate_with_references_pointing_inside_the_clone()
+    public void ATemplateNeverWakesAndItsCloneWakesDuringInstantiateWithReferencesPointingInsideTheClone()
     {
         var engine = _host.Engine;
         engine.Templates.Register("hero", () =>
@@ -49,7 +49,7 @@ public sealed class CloneTests
     }
 
     [Fact]
-    public void A_clone_of_an_inactive_object_stays_inactive_and_wakes_on_first_activation()
+    public void ACloneOfAnInactiveObjectStaysInactiveAndWakesOnFirstActivation()
     {
         var source = new SceneObject("source");
         var l = source.AddComponent<Linker>();
@@ -65,7 +65,7 @@ public sealed class CloneTests
     }
 
     [Fact]
-    public void Delegates_bound_to_a_component_of_the_tree_are_rebound_to_the_clone()
+    public void DelegatesBoundToAComponentOfTheTreeAreReboundToTheClone()
     {
         var source = new SceneObject("button");
         var l = source.AddComponent<Linker>();
@@ -78,7 +78,7 @@ public sealed class CloneTests
     }
 
     [Fact]
-    public void Instantiate_of_a_component_returns_the_matching_component_of_the_clone()
+    public void InstantiateOfAComponentReturnsTheMatchingComponentOfTheClone()
     {
         var root = new SceneObject("root");
         var child = new SceneObject("child", root.Transform);

@@ -24,7 +24,7 @@ public sealed class LifecycleTests
     }
 
     [Fact]
-    public void Component_added_to_an_active_object_wakes_and_enables_inside_the_call_and_starts_before_its_first_update()
+    public void ComponentAddedToAnActiveObjectWakesAndEnablesInsideTheCallAndStartsBeforeItsFirstUpdate()
     {
         var obj = new SceneObject("a");
         var r = obj.AddComponent<Recorder>();
@@ -45,7 +45,7 @@ public sealed class LifecycleTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void A_configure_callback_runs_before_every_hook_and_the_wake_follows_inside_the_call_only_on_an_active_object(bool active)
+    public void AConfigureCallbackRunsBeforeEveryHookAndTheWakeFollowsInsideTheCallOnlyOnAnActiveObject(bool active)
     {
         var obj = new SceneObject("o");
         obj.SetActive(active);
@@ -64,7 +64,7 @@ public sealed class LifecycleTests
     }
 
     [Fact]
-    public void Execution_order_applies_to_wake_enable_start_update_and_fixed_calls()
+    public void ExecutionOrderAppliesToWakeEnableStartUpdateAndFixedCalls()
     {
         var obj = new SceneObject("managers");
         obj.SetActive(false);
@@ -85,7 +85,7 @@ public sealed class LifecycleTests
     }
 
     [Fact]
-    public void Deactivating_a_parent_disables_children_and_reactivating_enables_them_without_a_second_wake_or_start()
+    public void DeactivatingAParentDisablesChildrenAndReactivatingEnablesThemWithoutASecondWakeOrStart()
     {
         var parent = new SceneObject("parent");
         var child = new SceneObject("child", parent.Transform);
@@ -104,7 +104,7 @@ public sealed class LifecycleTests
     }
 
     [Fact]
-    public void A_component_disabled_before_its_first_frame_starts_only_when_enabled()
+    public void AComponentDisabledBeforeItsFirstFrameStartsOnlyWhenEnabled()
     {
         var obj = new SceneObject("o");
         var r = Add<Recorder>(obj, "r");
@@ -117,7 +117,7 @@ public sealed class LifecycleTests
     }
 
     [Fact]
-    public void Components_added_or_enabled_during_a_pass_are_called_from_the_next_pass_never_twice()
+    public void ComponentsAddedOrEnabledDuringAPassAreCalledFromTheNextPassNeverTwice()
     {
         var spawner = new SceneObject("spawner").AddComponent<SpawnOnUpdate>();
         spawner.Journal = _journal;
@@ -131,7 +131,7 @@ public sealed class LifecycleTests
     }
 
     [Fact]
-    public void A_behaviour_disabled_during_the_update_pass_by_an_earlier_one_is_not_called_in_it()
+    public void ABehaviourDisabledDuringTheUpdatePassByAnEarlierOneIsNotCalledInIt()
     {
         var obj = new SceneObject("o");
         var killer = obj.AddComponent<DisableOtherOnUpdate>();
@@ -143,7 +143,7 @@ public sealed class LifecycleTests
     }
 
     [Fact]
-    public void Deferred_destroy_takes_effect_at_the_end_of_the_frame_and_runs_disable_then_destroy()
+    public void DeferredDestroyTakesEffectAtTheEndOfTheFrameAndRunsDisableThenDestroy()
     {
         var obj = new SceneObject("o");
         var child = new SceneObject("child", obj.Transform);
@@ -165,7 +165,7 @@ public sealed class LifecycleTests
     }
 
     [Fact]
-    public void Switching_a_behaviour_off_and_on_before_its_start_starts_it_once_and_a_destroy_asked_twice_runs_once()
+    public void SwitchingABehaviourOffAndOnBeforeItsStartStartsItOnceAndADestroyAskedTwiceRunsOnce()
     {
         var obj = new SceneObject("o");
         var r = Add<Recorder>(obj, "r");
@@ -186,7 +186,7 @@ public sealed class LifecycleTests
     }
 
     [Fact]
-    public void Nothing_wakes_or_enables_a_behaviour_again_while_its_destroy_hook_runs()
+    public void NothingWakesOrEnablesABehaviourAgainWhileItsDestroyHookRuns()
     {
         var obj = new SceneObject("o");
         var r = Add<ReviveOnDestroy>(obj, "r");
@@ -199,7 +199,7 @@ public sealed class LifecycleTests
     }
 
     [Fact]
-    public void Immediate_destroy_of_a_component_runs_its_hooks_now_and_hides_it_from_lookups()
+    public void ImmediateDestroyOfAComponentRunsItsHooksNowAndHidesItFromLookups()
     {
         var obj = new SceneObject("o");
         var r = Add<Recorder>(obj, "r");
@@ -211,7 +211,7 @@ public sealed class LifecycleTests
     }
 
     [Fact]
-    public void An_object_that_never_woke_gets_no_destroy_hook()
+    public void AnObjectThatNeverWokeGetsNoDestroyHook()
     {
         var obj = new SceneObject("o");
         obj.SetActive(false);
@@ -224,7 +224,7 @@ public sealed class LifecycleTests
     }
 
     [Fact]
-    public void A_throwing_hook_is_logged_and_the_frame_goes_on()
+    public void AThrowingHookIsLoggedAndTheFrameGoesOn()
     {
         _host.Engine.Log.CaptureWhileDisabled = true;
         new SceneObject("bad").AddComponent<ThrowOnUpdate>();
@@ -235,7 +235,7 @@ public sealed class LifecycleTests
     }
 
     [Fact]
-    public void Application_pause_resume_and_quit_reach_every_live_behaviour_even_after_one_throws()
+    public void ApplicationPauseResumeAndQuitReachEveryLiveBehaviourEvenAfterOneThrows()
     {
         new SceneObject("bad").AddComponent<ThrowOnPause>();
         Add<Recorder>(new SceneObject("a"), "a");
@@ -252,7 +252,7 @@ public sealed class LifecycleTests
     }
 
     [Fact]
-    public void Instance_ids_are_unique_and_stable()
+    public void InstanceIdsAreUniqueAndStable()
     {
         var a = new SceneObject("a");
         var b = new SceneObject("b");

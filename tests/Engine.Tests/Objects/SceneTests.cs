@@ -1,8 +1,6 @@
 using System.Collections.Generic;
-using Engine.Core;
 using Engine.Hosting;
 using Engine.Objects;
-using Engine.Scenes;
 using Xunit;
 
 namespace Engine.Tests.Objects;
@@ -25,7 +23,7 @@ public sealed class SceneTests
     }
 
     [Fact]
-    public void Load_by_index_replaces_loaded_scenes_but_keeps_objects_marked_to_survive()
+    public void LoadByIndexReplacesLoadedScenesButKeepsObjectsMarkedToSurvive()
     {
         var engine = _host.Engine;
         SceneObject? keeper = null;
@@ -52,7 +50,7 @@ public sealed class SceneTests
     }
 
     [Fact]
-    public void Scene_objects_wake_as_one_batch_in_execution_order_after_the_whole_scene_is_built()
+    public void SceneObjectsWakeAsOneBatchInExecutionOrderAfterTheWholeSceneIsBuilt()
     {
         var engine = _host.Engine;
         var order = new List<string>();
@@ -74,7 +72,7 @@ public sealed class SceneTests
     }
 
     [Fact]
-    public void Additive_load_completes_a_frame_later_with_objects_awake_and_started_before_their_first_update()
+    public void AdditiveLoadCompletesAFrameLaterWithObjectsAwakeAndStartedBeforeTheirFirstUpdate()
     {
         var engine = _host.Engine;
         engine.Scenes.Register("map1", () => Make("mapRoot", "map"));
@@ -94,7 +92,7 @@ public sealed class SceneTests
     }
 
     [Fact]
-    public void Operations_complete_in_request_order_so_an_unload_destroys_before_the_next_load_wakes()
+    public void OperationsCompleteInRequestOrderSoAnUnloadDestroysBeforeTheNextLoadWakes()
     {
         var engine = _host.Engine;
         engine.Scenes.Register("map1", () => Make("old", "old"));
@@ -113,7 +111,7 @@ public sealed class SceneTests
     }
 
     [Fact]
-    public void Unknown_scenes_complete_as_failed_with_a_log_line()
+    public void UnknownScenesCompleteAsFailedWithALogLine()
     {
         _host.Engine.Log.CaptureWhileDisabled = true;
         var load = _host.Engine.Scenes.LoadSceneAdditiveAsync("nope");
@@ -125,7 +123,7 @@ public sealed class SceneTests
     }
 
     [Fact]
-    public void Run_time_objects_join_the_active_scene_and_scene_search_is_stable_and_skips_inactive_objects()
+    public void RunTimeObjectsJoinTheActiveSceneAndSceneSearchIsStableAndSkipsInactiveObjects()
     {
         var engine = _host.Engine;
         engine.Scenes.Register("map1", () => Make("inMap", "m"));

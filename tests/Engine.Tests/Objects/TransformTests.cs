@@ -1,5 +1,4 @@
 using System.Numerics;
-using Engine.Core;
 using Engine.Hosting;
 using Engine.Mathx;
 using Engine.Objects;
@@ -20,7 +19,7 @@ public sealed class TransformTests
     [InlineData(90, 0, 0, 0, 0, 1, 0, -1, 0)] // pitch down turns forward to -Y
     [InlineData(0, 0, 90, 1, 0, 0, 0, 1, 0)] // roll turns right to +Y
     [InlineData(0, 180, 0, 0, 0, 1, 0, 0, -1)]
-    public void Euler_rotations_follow_the_left_handed_convention(float x, float y, float z, float vx, float vy, float vz, float ex, float ey, float ez)
+    public void EulerRotationsFollowTheLeftHandedConvention(float x, float y, float z, float vx, float vy, float vz, float ex, float ey, float ez)
         => Near(new Vector3(ex, ey, ez), Vector3.Transform(new Vector3(vx, vy, vz), MathX.Euler(x, y, z)));
 
     [Theory]
@@ -28,11 +27,11 @@ public sealed class TransformTests
     [InlineData(0, 270, 0)]
     [InlineData(45, 0, 350)]
     [InlineData(300, 120, 15)]
-    public void Euler_angles_round_trip(float x, float y, float z)
+    public void EulerAnglesRoundTrip(float x, float y, float z)
         => Near(new Vector3(x, y, z), MathX.ToEuler(MathX.Euler(x, y, z)), 1e-2f);
 
     [Fact]
-    public void World_pose_composes_parent_position_rotation_and_scale()
+    public void WorldPoseComposesParentPositionRotationAndScale()
     {
         var parent = new SceneObject("p");
         parent.Transform.LocalPosition = new Vector3(1, 2, 3);
@@ -50,7 +49,7 @@ public sealed class TransformTests
     }
 
     [Fact]
-    public void Reparenting_keeps_the_world_pose_or_the_local_values_as_asked()
+    public void ReparentingKeepsTheWorldPoseOrTheLocalValuesAsAsked()
     {
         var a = new SceneObject("a");
         a.Transform.Position = new Vector3(10, 0, 0);
@@ -70,7 +69,7 @@ public sealed class TransformTests
     }
 
     [Fact]
-    public void Moving_under_an_inactive_parent_disables_and_back_enables()
+    public void MovingUnderAnInactiveParentDisablesAndBackEnables()
     {
         var off = new SceneObject("off");
         off.SetActive(false);
@@ -86,7 +85,7 @@ public sealed class TransformTests
     }
 
     [Fact]
-    public void Parenting_an_object_under_its_own_child_is_refused()
+    public void ParentingAnObjectUnderItsOwnChildIsRefused()
     {
         var a = new SceneObject("a");
         var b = new SceneObject("b", a.Transform);

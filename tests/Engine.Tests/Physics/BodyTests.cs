@@ -17,7 +17,7 @@ public sealed class BodyTests : PhysicsFixture
     [InlineData("sphere", 0.5f)]
     [InlineData("box", 0.25f)]
     [InlineData("box turned", 0.25f)]
-    public void A_dynamic_body_falls_onto_the_floor_and_rests_on_it(string shape, float restHeight)
+    public void ADynamicBodyFallsOntoTheFloorAndRestsOnIt(string shape, float restHeight)
     {
         Floor();
         SceneObject o;
@@ -73,7 +73,7 @@ public sealed class BodyTests : PhysicsFixture
     [InlineData(Move.Velocity)]
     [InlineData(Move.MovePosition)]
     [InlineData(Move.Position)]
-    public void A_character_walking_into_a_wall_stops_at_it_and_keeps_standing(Move how)
+    public void ACharacterWalkingIntoAWallStopsAtItAndKeepsStanding(Move how)
     {
         Floor();
         var wall = StaticBox("wall", new Vector3(5.1f, 1.5f, 0), new Vector3(0.2f, 3, 10));
@@ -91,7 +91,7 @@ public sealed class BodyTests : PhysicsFixture
     }
 
     [Fact]
-    public void A_fast_fall_does_not_pass_through_a_thin_floor()
+    public void AFastFallDoesNotPassThroughAThinFloor()
     {
         StaticBox("floor", new Vector3(0, -0.05f, 0), new Vector3(10, 0.1f, 10));
         var ball = Ball("ball", new Vector3(0, 30, 0), false, "dynamic", gravity: true);
@@ -102,7 +102,7 @@ public sealed class BodyTests : PhysicsFixture
     }
 
     [Fact]
-    public void A_body_thrown_along_the_floor_slides_to_a_stop()
+    public void ABodyThrownAlongTheFloorSlidesToAStop()
     {
         Floor();
         var ball = Ball("ball", new Vector3(0, 0.5f, 0), false, "dynamic", gravity: true);
@@ -114,7 +114,7 @@ public sealed class BodyTests : PhysicsFixture
     }
 
     [Fact]
-    public void A_kinematic_body_ignores_gravity_forces_and_walls()
+    public void AKinematicBodyIgnoresGravityForcesAndWalls()
     {
         StaticBox("wall", Vector3.Zero, new Vector3(2, 2, 2));
         var o = Ball("k", new Vector3(0.5f, 0, 0), false, "kinematic", gravity: true);
@@ -134,7 +134,7 @@ public sealed class BodyTests : PhysicsFixture
     [InlineData(ForceMode.Impulse, 2f, 5f)]
     [InlineData(ForceMode.VelocityChange, 2f, 10f)]
     [InlineData(ForceMode.Impulse, 0.001f, 10000f)]
-    public void Add_force_changes_velocity_by_its_mode_in_the_next_step(ForceMode mode, float mass, float expected)
+    public void AddForceChangesVelocityByItsModeInTheNextStep(ForceMode mode, float mass, float expected)
     {
         var o = Ball("b", new Vector3(0, 10, 0), false, "dynamic");
         var rb = o.GetComponent<Rigidbody>()!;
@@ -148,7 +148,7 @@ public sealed class BodyTests : PhysicsFixture
     }
 
     [Fact]
-    public void A_jump_impulse_lifts_a_standing_character_and_gravity_brings_it_back()
+    public void AJumpImpulseLiftsAStandingCharacterAndGravityBringsItBack()
     {
         Floor();
         var c = Character("c", Vector3.Zero);
@@ -169,7 +169,7 @@ public sealed class BodyTests : PhysicsFixture
     }
 
     [Fact]
-    public void Mass_must_be_positive()
+    public void MassMustBePositive()
     {
         var rb = Ball("b", Vector3.Zero, false, "dynamic").GetComponent<Rigidbody>()!;
         Assert.Throws<ArgumentOutOfRangeException>(() => rb.Mass = 0f);
@@ -177,7 +177,7 @@ public sealed class BodyTests : PhysicsFixture
     }
 
     [Fact]
-    public void A_cloned_body_and_collider_register_on_their_own()
+    public void AClonedBodyAndColliderRegisterOnTheirOwn()
     {
         Floor();
         var original = Character("c", new Vector3(0, 1, 0));

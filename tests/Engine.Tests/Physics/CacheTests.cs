@@ -1,6 +1,5 @@
 using System;
 using System.Numerics;
-using Engine.Objects;
 using Engine.Physics;
 using Xunit;
 
@@ -15,7 +14,7 @@ namespace Engine.Tests.Physics;
 public sealed class CacheTests : PhysicsFixture
 {
     [Fact]
-    public void A_static_collider_moved_or_resized_between_steps_is_met_where_it_is_now()
+    public void AStaticColliderMovedOrResizedBetweenStepsIsMetWhereItIsNow()
     {
         StaticBox("floor", new Vector3(0f, -0.1f, 0f), new Vector3(400f, 0.2f, 400f));
         var wall = StaticBox("wall", new Vector3(50f, 1f, 0f), new Vector3(0.2f, 2f, 4f));
@@ -39,7 +38,7 @@ public sealed class CacheTests : PhysicsFixture
     }
 
     [Fact]
-    public void A_collider_given_to_a_body_by_a_new_parent_moves_and_collides_with_it()
+    public void AColliderGivenToABodyByANewParentMovesAndCollidesWithIt()
     {
         StaticBox("floor", new Vector3(0f, -0.1f, 0f), new Vector3(40f, 0.2f, 40f));
         var cart = Ball("cart", new Vector3(0f, 3f, 0f), false, "dynamic", gravity: true);
@@ -61,7 +60,7 @@ public sealed class CacheTests : PhysicsFixture
     }
 
     [Fact]
-    public void Rays_and_overlaps_give_what_a_test_of_every_collider_gives()
+    public void RaysAndOverlapsGiveWhatATestOfEveryColliderGives()
     {
         var random = new Random(7);
         var colliders = new Collider[40];

@@ -39,7 +39,7 @@ public sealed class CharacterMoveTests
 
     [Theory]
     [MemberData(nameof(WalkIntoWall))]
-    public void A_walker_pressing_into_a_thin_wall_stays_on_its_side_and_slides_along_it(float frameSeconds, float angle, string shape)
+    public void AWalkerPressingIntoAThinWallStaysOnItsSideAndSlidesAlongIt(float frameSeconds, float angle, string shape)
     {
         var world = new World(frameSeconds);
         world.Wall(WallX);
@@ -71,7 +71,7 @@ public sealed class CharacterMoveTests
     [Theory]
     [InlineData(1f / 60f)]
     [InlineData(1f / 3f)]
-    public void A_walker_stops_in_a_corner_and_climbs_a_slope(float frameSeconds)
+    public void AWalkerStopsInACornerAndClimbsASlope(float frameSeconds)
     {
         var world = new World(frameSeconds);
         world.Wall(WallX);
@@ -106,7 +106,7 @@ public sealed class CharacterMoveTests
     }
 
     [Fact]
-    public void A_walker_already_inside_a_solid_is_never_pushed_deeper_and_can_walk_out()
+    public void AWalkerAlreadyInsideASolidIsNeverPushedDeeperAndCanWalkOut()
     {
         var world = new World(1f / 60f);
         PhysicsFixture.StaticBox("sofa", new Vector3(0f, 0.4f, 0f), new Vector3(2f, 0.8f, 1f));
@@ -122,7 +122,7 @@ public sealed class CharacterMoveTests
     }
 
     [Fact]
-    public void Dynamic_bodies_are_not_blocked_but_kinematic_solids_are_and_a_disabled_mover_just_translates()
+    public void DynamicBodiesAreNotBlockedButKinematicSolidsAreAndADisabledMoverJustTranslates()
     {
         var world = new World(1f / 60f);
         var ball = PhysicsFixture.Ball("ball", new Vector3(2f, 0.9f, 0f), false, "dynamic");
@@ -145,7 +145,7 @@ public sealed class CharacterMoveTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void A_trigger_crossed_within_one_move_reports_enter_then_exit_at_the_next_step(bool triggerWalker)
+    public void ATriggerCrossedWithinOneMoveReportsEnterThenExitAtTheNextStep(bool triggerWalker)
     {
         var fx = new PhysicsFixture();
         var world = new World(fx);
@@ -185,7 +185,7 @@ public sealed class CharacterMoveTests
     [Theory]
     [InlineData(1f / 60f)]
     [InlineData(1f / 3f)]
-    public void A_path_agent_without_a_graph_heads_straight_for_its_goal_but_not_through_a_wall(float frameSeconds)
+    public void APathAgentWithoutAGraphHeadsStraightForItsGoalButNotThroughAWall(float frameSeconds)
     {
         var world = new World(frameSeconds);
         world.Wall(WallX);
@@ -207,7 +207,7 @@ public sealed class CharacterMoveTests
     }
 
     [Fact]
-    public void Moves_allocate_nothing()
+    public void MovesAllocateNothing()
     {
         var world = new World(1f / 60f);
         world.Wall(WallX);
@@ -239,7 +239,7 @@ public sealed class CharacterMoveTests
     [InlineData("sphere", 300f)]
     [InlineData("small sphere", 80f)]
     [InlineData("box", 300f)]
-    public void A_fast_falling_body_lands_on_a_thin_floor(string shape, float speed)
+    public void AFastFallingBodyLandsOnAThinFloor(string shape, float speed)
     {
         var fx = new PhysicsFixture();
         PhysicsFixture.StaticBox("floor", new Vector3(0f, -0.025f, 0f), new Vector3(10f, 0.05f, 10f));

@@ -24,7 +24,7 @@ public sealed class ContactTests : PhysicsFixture
     [InlineData(false, "dynamic", false, "dynamic", "CollisionEnter")]
     [InlineData(false, "kinematic", false, "kinematic", null)]
     [InlineData(false, "none", false, "kinematic", null)]
-    public void Pair_kinds_report_the_contact_to_both_sides(bool triggerA, string bodyA, bool triggerB, string bodyB, string? expected)
+    public void PairKindsReportTheContactToBothSides(bool triggerA, string bodyA, bool triggerB, string bodyB, string? expected)
     {
         var a = Ball("a", Vector3.Zero, triggerA, bodyA);
         var b = Ball("b", new Vector3(5, 0, 0), triggerB, bodyB);
@@ -48,7 +48,7 @@ public sealed class ContactTests : PhysicsFixture
     }
 
     [Fact]
-    public void Trigger_stays_every_step_and_exits_once_on_leaving()
+    public void TriggerStaysEveryStepAndExitsOnceOnLeaving()
     {
         StaticBox("zone", Vector3.Zero, new Vector3(2, 2, 2), trigger: true);
         var body = Ball("body", new Vector3(5, 0, 0), false, "kinematic");
@@ -66,7 +66,7 @@ public sealed class ContactTests : PhysicsFixture
     // Contacts skip objects none of whose behaviours take the call; one that starts or stops
     // taking it while the contact lasts is heard (or no longer heard) from the next step on.
     [Fact]
-    public void A_listener_added_or_removed_during_a_stay_hears_exactly_the_steps_it_was_there()
+    public void AListenerAddedOrRemovedDuringAStayHearsExactlyTheStepsItWasThere()
     {
         StaticBox("zone", Vector3.Zero, new Vector3(2, 2, 2), trigger: true);
         var body = Ball("body", new Vector3(5, 0, 0), false, "kinematic");
@@ -90,7 +90,7 @@ public sealed class ContactTests : PhysicsFixture
     }
 
     [Fact]
-    public void Collision_ends_when_the_dynamic_body_is_moved_away()
+    public void CollisionEndsWhenTheDynamicBodyIsMovedAway()
     {
         StaticBox("wall", Vector3.Zero, new Vector3(1, 4, 4));
         var body = Ball("body", new Vector3(1f, 0, 0), false, "dynamic");
@@ -114,7 +114,7 @@ public sealed class ContactTests : PhysicsFixture
     [InlineData(Drop.DisableCollider)]
     [InlineData(Drop.DeactivateObject)]
     [InlineData(Drop.DestroyObject)]
-    public void A_dropped_collider_ends_its_contacts_without_exit_calls(Drop how)
+    public void ADroppedColliderEndsItsContactsWithoutExitCalls(Drop how)
     {
         var zone = StaticBox("zone", Vector3.Zero, new Vector3(2, 2, 2), trigger: true);
         Log(zone, "Z");
@@ -155,7 +155,7 @@ public sealed class ContactTests : PhysicsFixture
     }
 
     [Fact]
-    public void Turning_a_touching_trigger_solid_ends_the_trigger_contact_and_begins_a_collision()
+    public void TurningATouchingTriggerSolidEndsTheTriggerContactAndBeginsACollision()
     {
         var zone = StaticBox("zone", Vector3.Zero, new Vector3(2, 2, 2), trigger: true);
         var body = Ball("body", new Vector3(1.4f, 0, 0), false, "dynamic");
@@ -169,7 +169,7 @@ public sealed class ContactTests : PhysicsFixture
     }
 
     [Fact]
-    public void Colliders_of_one_body_never_touch_each_other_and_a_child_collider_moves_its_body()
+    public void CollidersOfOneBodyNeverTouchEachOtherAndAChildColliderMovesItsBody()
     {
         StaticBox("floor", new Vector3(0, -0.1f, 0), new Vector3(10, 0.2f, 10));
         var root = new SceneObject("root");
@@ -189,7 +189,7 @@ public sealed class ContactTests : PhysicsFixture
     }
 
     [Fact]
-    public void A_collider_disabled_and_enabled_again_between_steps_enters_anew()
+    public void AColliderDisabledAndEnabledAgainBetweenStepsEntersAnew()
     {
         StaticBox("zone", Vector3.Zero, new Vector3(2, 2, 2), trigger: true);
         var body = Ball("body", Vector3.Zero, false, "kinematic");
@@ -205,7 +205,7 @@ public sealed class ContactTests : PhysicsFixture
     }
 
     [Fact]
-    public void Pairs_are_delivered_one_after_another_with_tags_read_at_delivery()
+    public void PairsAreDeliveredOneAfterAnotherWithTagsReadAtDelivery()
     {
         var zone = StaticBox("zone", Vector3.Zero, new Vector3(4, 2, 2), trigger: true);
         var first = Ball("first", new Vector3(9, 0, 0), false, "kinematic");
@@ -235,7 +235,7 @@ public sealed class ContactTests : PhysicsFixture
     }
 
     [Fact]
-    public void Contacts_reach_every_live_behaviour_of_the_collider_object_and_of_the_body_object()
+    public void ContactsReachEveryLiveBehaviourOfTheColliderObjectAndOfTheBodyObject()
     {
         var root = new SceneObject("root");
         root.AddComponent<Rigidbody>().IsKinematic = true;
@@ -264,7 +264,7 @@ public sealed class ContactTests : PhysicsFixture
     }
 
     [Fact]
-    public void A_throwing_contact_hook_is_logged_and_the_next_behaviours_still_hear_it()
+    public void AThrowingContactHookIsLoggedAndTheNextBehavioursStillHearIt()
     {
         StaticBox("zone", Vector3.Zero, new Vector3(2, 2, 2), trigger: true);
         var body = Ball("body", new Vector3(5, 0, 0), false, "kinematic");
@@ -278,7 +278,7 @@ public sealed class ContactTests : PhysicsFixture
     }
 
     [Fact]
-    public void A_trigger_moved_by_a_tween_meets_a_resting_body_and_leaves_it()
+    public void ATriggerMovedByATweenMeetsARestingBodyAndLeavesIt()
     {
         var zone = StaticBox("lava", new Vector3(0, -5, 0), new Vector3(4, 1, 4), trigger: true);
         var body = Ball("body", Vector3.Zero, false, "kinematic");
@@ -292,7 +292,7 @@ public sealed class ContactTests : PhysicsFixture
     }
 
     [Fact]
-    public void No_contacts_are_evaluated_while_time_stands_still()
+    public void NoContactsAreEvaluatedWhileTimeStandsStill()
     {
         StaticBox("zone", Vector3.Zero, new Vector3(2, 2, 2), trigger: true);
         var body = Ball("body", new Vector3(5, 0, 0), false, "kinematic");

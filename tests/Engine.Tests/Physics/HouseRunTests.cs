@@ -20,7 +20,7 @@ public sealed class HouseRunTests
     private const int BabyLayer = 8;
 
     [Fact]
-    public void Ten_thousand_frames_give_the_expected_contacts_and_arrivals_without_allocating()
+    public void TenThousandFramesGiveTheExpectedContactsAndArrivalsWithoutAllocating()
     {
         var run = new House();
         run.Host.RunFrames(200);
@@ -58,7 +58,7 @@ public sealed class HouseRunTests
     }
 
     [Fact]
-    public void The_same_run_twice_ends_the_same()
+    public void TheSameRunTwiceEndsTheSame()
     {
         var a = new House();
         a.Host.RunFrames(3000);

@@ -23,7 +23,7 @@ public sealed class QueryTests : PhysicsFixture
 
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void Ray_hits_each_shape_where_it_enters_with_the_surface_normal(string shape, float z, float distance, Vector3 normal)
+    public void RayHitsEachShapeWhereItEntersWithTheSurfaceNormal(string shape, float z, float distance, Vector3 normal)
     {
         var o = new SceneObject(shape);
         switch (shape)
@@ -75,7 +75,7 @@ public sealed class QueryTests : PhysicsFixture
     [InlineData(1 << 6 | 1 << 7, 3.6f, "mid")]
     [InlineData(1 << 6, 3.4f, null)]
     [InlineData(1 << 3, 100f, null)]
-    public void Raycast_takes_the_nearest_collider_on_the_mask_triggers_included(int mask, float maxDistance, string? expected)
+    public void RaycastTakesTheNearestColliderOnTheMaskTriggersIncluded(int mask, float maxDistance, string? expected)
     {
         Row();
         bool hit = PhysicsQueries.Raycast(Vector3.Zero, Vector3.UnitX, out var info, maxDistance, mask);
@@ -84,7 +84,7 @@ public sealed class QueryTests : PhysicsFixture
     }
 
     [Fact]
-    public void Raycast_all_sorts_by_distance_and_keeps_the_nearest_that_fit()
+    public void RaycastAllSortsByDistanceAndKeepsTheNearestThatFit()
     {
         var (near, mid, far) = Row();
         var big = new RaycastHit[8];
@@ -107,7 +107,7 @@ public sealed class QueryTests : PhysicsFixture
     }
 
     [Fact]
-    public void Overlap_sphere_fills_the_buffer_in_instance_id_order_up_to_its_length()
+    public void OverlapSphereFillsTheBufferInInstanceIdOrderUpToItsLength()
     {
         var c = Ball("c", new Vector3(3, 0, 0), false, "none");
         var a = Ball("a", new Vector3(-1.2f, 0, 0), true, "kinematic");
@@ -136,7 +136,7 @@ public sealed class QueryTests : PhysicsFixture
     }
 
     [Fact]
-    public void Queries_allocate_nothing()
+    public void QueriesAllocateNothing()
     {
         Row();
         var hits = new RaycastHit[4];

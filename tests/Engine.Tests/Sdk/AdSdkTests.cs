@@ -37,7 +37,7 @@ public sealed class AdSdkTests
     }
 
     [Fact]
-    public void Initialise_reports_the_configuration_later_with_its_country_code()
+    public void InitialiseReportsTheConfigurationLaterWithItsCountryCode()
     {
         string? country = null;
         _sdk.Initialized += c => country = c.CountryCode;
@@ -56,7 +56,7 @@ public sealed class AdSdkTests
     [Theory]
     [InlineData(1.0, 3, "Interstitial loaded i", true)]
     [InlineData(0.0, 3, "Interstitial load failed i", false)]
-    public void Load_fills_or_fails_after_its_delay(double fillRate, int frames, string heard, bool ready)
+    public void LoadFillsOrFailsAfterItsDelay(double fillRate, int frames, string heard, bool ready)
     {
         _sdk.Script(AdFormat.Interstitial).FillRate = fillRate;
         _sdk.Script(AdFormat.Interstitial).LoadTiming = SdkTiming.AfterFrames(frames);
@@ -71,7 +71,7 @@ public sealed class AdSdkTests
     }
 
     [Fact]
-    public void Rewarded_ad_displays_pays_and_waits_for_the_viewer_to_earn_and_close()
+    public void RewardedAdDisplaysPaysAndWaitsForTheViewerToEarnAndClose()
     {
         _sdk.LoadAd(AdFormat.Rewarded, "r");
         _host.RunFrames(1);
@@ -105,7 +105,7 @@ public sealed class AdSdkTests
 
     [Theory]
     [MemberData(nameof(ShowCases))]
-    public void Show_outcomes(string scenario, string[] expected)
+    public void ShowOutcomes(string scenario, string[] expected)
     {
         AdFormatScript s = _sdk.Script(AdFormat.Interstitial);
         s.DisplayFails = scenario.StartsWith("display fails", System.StringComparison.Ordinal);
@@ -126,7 +126,7 @@ public sealed class AdSdkTests
     }
 
     [Fact]
-    public void Banner_is_created_at_its_anchor_loads_moves_hides_and_pays_once_when_on_screen()
+    public void BannerIsCreatedAtItsAnchorLoadsMovesHidesAndPaysOnceWhenOnScreen()
     {
         _sdk.CreateBanner("b", AdBannerAnchor.BottomCenter);
         _sdk.SetBannerExtraParameter("b", "adaptive_banner", "true");
@@ -149,7 +149,7 @@ public sealed class AdSdkTests
     }
 
     [Fact]
-    public void Desktop_file_sets_delay_fill_rate_and_revenue_for_every_format()
+    public void DesktopFileSetsDelayFillRateAndRevenueForEveryFormat()
     {
         string dir = Directory.CreateTempSubdirectory("ads").FullName;
         try

@@ -17,7 +17,7 @@ public sealed class AnalyticsSdkTests
     [InlineData(AnalyticsDependencyStatus.Available)]
     [InlineData(AnalyticsDependencyStatus.UnavailableMissing)]
     [InlineData(AnalyticsDependencyStatus.UnavailableUpdateRequired)]
-    public void Dependency_check_answers_the_scripted_status_after_its_delay(AnalyticsDependencyStatus outcome)
+    public void DependencyCheckAnswersTheScriptedStatusAfterItsDelay(AnalyticsDependencyStatus outcome)
     {
         var sdk = new SimulatedAnalyticsSdk(_host.Engine.MainThread)
         {
@@ -35,7 +35,7 @@ public sealed class AnalyticsSdkTests
     }
 
     [Fact]
-    public void Records_every_call_in_order_and_writes_each_as_a_json_line()
+    public void RecordsEveryCallInOrderAndWritesEachAsAJsonLine()
     {
         var sdk = new SimulatedAnalyticsSdk(_host.Engine.MainThread);
         var writer = new StringWriter();

@@ -40,7 +40,7 @@ public sealed class OverlayTests
     }
 
     [Fact]
-    public void Interstitial_overlay_freezes_scaled_time_and_its_close_button_wakes_after_two_seconds()
+    public void InterstitialOverlayFreezesScaledTimeAndItsCloseButtonWakesAfterTwoSeconds()
     {
         _host.Engine.TimeState.TimeScale = 0.5f;
         Show(AdFormat.Interstitial, "win");
@@ -60,7 +60,7 @@ public sealed class OverlayTests
     }
 
     [Fact]
-    public void A_time_scale_the_game_sets_while_the_ad_is_up_is_kept_when_it_closes()
+    public void ATimeScaleTheGameSetsWhileTheAdIsUpIsKeptWhenItCloses()
     {
         _host.Engine.TimeState.TimeScale = 0f;
         Show(AdFormat.AppOpen, "");
@@ -74,7 +74,7 @@ public sealed class OverlayTests
     [Theory]
     [InlineData(5.1, new[] { "reward", "reward closed" })]
     [InlineData(3.0, new[] { "reward closed" })]
-    public void Rewarded_overlay_grants_the_reward_only_when_its_bar_has_filled(double watched, string[] expected)
+    public void RewardedOverlayGrantsTheRewardOnlyWhenItsBarHasFilled(double watched, string[] expected)
     {
         Show(AdFormat.Rewarded, "run_ingame");
         _host.RunSeconds(watched);
@@ -85,7 +85,7 @@ public sealed class OverlayTests
     }
 
     [Fact]
-    public void App_open_splash_closes_at_once_and_the_banner_strip_sits_at_its_anchor()
+    public void AppOpenSplashClosesAtOnceAndTheBannerStripSitsAtItsAnchor()
     {
         Show(AdFormat.AppOpen, "");
         Assert.True(_host.Engine.Ui.TryClick(AdOverlay.CloseButtonName));
@@ -105,7 +105,7 @@ public sealed class OverlayTests
     }
 
     [Fact]
-    public void Review_card_shows_while_a_launch_is_open_and_a_button_ends_it()
+    public void ReviewCardShowsWhileALaunchIsOpenAndAButtonEndsIt()
     {
         SimulatedReviewSdk review = _host.Engine.Sdks.SimulatedReview!;
         _host.RunFrames(1);

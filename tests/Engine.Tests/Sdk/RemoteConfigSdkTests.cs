@@ -29,7 +29,7 @@ public sealed class RemoteConfigSdkTests
     [InlineData(RemoteFetchOutcome.Throttled, SdkTaskStatus.Faulted, RemoteLastFetchStatus.Failure, RemoteFetchFailureReason.Throttled, "3")]
     [InlineData(RemoteFetchOutcome.Pending, SdkTaskStatus.Completed, RemoteLastFetchStatus.Pending, RemoteFetchFailureReason.Invalid, "3")]
     [InlineData(RemoteFetchOutcome.Canceled, SdkTaskStatus.Canceled, RemoteLastFetchStatus.Failure, RemoteFetchFailureReason.Error, "3")]
-    public void Fetch_outcome_sets_task_status_fetch_info_and_what_activation_brings(
+    public void FetchOutcomeSetsTaskStatusFetchInfoAndWhatActivationBrings(
         RemoteFetchOutcome outcome, SdkTaskStatus task, RemoteLastFetchStatus last, RemoteFetchFailureReason reason, string valueAfter)
     {
         _sdk.ServerValues["n"] = "9";
@@ -62,7 +62,7 @@ public sealed class RemoteConfigSdkTests
     [InlineData("9999999999", RemoteValueStatus.Parsed, 9999999999L)]
     [InlineData("1.5", RemoteValueStatus.DidNotParse, 0L)]
     [InlineData("abc", RemoteValueStatus.DidNotParse, 0L)]
-    public void Typed_reads_tell_a_value_that_did_not_parse_from_a_missing_key(string raw, RemoteValueStatus status, long expected)
+    public void TypedReadsTellAValueThatDidNotParseFromAMissingKey(string raw, RemoteValueStatus status, long expected)
     {
         _sdk.SetDefaults(new Dictionary<string, string> { ["k"] = raw }, _ => { });
         _host.RunFrames(1);
@@ -74,7 +74,7 @@ public sealed class RemoteConfigSdkTests
     }
 
     [Fact]
-    public void Failed_defaults_step_leaves_no_defaults_and_a_cache_expiration_answers_from_cache()
+    public void FailedDefaultsStepLeavesNoDefaultsAndACacheExpirationAnswersFromCache()
     {
         _sdk.DefaultsStatus = SdkTaskStatus.Faulted;
         SdkTaskStatus? s = null;
@@ -91,7 +91,7 @@ public sealed class RemoteConfigSdkTests
     }
 
     [Fact]
-    public void Desktop_file_gives_values_outcome_and_delay_and_no_file_means_offline()
+    public void DesktopFileGivesValuesOutcomeAndDelayAndNoFileMeansOffline()
     {
         string dir = Directory.CreateTempSubdirectory("rc").FullName;
         string path = Path.Combine(dir, SimulatedRemoteConfigSdk.ServerFileName);

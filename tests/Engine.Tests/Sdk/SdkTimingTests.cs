@@ -19,7 +19,7 @@ public sealed class SdkTimingTests
 
     [Theory]
     [MemberData(nameof(Timings))]
-    public void Scheduled_work_runs_on_the_main_thread_queue_at_its_moment_and_never_inside_the_call(string timing, int expectedFrames)
+    public void ScheduledWorkRunsOnTheMainThreadQueueAtItsMomentAndNeverInsideTheCall(string timing, int expectedFrames)
     {
         var host = new HeadlessHost(new EngineOptions());
         host.RunFrames(1);

@@ -18,7 +18,7 @@ public sealed class ServiceSdkTests
     [Theory]
     [InlineData(ReviewErrorCode.NoError, true)]
     [InlineData(ReviewErrorCode.ErrorRequestingFlow, false)]
-    public void Review_request_ends_later_with_its_error_and_only_a_clean_end_carries_information(ReviewErrorCode error, bool hasInfo)
+    public void ReviewRequestEndsLaterWithItsErrorAndOnlyACleanEndCarriesInformation(ReviewErrorCode error, bool hasInfo)
     {
         var sdk = new SimulatedReviewSdk(_host.Engine.MainThread) { RequestError = error, RequestTiming = SdkTiming.AfterFrames(2) };
         ReviewOperation op = sdk.RequestReviewFlow();
@@ -33,7 +33,7 @@ public sealed class ServiceSdkTests
     }
 
     [Fact]
-    public void Review_launch_left_open_ends_when_the_viewer_closes_the_card_and_the_store_page_only_logs()
+    public void ReviewLaunchLeftOpenEndsWhenTheViewerClosesTheCardAndTheStorePageOnlyLogs()
     {
         var sdk = new SimulatedReviewSdk(_host.Engine.MainThread, _host.Engine.Log) { LaunchTiming = SdkTiming.Never };
         ReviewOperation request = sdk.RequestReviewFlow();
@@ -54,7 +54,7 @@ public sealed class ServiceSdkTests
     }
 
     [Fact]
-    public void Push_tokens_and_messages_reach_handlers_through_the_queue()
+    public void PushTokensAndMessagesReachHandlersThroughTheQueue()
     {
         var sdk = new SimulatedPushSdk(_host.Engine.MainThread);
         var heard = new List<string>();
@@ -79,7 +79,7 @@ public sealed class ServiceSdkTests
     [InlineData("-https://example.com", false)]
     [InlineData("", false)]
     [InlineData(null, false)]
-    public void Url_opener_passes_only_https_addresses_as_one_argument(string? url, bool opens)
+    public void UrlOpenerPassesOnlyHttpsAddressesAsOneArgument(string? url, bool opens)
     {
         var got = new List<string>();
         _host.Engine.App.UrlOpener = got.Add;
@@ -89,7 +89,7 @@ public sealed class ServiceSdkTests
     }
 
     [Fact]
-    public void Registry_makes_each_stand_in_once_and_on_a_data_folder_appends_analytics_to_the_jsonl_file()
+    public void RegistryMakesEachStandInOnceAndOnADataFolderAppendsAnalyticsToTheJsonlFile()
     {
         string dir = Directory.CreateTempSubdirectory("sdk").FullName;
         try
@@ -145,7 +145,7 @@ public sealed class ServiceSdkTests
     }
 
     [Fact]
-    public void Headless_runs_with_a_data_folder_fill_after_a_short_delay_and_close_shown_ads_by_themselves()
+    public void HeadlessRunsWithADataFolderFillAfterAShortDelayAndCloseShownAdsByThemselves()
     {
         string dir = Directory.CreateTempSubdirectory("sdk").FullName;
         try

@@ -4,6 +4,7 @@ using System.Linq;
 using System.Text;
 using Engine.Diagnostics;
 using Engine.Storage;
+using Engine.Timing;
 using Xunit;
 
 namespace Engine.Tests.Storage;
@@ -143,14 +144,15 @@ public sealed class DamagedStoreTests : IDisposable
     public void KeptCopiesAreNamedFromTheWallClockByDefault()
     {
         File.WriteAllText(StorePath, "junk");
-        DateTime before = DateTime.UtcNow;
+        var machine = new SystemClock();
+        DateTime before = machine.UtcNow;
 
         var s = new KeyValueStore(StorePath, _log);
 
         string name = Path.GetFileName(s.KeptCopyPath!);
         DateTime stamp = DateTime.ParseExact(name["store.json.corrupt-".Length..], "yyyyMMdd'T'HHmmssfff'Z'",
             System.Globalization.CultureInfo.InvariantCulture, System.Globalization.DateTimeStyles.AdjustToUniversal | System.Globalization.DateTimeStyles.AssumeUniversal);
-        Assert.InRange(stamp, before.AddMilliseconds(-1), DateTime.UtcNow.AddMilliseconds(1));
+        Assert.InRange(stamp, before.AddMilliseconds(-1), machine.UtcNow.AddMilliseconds(1));
     }
 
     [Fact]
@@ -243,7 +245,7 @@ public sealed class DamagedStoreTests : IDisposable
         Assert.True(s.IsDirty);
         Assert.Single(_log.Recent, e => e.Message.Contains("not saved", StringComparison.Ordinal));
         Assert.Equal(before, Directory.GetFileSystemEntries(_dir).OrderBy(e => e, StringComparer.Ordinal).ToArray());
-        if (linkTarget != null)
+        if (linkTarget is not null)
         {
             Assert.Equal(linkTarget, new FileInfo(StorePath).LinkTarget);
         }

@@ -3,7 +3,6 @@ using System.IO;
 using System.Text;
 using Engine.Diagnostics;
 using Engine.Storage;
-using Engine.Timing;
 using Xunit;
 
 namespace Engine.Tests.Storage;

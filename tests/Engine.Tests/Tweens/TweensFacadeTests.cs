@@ -1,5 +1,4 @@
 using System.Collections.Generic;
-using Engine.Core;
 using Engine.Hosting;
 using Engine.Tweens;
 using Xunit;

@@ -1,6 +1,5 @@
 using System;
 using System.Collections.Generic;
-using Engine.Objects;
 using Engine.UI;
 using Xunit;
 

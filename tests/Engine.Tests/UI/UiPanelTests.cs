@@ -1,5 +1,4 @@
 using System.Collections.Generic;
-using System.Numerics;
 using Engine.Objects;
 using Engine.UI;
 using Xunit;

@@ -27,7 +27,7 @@ public sealed class AdBreakPanelTests
     }
 
     [Fact]
-    public void Continue_pays_50_once_asks_for_one_interstitial_and_closes()
+    public void ContinuePays50OnceAsksForOneInterstitialAndCloses()
     {
         LevelWithCard(countDown: 60);
         int gold = RewardWorld.Profile.gold;
@@ -49,7 +49,7 @@ public sealed class AdBreakPanelTests
     [InlineData("lose")]
     [InlineData("home")]
     [InlineData("retry")]
-    public void The_card_closes_when_its_level_stops_and_a_late_continue_changes_nothing(string how)
+    public void TheCardClosesWhenItsLevelStopsAndALateContinueChangesNothing(string how)
     {
         LevelWithCard(countDown: how == "time up" ? 8 : 60);
         switch (how)

@@ -54,7 +54,7 @@ public sealed class IdleAdBreakTests
     [Theory]
     [InlineData(10)]
     [InlineData(20)]
-    public void Untouched_the_count_shows_its_last_numbers_then_asks_for_one_ad_and_starts_again(int seconds)
+    public void UntouchedTheCountShowsItsLastNumbersThenAsksForOneAdAndStartsAgain(int seconds)
     {
         Idle.Time = seconds;
         Idle.CoolDown();
@@ -78,7 +78,7 @@ public sealed class IdleAdBreakTests
     }
 
     [Fact]
-    public void A_tap_hides_the_panel_and_restarts_the_count_from_ten()
+    public void ATapHidesThePanelAndRestartsTheCountFromTen()
     {
         Idle.CoolDown();
         Assert.True(_r.W.RunUntil(() => Idle.IsVisible() && Idle.txCount!.Text == "2", 60 * 10));
@@ -94,7 +94,7 @@ public sealed class IdleAdBreakTests
     }
 
     [Fact]
-    public void Stopping_hides_the_panel_and_neither_time_nor_taps_bring_it_back()
+    public void StoppingHidesThePanelAndNeitherTimeNorTapsBringItBack()
     {
         Idle.CoolDown();
         Assert.True(_r.W.RunUntil(Idle.IsVisible, 60 * 10));

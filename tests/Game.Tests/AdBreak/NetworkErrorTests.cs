@@ -13,7 +13,7 @@ namespace Game.Tests.AdBreak;
 public sealed class NetworkErrorTests
 {
     [Fact]
-    public void The_cover_shows_once_per_loss_and_hides_once_per_return()
+    public void TheCoverShowsOncePerLossAndHidesOncePerReturn()
     {
         var r = new RewardWorld();
         var cover = r.W.Engine.Scenes.FindFirst<NetworkErrorPanel>()!;
@@ -39,7 +39,7 @@ public sealed class NetworkErrorTests
     [InlineData("{\"reachable\": true}", true, false)]
     [InlineData("{\"reachable\": \"no\"}", true, true)]
     [InlineData("not json", true, true)]
-    public void The_data_folder_setting_decides_reachability_and_anything_unclear_counts_as_online(string? file, bool reachable, bool warns)
+    public void TheDataFolderSettingDecidesReachabilityAndAnythingUnclearCountsAsOnline(string? file, bool reachable, bool warns)
     {
         string dir = Path.Combine(Path.GetTempPath(), "net-setting-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);

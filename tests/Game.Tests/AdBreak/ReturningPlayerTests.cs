@@ -68,7 +68,7 @@ public sealed class ReturningPlayerTests
     }
 
     [Fact]
-    public void A_mode_tapped_before_the_card_s_second_keeps_the_card_closed_over_the_splash_and_the_level()
+    public void AModeTappedBeforeTheCardSSecondKeepsTheCardClosedOverTheSplashAndTheLevel()
     {
         Assert.True(Ui.HomePanel.IsVisible());
         Assert.False(Ui.DailyRewardPanel.IsVisible());
@@ -84,7 +84,7 @@ public sealed class ReturningPlayerTests
     }
 
     [Fact]
-    public void Left_alone_the_card_opens_over_the_home_screen_and_once_closed_the_mode_plays_uncovered()
+    public void LeftAloneTheCardOpensOverTheHomeScreenAndOnceClosedTheModePlaysUncovered()
     {
         Assert.True(_r.W.RunUntil(Ui.DailyRewardPanel.IsVisible, 90), "the card never opened");
         Assert.False(Tile.Click()); // the card takes the taps
@@ -102,7 +102,7 @@ public sealed class ReturningPlayerTests
     [InlineData("settings, then the tile")]
     [InlineData("win next")]
     [InlineData("lose retry")]
-    public void The_idle_count_runs_while_a_menu_is_up_and_never_over_a_running_level(string way)
+    public void TheIdleCountRunsWhileAMenuIsUpAndNeverOverARunningLevel(string way)
     {
         Assert.True(_r.W.RunUntil(Ui.DailyRewardPanel.IsVisible, 90));
         Ui.DailyRewardPanel.Close();

@@ -25,7 +25,7 @@ public sealed class BabyAvoidTests
     }
 
     [Fact]
-    public void A_level_sets_up_hunters_and_allies_in_their_roles_and_counts_the_player_among_the_babies()
+    public void ALevelSetsUpHuntersAndAlliesInTheirRolesAndCountsThePlayerAmongTheBabies()
     {
         var mode = Start(hunters: 2, allies: 0);
         Assert.Equal(2, mode.enemys!.Count);
@@ -41,7 +41,7 @@ public sealed class BabyAvoidTests
     }
 
     [Fact]
-    public void Staying_free_until_the_countdown_ends_wins()
+    public void StayingFreeUntilTheCountdownEndsWins()
     {
         Start(hunters: 0, allies: 1, countDown: 5);
         _w.RunSeconds(3.2 + 5.2); // the frozen splash, then the countdown
@@ -52,7 +52,7 @@ public sealed class BabyAvoidTests
     }
 
     [Fact]
-    public void Two_hunters_touching_the_player_in_one_step_give_one_loss()
+    public void TwoHuntersTouchingThePlayerInOneStepGiveOneLoss()
     {
         var mode = Start(hunters: 2, allies: 0);
         _w.RunSeconds(3.2);
@@ -74,7 +74,7 @@ public sealed class BabyAvoidTests
     }
 
     [Fact]
-    public void Tearing_down_during_a_catch_returns_every_character_unparented()
+    public void TearingDownDuringACatchReturnsEveryCharacterUnparented()
     {
         var mode = Start(hunters: 1, allies: 1);
         _w.RunSeconds(3.2);

@@ -1,6 +1,5 @@
 using System.Collections.Generic;
 using Content.Maps;
-using Engine.Core;
 using Engine.Diagnostics;
 using Game.Tests.Foundation;
 using Xunit;
@@ -11,7 +10,7 @@ namespace Game.Tests.BabyAvoid;
 public sealed class HouseRunTests
 {
     [Fact]
-    public void Two_minutes_in_the_house_with_two_hunters_and_two_ai_babies_walk_both_storeys_catch_and_never_throw()
+    public void TwoMinutesInTheHouseWithTwoHuntersAndTwoAiBabiesWalkBothStoreysCatchAndNeverThrow()
     {
         var w = new GameWorld(seed: 7).ToMainScene();
         var level = GameManager.Instance.GameLevelOrigin.LeveDatas[GameType.BabyAvoid][0];

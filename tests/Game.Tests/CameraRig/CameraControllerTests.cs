@@ -70,7 +70,7 @@ public sealed class CameraControllerTests
     [InlineData(-30f, -10f)]
     [InlineData(85f, 70f)]
     [InlineData(70f, 70f)]
-    public void The_pitch_is_kept_within_its_limits_on_the_signed_scale(float start, float expected)
+    public void ThePitchIsKeptWithinItsLimitsOnTheSignedScale(float start, float expected)
     {
         Follow(GameType.BabyAvoid);
         Pivot.LocalEulerAngles = new Vector3(start, 40f, 0f);
@@ -82,7 +82,7 @@ public sealed class CameraControllerTests
     }
 
     [Fact]
-    public void The_clamp_removes_any_roll()
+    public void TheClampRemovesAnyRoll()
     {
         Follow(GameType.BabyAvoid);
         Pivot.LocalEulerAngles = new Vector3(20f, 45f, 15f);
@@ -94,7 +94,7 @@ public sealed class CameraControllerTests
     }
 
     [Fact]
-    public void One_finger_turns_by_its_movement_times_frame_time_and_a_drag_up_lowers_the_pitch()
+    public void OneFingerTurnsByItsMovementTimesFrameTimeAndADragUpLowersThePitch()
     {
         Follow(GameType.BabyAvoid);
         Pivot.LocalEulerAngles = Vector3.Zero;
@@ -112,7 +112,7 @@ public sealed class CameraControllerTests
     }
 
     [Fact]
-    public void With_two_fingers_the_one_further_right_drags()
+    public void WithTwoFingersTheOneFurtherRightDrags()
     {
         Follow(GameType.BabyAvoid);
         _rig.MouseDown();
@@ -143,7 +143,7 @@ public sealed class CameraControllerTests
     [Theory]
     [InlineData(3)]
     [InlineData(4)]
-    public void Three_or_more_fingers_keep_the_last_turn_going(int fingers)
+    public void ThreeOrMoreFingersKeepTheLastTurnGoing(int fingers)
     {
         TurnOnce();
         for (int i = 1; i < fingers; i++)
@@ -160,7 +160,7 @@ public sealed class CameraControllerTests
     }
 
     [Fact]
-    public void Lifting_every_finger_stops_a_turn_that_three_fingers_kept_going()
+    public void LiftingEveryFingerStopsATurnThatThreeFingersKeptGoing()
     {
         TurnOnce();
         _input.Press(new Vector2(400f, 300f), 1);
@@ -179,7 +179,7 @@ public sealed class CameraControllerTests
     }
 
     [Fact]
-    public void No_drag_without_mouse_down_and_none_after_mouse_up()
+    public void NoDragWithoutMouseDownAndNoneAfterMouseUp()
     {
         Follow(GameType.BabyAvoid);
         _input.Press(new Vector2(100f, 300f));
@@ -197,7 +197,7 @@ public sealed class CameraControllerTests
     }
 
     [Fact]
-    public void A_hidden_drag_panel_ends_the_drag()
+    public void AHiddenDragPanelEndsTheDrag()
     {
         var uiObj = new SceneObject("UIManager");
         uiObj.SetActive(false);
@@ -220,7 +220,7 @@ public sealed class CameraControllerTests
     }
 
     [Fact]
-    public void SetFollow_ends_a_drag_and_places_the_camera_at_the_type_distance()
+    public void SetFollowEndsADragAndPlacesTheCameraAtTheTypeDistance()
     {
         _rig.MouseDown();
         Follow(GameType.FindBaby);
@@ -235,7 +235,7 @@ public sealed class CameraControllerTests
     }
 
     [Fact]
-    public void A_type_missing_from_the_ranges_puts_the_camera_on_the_pivot()
+    public void ATypeMissingFromTheRangesPutsTheCameraOnThePivot()
     {
         Follow(GameType.BabyAvoid, CharactorType.grima);
         Assert.Equal(0f, _rig.zCur);
@@ -243,7 +243,7 @@ public sealed class CameraControllerTests
     }
 
     [Fact]
-    public void A_plane_ride_takes_the_heading_ignores_drags_and_still_clamps_the_pitch()
+    public void APlaneRideTakesTheHeadingIgnoresDragsAndStillClampsThePitch()
     {
         Follow(GameType.BabyAvoid, CharactorType.plane, followRotation: true);
         _target.Rotation = MathX.Euler(-40f, 75f, 0f);
@@ -264,7 +264,7 @@ public sealed class CameraControllerTests
     [InlineData(GameType.GrimaceMonster, 6f, -4f)]
     [InlineData(GameType.BabyAvoid, 2f, -4f)]
     [InlineData(GameType.BabyPrank, 1f, -2f)]
-    public void An_obstacle_behind_the_target_pulls_the_camera_in_only_in_the_zoom_modes(GameType mode, float distance, float settled)
+    public void AnObstacleBehindTheTargetPullsTheCameraInOnlyInTheZoomModes(GameType mode, float distance, float settled)
     {
         Follow(mode);
         Wall(distance);
@@ -275,7 +275,7 @@ public sealed class CameraControllerTests
     }
 
     [Fact]
-    public void The_camera_backs_out_to_its_normal_distance_once_the_view_is_clear_and_no_further()
+    public void TheCameraBacksOutToItsNormalDistanceOnceTheViewIsClearAndNoFurther()
     {
         Follow(GameType.FindBaby);
         var wall = Wall(1f);

@@ -1,6 +1,5 @@
 using System.Collections.Generic;
 using System.Numerics;
-using Content;
 using Content.Audio;
 using Content.Characters;
 using Content.Data;
@@ -9,10 +8,8 @@ using Content.Ui;
 using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Hosting;
-using Engine.Mathx;
 using Engine.Objects;
 using Engine.Physics;
-using Engine.Rendering;
 using Engine.UI;
 using TolvaGame.Core.Runtime.Pool;
 using TolvaGame.Core.Runtime.TickManager;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Engine.Objects;
 using Xunit;
 
 namespace Game.Tests.Characters;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Mathx;
 using Engine.Objects;
-using Engine.Rendering;
 using Xunit;
 
 namespace Game.Tests.Characters;

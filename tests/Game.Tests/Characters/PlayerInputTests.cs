@@ -1,7 +1,6 @@
 using System;
 using System.Numerics;
 using Engine.Mathx;
-using Engine.Objects;
 using Xunit;
 
 namespace Game.Tests.Characters;

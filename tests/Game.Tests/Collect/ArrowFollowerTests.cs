@@ -1,6 +1,5 @@
 using System;
 using System.Numerics;
-using Engine.Core;
 using Engine.Objects;
 using Xunit;
 
@@ -25,7 +24,7 @@ public sealed class ArrowFollowerTests
     [InlineData(GameType.BabyRainbow, 4, 60)]
     [InlineData(GameType.BabySumrf, 5, 30)]
     [InlineData(GameType.Fish, 6, 60)]
-    public void In_every_collect_mode_following_the_arrow_collects_three_and_delivers_them(GameType mode, int seed, int fps)
+    public void InEveryCollectModeFollowingTheArrowCollectsThreeAndDeliversThem(GameType mode, int seed, int fps)
         => Follow(mode, seed, fps, deliveries: 3);
 
     // Strictly following the old arrow stalled on half of these layouts: at a corner, beside the stair, at its foot.
@@ -37,7 +36,7 @@ public sealed class ArrowFollowerTests
     [InlineData(13, 60)]
     [InlineData(14, 20)]
     [InlineData(15, 60)]
-    public void Following_the_arrow_strictly_wins_the_level(int seed, int fps)
+    public void FollowingTheArrowStrictlyWinsTheLevel(int seed, int fps)
         => Follow(GameType.BabyCollectObject, seed, fps, deliveries: 6);
 
     private static void Follow(GameType mode, int seed, int fps, int deliveries)

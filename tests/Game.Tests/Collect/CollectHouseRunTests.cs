@@ -7,7 +7,7 @@ namespace Game.Tests.Collect;
 public sealed class CollectHouseRunTests
 {
     [Fact]
-    public void Ninety_seconds_in_the_house_with_a_hunter_and_fetching_allies_deliver_or_catch_and_never_throw()
+    public void NinetySecondsInTheHouseWithAHunterAndFetchingAlliesDeliverOrCatchAndNeverThrow()
     {
         var c = new CollectWorld(seed: 7);
         var mode = c.Start(objects: 8, allies: 3, hunters: 1, countDown: 300);

@@ -13,7 +13,7 @@ public sealed class CollectModeTests
     private readonly CollectWorld _c = new();
 
     [Fact]
-    public void A_level_spawns_spare_objects_of_one_kind_its_allies_and_hunters_in_their_roles()
+    public void ALevelSpawnsSpareObjectsOfOneKindItsAlliesAndHuntersInTheirRoles()
     {
         var mode = _c.Start(objects: 5, allies: 2, hunters: 1);
         Assert.True(Scenes.IsLoaded(HouseCollectMap.Name));
@@ -44,7 +44,7 @@ public sealed class CollectModeTests
     }
 
     [Fact]
-    public void Carrying_five_when_two_are_needed_wins_on_the_second_and_stacks_all_five_in_order()
+    public void CarryingFiveWhenTwoAreNeededWinsOnTheSecondAndStacksAllFiveInOrder()
     {
         var mode = _c.Start(objects: 2);
         _c.Spread();
@@ -80,7 +80,7 @@ public sealed class CollectModeTests
     }
 
     [Fact]
-    public void The_objects_of_one_delivery_leave_in_turn_a_twentieth_of_a_second_apart()
+    public void TheObjectsOfOneDeliveryLeaveInTurnATwentiethOfASecondApart()
     {
         var mode = _c.Start(objects: 5);
         _c.Spread();
@@ -106,7 +106,7 @@ public sealed class CollectModeTests
     }
 
     [Fact]
-    public void Nothing_delivered_wins_a_level_that_asks_for_none_and_an_empty_delivery_counts_nothing()
+    public void NothingDeliveredWinsALevelThatAsksForNoneAndAnEmptyDeliveryCountsNothing()
     {
         var mode = _c.Start(objects: 0);
         _c.Spread();
@@ -121,7 +121,7 @@ public sealed class CollectModeTests
     }
 
     [Fact]
-    public void Time_up_then_extra_time_restarts_the_count_from_addTime_and_its_end_loses_without_a_second_time_up()
+    public void TimeUpThenExtraTimeRestartsTheCountFromAddTimeAndItsEndLosesWithoutASecondTimeUp()
     {
         _c.W.Ads.Close();
         _c.W.RunFrames(2);
@@ -149,7 +149,7 @@ public sealed class CollectModeTests
     }
 
     [Fact]
-    public void Tearing_down_returns_objects_arrow_and_characters_to_their_pools_and_a_retry_starts_clean()
+    public void TearingDownReturnsObjectsArrowAndCharactersToTheirPoolsAndARetryStartsClean()
     {
         var mode = _c.Start(objects: 3, allies: 1, hunters: 1);
         _c.Take(mode.CollectObjects[0]);

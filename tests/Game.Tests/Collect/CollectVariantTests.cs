@@ -26,7 +26,7 @@ public sealed class CollectVariantTests
 
     [Theory]
     [MemberData(nameof(Hunts))]
-    public void A_hunt_variant_loads_its_map_and_sky_and_brings_only_its_hunters(GameType mode, string[] maps, CharactorType[] hunters, bool sky)
+    public void AHuntVariantLoadsItsMapAndSkyAndBringsOnlyItsHunters(GameType mode, string[] maps, CharactorType[] hunters, bool sky)
     {
         RenderSettings.Current.SkyBox = "home sky";
         var level = _c.Start(objects: 3, allies: 1, hunters: 6, mode: mode);
@@ -40,7 +40,7 @@ public sealed class CollectVariantTests
     }
 
     [Fact]
-    public void Fish_draws_its_map_anew_on_every_load_and_rainbow_always_takes_map5()
+    public void FishDrawsItsMapAnewOnEveryLoadAndRainbowAlwaysTakesMap5()
     {
         var seen = new HashSet<string>();
         _c.Start(objects: 1, mode: GameType.Fish);
@@ -65,7 +65,7 @@ public sealed class CollectVariantTests
     [InlineData(GameType.BabyCollectObject, true)]
     [InlineData(GameType.BabySumrf, false)]
     [InlineData(GameType.GrimaceMonster, false)]
-    public void Only_the_family_hunters_of_the_plain_mode_sometimes_wander_to_the_player(GameType mode, bool sometimes)
+    public void OnlyTheFamilyHuntersOfThePlainModeSometimesWanderToThePlayer(GameType mode, bool sometimes)
     {
         var level = _c.Start(objects: 1, hunters: 1, mode: mode);
         var ai = level.Enemys[0].PlayerAi;
@@ -87,7 +87,7 @@ public sealed class CollectVariantTests
     [InlineData(2, new[] { 2 })]
     [InlineData(3, new[] { 0, 1, 2 })]
     [InlineData(9, new[] { 0, 1, 2 })]
-    public void The_course_follows_the_players_level_and_past_the_last_one_is_drawn(int levelMode, int[] courses)
+    public void TheCourseFollowsThePlayersLevelAndPastTheLastOneIsDrawn(int levelMode, int[] courses)
     {
         Profile.levelMode[(int)GameType.BabyPakour] = levelMode;
         _c.Start(objects: 3, mode: GameType.BabyPakour);
@@ -96,7 +96,7 @@ public sealed class CollectVariantTests
     }
 
     [Fact]
-    public void The_course_lays_out_exactly_the_objects_to_deliver_with_no_ai_and_no_arrow_and_delivering_all_wins()
+    public void TheCourseLaysOutExactlyTheObjectsToDeliverWithNoAiAndNoArrowAndDeliveringAllWins()
     {
         var level = _c.Start(objects: 3, allies: 2, hunters: 2, mode: GameType.BabyPakour);
         var map = MapController.Instance;
@@ -127,7 +127,7 @@ public sealed class CollectVariantTests
     }
 
     [Fact]
-    public void Falling_into_the_water_with_objects_carried_loses_and_counts_none()
+    public void FallingIntoTheWaterWithObjectsCarriedLosesAndCountsNone()
     {
         var level = _c.Start(objects: 3, mode: GameType.BabyPakour);
         _c.PutPlayer(level.CollectObjects[0].Transform.Position - new Vector3(0f, 0.1f, 0f));

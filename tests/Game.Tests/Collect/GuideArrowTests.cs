@@ -12,7 +12,7 @@ public sealed class GuideArrowTests
     private Arrow Arrow => _c.Player.GetComponent<PlayerCollectObject>()!.arrow!;
 
     [Fact]
-    public void The_arrow_points_to_the_nearest_free_object_to_the_drop_zone_from_the_third_carried_and_back_after_delivering()
+    public void TheArrowPointsToTheNearestFreeObjectToTheDropZoneFromTheThirdCarriedAndBackAfterDelivering()
     {
         var mode = _c.Start(objects: 5);
         _c.Spread();
@@ -39,7 +39,7 @@ public sealed class GuideArrowTests
     }
 
     [Fact]
-    public void With_every_object_claimed_the_arrow_keeps_its_last_destination()
+    public void WithEveryObjectClaimedTheArrowKeepsItsLastDestination()
     {
         var mode = _c.Start(objects: 2);
         _c.Spread();
@@ -61,7 +61,7 @@ public sealed class GuideArrowTests
     [InlineData(new[] { 2, 3, 4, 5 }, 2.5f, 2)] // index 2 and 3 stand equally near: the one spawned first
     [InlineData(new[] { 3, 4, 5 }, 20000f, 3)] // all 10000 or more away: the first free one
     [InlineData(new int[0], 0f, -1)] // none free
-    public void The_arrows_pick_is_the_strictly_nearest_free_object_with_the_first_of_equals(int[] free, float x, int expected)
+    public void TheArrowsPickIsTheStrictlyNearestFreeObjectWithTheFirstOfEquals(int[] free, float x, int expected)
     {
         var mode = _c.Start(objects: 2);
         var items = mode.CollectObjects;
@@ -77,7 +77,7 @@ public sealed class GuideArrowTests
     }
 
     [Fact]
-    public void An_ally_gets_a_random_free_object_claimed_for_it_until_none_is_left()
+    public void AnAllyGetsARandomFreeObjectClaimedForItUntilNoneIsLeft()
     {
         var mode = _c.Start(objects: 2);
         foreach (var o in mode.CollectObjects)

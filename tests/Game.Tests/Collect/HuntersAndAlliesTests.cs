@@ -1,5 +1,4 @@
 using System.Numerics;
-using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Objects;
 using Xunit;
@@ -47,7 +46,7 @@ public sealed class HuntersAndAlliesTests
     }
 
     [Fact]
-    public void The_player_touched_by_a_free_hunter_loses_at_once_and_the_hunters_go_back_to_their_pool()
+    public void ThePlayerTouchedByAFreeHunterLosesAtOnceAndTheHuntersGoBackToTheirPool()
     {
         var mode = _c.Start(objects: 3, hunters: 2);
         var hunter = mode.Enemys[0];
@@ -74,7 +73,7 @@ public sealed class HuntersAndAlliesTests
     [Theory]
     [InlineData(CharactorType.daddy)]
     [InlineData(CharactorType.grima)]
-    public void A_caught_ally_drops_its_object_free_on_itself_and_the_hunter_ignores_the_player_while_it_holds_the_ally(CharactorType kind)
+    public void ACaughtAllyDropsItsObjectFreeOnItselfAndTheHunterIgnoresThePlayerWhileItHoldsTheAlly(CharactorType kind)
     {
         var mode = _c.Start(objects: 3, allies: 1, hunters: 1);
         _c.Spread();
@@ -119,7 +118,7 @@ public sealed class HuntersAndAlliesTests
     }
 
     [Fact]
-    public void An_ally_caught_on_its_way_to_an_object_moves_the_object_to_itself_and_the_player_can_take_it_there()
+    public void AnAllyCaughtOnItsWayToAnObjectMovesTheObjectToItselfAndThePlayerCanTakeItThere()
     {
         var mode = _c.Start(objects: 3, allies: 1, hunters: 1);
         _c.Spread();
@@ -146,7 +145,7 @@ public sealed class HuntersAndAlliesTests
     }
 
     [Fact]
-    public void A_fetching_ally_takes_its_object_to_the_drop_zone_onto_the_next_place_after_the_players_delivery()
+    public void AFetchingAllyTakesItsObjectToTheDropZoneOntoTheNextPlaceAfterThePlayersDelivery()
     {
         var mode = _c.Start(objects: 3, allies: 1);
         _c.Spread();
@@ -172,7 +171,7 @@ public sealed class HuntersAndAlliesTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void An_ally_whose_object_the_player_took_first_gives_it_up_and_nothing_is_counted_twice(bool delivered)
+    public void AnAllyWhoseObjectThePlayerTookFirstGivesItUpAndNothingIsCountedTwice(bool delivered)
     {
         var mode = _c.Start(objects: 5, allies: 1);
         _c.Spread();
@@ -196,7 +195,7 @@ public sealed class HuntersAndAlliesTests
     }
 
     [Fact]
-    public void A_fetching_ally_with_no_free_object_wanders_and_loses_its_intent_at_its_first_arrival()
+    public void AFetchingAllyWithNoFreeObjectWandersAndLosesItsIntentAtItsFirstArrival()
     {
         var controller = (BabyCollectGameController)CollectWorld.Gc.Controllers[GameType.BabyCollectObject];
         controller.countBlockPass = 0;
@@ -214,7 +213,7 @@ public sealed class HuntersAndAlliesTests
     }
 
     [Fact]
-    public void The_allies_machine_only_notes_a_state_it_does_not_hold_and_logs_it()
+    public void TheAlliesMachineOnlyNotesAStateItDoesNotHoldAndLogsIt()
     {
         var mode = _c.Start(objects: 1, allies: 1);
         var behaviour = mode.Allys[0].GetComponent<AllyAI_CollectObject>()!.AiBehavior!;

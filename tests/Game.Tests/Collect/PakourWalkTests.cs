@@ -18,7 +18,7 @@ public sealed class PakourWalkTests
     [InlineData(0)]
     [InlineData(1)]
     [InlineData(2)]
-    public void Walking_the_course_line_takes_every_toy_and_delivers_them(int course)
+    public void WalkingTheCourseLineTakesEveryToyAndDeliversThem(int course)
     {
         var c = new CollectWorld().WithVariants();
         GameManager.Instance.PlayerProfiler.levelMode[(int)GameType.BabyPakour] = course;

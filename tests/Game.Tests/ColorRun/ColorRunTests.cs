@@ -3,7 +3,6 @@ using System.Collections.Generic;
 using System.Linq;
 using System.Numerics;
 using Content.Maps;
-using Engine.Mathx;
 using Engine.Objects;
 using Game.Tests.Foundation;
 using Xunit;
@@ -56,7 +55,7 @@ public sealed class ColorRunTests
     }
 
     [Fact]
-    public void The_track_lays_its_sections_end_to_end_and_puts_the_finish_after_the_last_row()
+    public void TheTrackLaysItsSectionsEndToEndAndPutsTheFinishAfterTheLastRow()
     {
         var mode = Start(l => l.colorUnits = new List<ColorUnit> { Unit(RecType.Circle, 2f, 3, 2), Unit(RecType.Heart, 4f, 5, 1) }, toFirstRound: false);
         var rows = Map._groupPilaxes;
@@ -96,7 +95,7 @@ public sealed class ColorRunTests
     [InlineData(ColorType.Black, 0f, 0f, 0f)]
     [InlineData((ColorType)8, 0f, 0f, 0f)]
     [InlineData((ColorType)(-1), 0f, 0f, 0f)]
-    public void Colours_come_from_the_table_and_anything_outside_it_is_black(ColorType type, float r, float g, float b)
+    public void ColoursComeFromTheTableAndAnythingOutsideItIsBlack(ColorType type, float r, float g, float b)
     {
         var c = ColorRunData.GetColor(type);
         Assert.Equal(r, c.r, 5);
@@ -106,7 +105,7 @@ public sealed class ColorRunTests
     }
 
     [Fact]
-    public void A_round_counts_down_drops_the_other_colours_and_three_seconds_later_brings_every_tile_back_for_the_next_round()
+    public void ARoundCountsDownDropsTheOtherColoursAndThreeSecondsLaterBringsEveryTileBackForTheNextRound()
     {
         var mode = Start(l => l.colorUnits = new List<ColorUnit> { Unit(RecType.Square, 2.5f, 3, 16) });
         Assert.Equal("0/5", Hud.txRound!.Text);
@@ -142,7 +141,7 @@ public sealed class ColorRunTests
     [Theory]
     [InlineData(0)]
     [InlineData(1)]
-    public void The_last_round_drops_every_tile_and_loses_even_on_the_called_colour(int roundMax)
+    public void TheLastRoundDropsEveryTileAndLosesEvenOnTheCalledColour(int roundMax)
     {
         var mode = Start(l => l.roundMax = roundMax);
         for (int round = 0; round < roundMax; round++)
@@ -163,7 +162,7 @@ public sealed class ColorRunTests
     }
 
     [Fact]
-    public void At_a_drop_the_runners_on_other_colours_fall_into_the_fall_zone_and_those_on_the_called_colour_stay()
+    public void AtADropTheRunnersOnOtherColoursFallIntoTheFallZoneAndThoseOnTheCalledColourStay()
     {
         var mode = Start();
         var player = Gc.player!;
@@ -193,7 +192,7 @@ public sealed class ColorRunTests
     }
 
     [Fact]
-    public void The_player_falling_through_a_dropped_tile_loses_once_and_is_knocked_out()
+    public void ThePlayerFallingThroughADroppedTileLosesOnceAndIsKnockedOut()
     {
         var mode = Start();
         var player = Gc.player!;
@@ -210,7 +209,7 @@ public sealed class ColorRunTests
     }
 
     [Fact]
-    public void Reaching_the_finish_wins_once_lists_the_player_and_a_later_fall_changes_nothing()
+    public void ReachingTheFinishWinsOnceListsThePlayerAndALaterFallChangesNothing()
     {
         var mode = Start();
         var player = Gc.player!;
@@ -233,7 +232,7 @@ public sealed class ColorRunTests
     }
 
     [Fact]
-    public void An_ai_runner_seeks_the_called_colour_a_few_rows_ahead_and_near_the_end_heads_past_the_finish()
+    public void AnAiRunnerSeeksTheCalledColourAFewRowsAheadAndNearTheEndHeadsPastTheFinish()
     {
         Start(l => l.colorUnits = new List<ColorUnit> { Unit(RecType.Square, 2f, 5, 20) }, toFirstRound: false);
         var runner = ((ColorRunController)Gc.controllerCur!).allys[0].GetComponent<AIRunColor>()!;
@@ -280,7 +279,7 @@ public sealed class ColorRunTests
     }
 
     [Fact]
-    public void At_a_round_start_the_runners_run_onto_the_track_and_stop_at_their_tile()
+    public void AtARoundStartTheRunnersRunOntoTheTrackAndStopAtTheirTile()
     {
         var mode = Start();
         var starts = mode.allys.Select(a => a.Transform.Position.Z).ToList();
@@ -297,7 +296,7 @@ public sealed class ColorRunTests
     }
 
     [Fact]
-    public void A_track_without_rows_puts_the_finish_at_the_start_and_its_runners_head_past_it()
+    public void ATrackWithoutRowsPutsTheFinishAtTheStartAndItsRunnersHeadPastIt()
     {
         var mode = Start(l => l.colorUnits = new List<ColorUnit>());
         Assert.Empty(Map._groupPilaxes);
@@ -312,7 +311,7 @@ public sealed class ColorRunTests
     }
 
     [Fact]
-    public void Going_home_mid_round_returns_rows_and_runners_to_their_pools_and_no_round_follows()
+    public void GoingHomeMidRoundReturnsRowsAndRunnersToTheirPoolsAndNoRoundFollows()
     {
         var mode = Start();
         var rows = Map._groupPilaxes.ToList();
@@ -334,7 +333,7 @@ public sealed class ColorRunTests
     }
 
     [Fact]
-    public void Going_home_during_the_start_count_starts_no_round_afterwards()
+    public void GoingHomeDuringTheStartCountStartsNoRoundAfterwards()
     {
         var mode = Start(toFirstRound: false);
         _w.RunSeconds(3.2 + 1.5); // the splash, then into the start count
@@ -350,7 +349,7 @@ public sealed class ColorRunTests
     [Theory]
     [InlineData("pause home")]
     [InlineData("hud hidden")]
-    public void Leaving_during_the_start_count_and_starting_again_at_once_gives_the_new_level_its_own_full_count(string way)
+    public void LeavingDuringTheStartCountAndStartingAgainAtOnceGivesTheNewLevelItsOwnFullCount(string way)
     {
         Start(toFirstRound: false);
         _w.RunSeconds(3.2 + 1.5); // the splash, then into the start count
@@ -384,7 +383,7 @@ public sealed class ColorRunTests
     }
 
     [Fact]
-    public void A_start_count_left_behind_by_a_colour_run_shows_nothing_over_the_next_mode()
+    public void AStartCountLeftBehindByAColourRunShowsNothingOverTheNextMode()
     {
         Start(toFirstRound: false);
         _w.RunSeconds(3.2 + 1.5);
@@ -405,7 +404,7 @@ public sealed class ColorRunTests
     }
 
     [Fact]
-    public void A_second_level_reuses_pooled_rows_and_babies_and_rebuilds_the_track()
+    public void ASecondLevelReusesPooledRowsAndBabiesAndRebuildsTheTrack()
     {
         var mode = Start();
         var firstRows = Map._groupPilaxes.ToHashSet();

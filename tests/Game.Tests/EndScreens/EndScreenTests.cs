@@ -86,7 +86,7 @@ public sealed class EndScreenTests
     }
 
     [Fact]
-    public void A_win_counts_the_level_and_next_pays_100_and_loads_the_next_level_of_the_mode()
+    public void AWinCountsTheLevelAndNextPays100AndLoadsTheNextLevelOfTheMode()
     {
         Profile.level = 4;
         Profile.levelMode[(int)Mode] = 2;
@@ -106,7 +106,7 @@ public sealed class EndScreenTests
     }
 
     [Fact]
-    public void Home_from_a_win_pays_100_tears_the_mode_down_and_sends_no_play_level()
+    public void HomeFromAWinPays100TearsTheModeDownAndSendsNoPlayLevel()
     {
         int gold = Profile.gold;
         EndLevel(win: true);
@@ -126,7 +126,7 @@ public sealed class EndScreenTests
     [InlineData(0)]
     [InlineData(2)]
     [InlineData(4)]
-    public void The_reward_freezes_the_pointer_and_pays_100_times_the_multiplier_under_it(int position)
+    public void TheRewardFreezesThePointerAndPays100TimesTheMultiplierUnderIt(int position)
     {
         int gold = Profile.gold;
         var win = Ui.WinPanel;
@@ -151,7 +151,7 @@ public sealed class EndScreenTests
     }
 
     [Fact]
-    public void The_pointer_sweeps_right_then_left_over_every_position_without_end()
+    public void ThePointerSweepsRightThenLeftOverEveryPositionWithoutEnd()
     {
         var win = Ui.WinPanel;
         EndLevel(win: true);
@@ -179,7 +179,7 @@ public sealed class EndScreenTests
     }
 
     [Fact]
-    public void With_no_rewarded_ad_ready_the_reward_button_does_nothing()
+    public void WithNoRewardedAdReadyTheRewardButtonDoesNothing()
     {
         EndLevel(win: true);
         _w.Ads.Script(AdFormat.Rewarded).FillRate = 0;
@@ -206,7 +206,7 @@ public sealed class EndScreenTests
 
     [Theory]
     [MemberData(nameof(SecondPresses))]
-    public void A_second_press_while_the_screen_hides_does_nothing(string press)
+    public void ASecondPressWhileTheScreenHidesDoesNothing(string press)
     {
         string[] parts = press.Split(' ');
         if (parts[0] == "timeup")
@@ -247,7 +247,7 @@ public sealed class EndScreenTests
     }
 
     [Fact]
-    public void A_reward_that_arrives_after_the_screen_was_left_another_way_pays_nothing()
+    public void ARewardThatArrivesAfterTheScreenWasLeftAnotherWayPaysNothing()
     {
         EndLevel(win: true);
         int gold = Profile.gold;
@@ -261,7 +261,7 @@ public sealed class EndScreenTests
     }
 
     [Fact]
-    public void A_loss_counts_nothing_and_retry_pays_50_and_replays_the_same_level()
+    public void ALossCountsNothingAndRetryPays50AndReplaysTheSameLevel()
     {
         Profile.level = 6;
         Profile.levelMode[(int)Mode] = 4;
@@ -279,7 +279,7 @@ public sealed class EndScreenTests
     }
 
     [Fact]
-    public void Home_from_a_loss_pays_50_and_shows_the_home_screen()
+    public void HomeFromALossPays50AndShowsTheHomeScreen()
     {
         int gold = Profile.gold;
         EndLevel(win: false);
@@ -293,7 +293,7 @@ public sealed class EndScreenTests
     }
 
     [Fact]
-    public void Retry_or_next_with_no_player_returns_at_once()
+    public void RetryOrNextWithNoPlayerReturnsAtOnce()
     {
         int gold = Profile.gold;
         Ui.LosePanel.SetInfor();
@@ -310,7 +310,7 @@ public sealed class EndScreenTests
     }
 
     [Fact]
-    public void A_time_up_is_counted_once_and_extra_time_keeps_the_count_and_resumes_the_level()
+    public void ATimeUpIsCountedOnceAndExtraTimeKeepsTheCountAndResumesTheLevel()
     {
         Profile.level = 3;
         Profile.levelMode[(int)Mode] = 1;
@@ -344,7 +344,7 @@ public sealed class EndScreenTests
     }
 
     [Fact]
-    public void Home_from_a_time_up_restores_the_time_scale_and_a_late_reward_grants_nothing()
+    public void HomeFromATimeUpRestoresTheTimeScaleAndALateRewardGrantsNothing()
     {
         StartLevel();
         Assert.True(_w.RunUntil(() => Ui.TimeUp.IsVisible(), 600));
@@ -369,7 +369,7 @@ public sealed class EndScreenTests
     [InlineData(7, false, false)]
     [InlineData(2, true, false)]
     [InlineData(6, true, false)]
-    public void The_rate_prompt_opens_over_the_win_screen_when_a_win_reaches_level_3_or_7_until_rated(int before, bool rated, bool expected)
+    public void TheRatePromptOpensOverTheWinScreenWhenAWinReachesLevel3Or7UntilRated(int before, bool rated, bool expected)
     {
         if (rated)
         {
@@ -383,7 +383,7 @@ public sealed class EndScreenTests
     }
 
     [Fact]
-    public void Declining_brings_the_prompt_back_at_level_7_and_rating_ends_it_for_good()
+    public void DecliningBringsThePromptBackAtLevel7AndRatingEndsItForGood()
     {
         Profile.level = 2;
         EndLevel(win: true);

@@ -11,7 +11,7 @@ public sealed class FindBabyHouseRunTests
     [Theory]
     [InlineData(GameType.FindBaby, CharactorType.girl)]
     [InlineData(GameType.GrimaceFindBaby, CharactorType.grima)]
-    public void Wandering_family_members_catch_babies_in_the_house_and_the_count_matches_the_knocked_out_babies(GameType mode, CharactorType player)
+    public void WanderingFamilyMembersCatchBabiesInTheHouseAndTheCountMatchesTheKnockedOutBabies(GameType mode, CharactorType player)
     {
         var w = new GameWorld(seed: 7).ToMainScene();
         var level = GameManager.Instance.GameLevelOrigin.LeveDatas[mode][0];

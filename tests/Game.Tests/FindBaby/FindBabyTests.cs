@@ -2,7 +2,6 @@ using System.Linq;
 using System.Numerics;
 using Engine.Core;
 using Engine.Objects;
-using Engine.Sdk.Analytics;
 using Game.Tests.Foundation;
 using Xunit;
 using Bus = TolvaGame.Core.Runtime.EventManager.EventManager;
@@ -68,7 +67,7 @@ public sealed class FindBabyTests
     [Theory]
     [InlineData(GameType.FindBaby, CharactorType.daddy)]
     [InlineData(GameType.GrimaceFindBaby, CharactorType.grima)]
-    public void A_level_puts_the_family_and_the_babies_in_their_roles_with_a_catch_rule_on_every_catcher(GameType mode, CharactorType player)
+    public void ALevelPutsTheFamilyAndTheBabiesInTheirRolesWithACatchRuleOnEveryCatcher(GameType mode, CharactorType player)
     {
         var controller = Start(mode, player, family: 3, babies: 2);
         var allowed = mode == GameType.GrimaceFindBaby
@@ -95,7 +94,7 @@ public sealed class FindBabyTests
     }
 
     [Fact]
-    public void The_player_finds_the_last_baby_holds_it_two_seconds_puts_it_down_and_wins()
+    public void ThePlayerFindsTheLastBabyHoldsItTwoSecondsPutsItDownAndWins()
     {
         var controller = Start(GameType.FindBaby, CharactorType.momy, family: 1, babies: 1);
         var player = Gc.player!;
@@ -122,7 +121,7 @@ public sealed class FindBabyTests
     }
 
     [Fact]
-    public void The_countdown_ends_in_a_time_up_and_the_sixty_added_seconds_end_in_a_loss_without_a_second_time_up()
+    public void TheCountdownEndsInATimeUpAndTheSixtyAddedSecondsEndInALossWithoutASecondTimeUp()
     {
         var controller = Start(GameType.FindBaby, CharactorType.boy, family: 1, babies: 2, countDown: 3);
         _w.Ads.Close(); // the start-up app-open ad blocks the rewarded one
@@ -149,7 +148,7 @@ public sealed class FindBabyTests
     }
 
     [Fact]
-    public void A_level_without_babies_is_never_won_and_runs_to_the_time_up()
+    public void ALevelWithoutBabiesIsNeverWonAndRunsToTheTimeUp()
     {
         var controller = Start(GameType.FindBaby, CharactorType.girl, family: 2, babies: 0, countDown: 3);
         Assert.Empty(controller.babys);
@@ -163,7 +162,7 @@ public sealed class FindBabyTests
     [Theory]
     [InlineData(GameType.FindBaby, CharactorType.daddy, CharactorType.boy, true)]
     [InlineData(GameType.GrimaceFindBaby, CharactorType.grima, CharactorType.grima, false)]
-    public void An_ai_catch_far_from_the_player_wins_and_only_a_non_grima_carries_the_baby(
+    public void AnAiCatchFarFromThePlayerWinsAndOnlyANonGrimaCarriesTheBaby(
         GameType mode, CharactorType player, CharactorType member, bool carries)
     {
         var controller = Start(mode, player, family: 1, babies: 1);
@@ -199,7 +198,7 @@ public sealed class FindBabyTests
     }
 
     [Fact]
-    public void Two_catchers_on_one_baby_in_one_step_count_it_once()
+    public void TwoCatchersOnOneBabyInOneStepCountItOnce()
     {
         var controller = Start(GameType.FindBaby, CharactorType.daddy, family: 2, babies: 2);
         var (a, b) = (controller.familys[0], controller.familys[1]);
@@ -216,7 +215,7 @@ public sealed class FindBabyTests
     }
 
     [Fact]
-    public void A_catcher_in_its_hold_ignores_a_second_baby_that_another_member_then_catches()
+    public void ACatcherInItsHoldIgnoresASecondBabyThatAnotherMemberThenCatches()
     {
         var controller = Start(GameType.FindBaby, CharactorType.daddy, family: 2, babies: 3);
         var (a, b) = (controller.familys[0], controller.familys[1]);
@@ -238,7 +237,7 @@ public sealed class FindBabyTests
     }
 
     [Fact]
-    public void Tearing_down_during_a_catch_leaves_no_catch_rule_listener_or_held_baby_on_the_pooled_characters()
+    public void TearingDownDuringACatchLeavesNoCatchRuleListenerOrHeldBabyOnThePooledCharacters()
     {
         var controller = Start(GameType.FindBaby, CharactorType.daddy, family: 1, babies: 2);
         var player = Gc.player!;

@@ -21,7 +21,7 @@ public sealed class ModeFrameworkTests
     }
 
     [Fact]
-    public void The_first_mode_loads_at_once_behind_a_three_second_frozen_splash_and_sets_up_the_player()
+    public void TheFirstModeLoadsAtOnceBehindAThreeSecondFrozenSplashAndSetsUpThePlayer()
     {
         var mode = _w.AddTestMode(GameType.BabyAvoid, countDown: 30);
         Gc.CreateModeGame(CharactorType.baby, GameType.BabyAvoid);
@@ -49,7 +49,7 @@ public sealed class ModeFrameworkTests
     }
 
     [Fact]
-    public void The_main_scene_wires_one_entry_per_mode_with_its_record_and_the_two_modes_without_a_controller_have_no_tile()
+    public void TheMainSceneWiresOneEntryPerModeWithItsRecordAndTheTwoModesWithoutAControllerHaveNoTile()
     {
         var wired = new (GameType, System.Type)[]
         {
@@ -76,7 +76,7 @@ public sealed class ModeFrameworkTests
     }
 
     [Fact]
-    public void A_mode_without_a_controller_stays_on_the_home_screen_and_logs()
+    public void AModeWithoutAControllerStaysOnTheHomeScreenAndLogs()
     {
         Gc.CreateModeGame(CharactorType.baby, GameType.BabyHide);
         _w.RunSeconds(4);
@@ -91,7 +91,7 @@ public sealed class ModeFrameworkTests
     [InlineData("EndGame")]
     [InlineData("TimeUp")]
     [InlineData("Addtime")]
-    public void Level_calls_without_a_current_mode_are_ignored_and_logged(string call)
+    public void LevelCallsWithoutACurrentModeAreIgnoredAndLogged(string call)
     {
         switch (call)
         {
@@ -108,7 +108,7 @@ public sealed class ModeFrameworkTests
     [Theory]
     [InlineData(true, 4.0)]
     [InlineData(false, 3.0)]
-    public void The_end_screen_shows_four_seconds_after_a_win_and_three_after_a_loss(bool win, double seconds)
+    public void TheEndScreenShowsFourSecondsAfterAWinAndThreeAfterALoss(bool win, double seconds)
     {
         var mode = _w.AddTestMode(GameType.BabyAvoid);
         Start(GameType.BabyAvoid);
@@ -128,7 +128,7 @@ public sealed class ModeFrameworkTests
     [InlineData(GameType.ColorRun, true, EffectType.PhaoHoaSmall)]
     [InlineData(GameType.BabyPrank, false, null)]
     [InlineData(GameType.BabyAvoid, false, null)]
-    public void A_win_places_the_mode_s_fireworks_at_the_player_a_second_later_and_a_loss_none(GameType type, bool win, EffectType? expected)
+    public void AWinPlacesTheModeSFireworksAtThePlayerASecondLaterAndALossNone(GameType type, bool win, EffectType? expected)
     {
         _w.AddTestMode(type);
         Start(type);
@@ -167,7 +167,7 @@ public sealed class ModeFrameworkTests
     }
 
     [Fact]
-    public void One_end_per_level_a_second_end_or_time_up_is_ignored_until_time_is_added()
+    public void OneEndPerLevelASecondEndOrTimeUpIsIgnoredUntilTimeIsAdded()
     {
         var mode = _w.AddTestMode(GameType.BabyAvoid, countDown: 5);
         Start(GameType.BabyAvoid);
@@ -181,7 +181,7 @@ public sealed class ModeFrameworkTests
     }
 
     [Fact]
-    public void A_time_up_counts_the_level_once_and_added_time_restarts_the_countdown()
+    public void ATimeUpCountsTheLevelOnceAndAddedTimeRestartsTheCountdown()
     {
         var mode = _w.AddTestMode(GameType.BabyAvoid, countDown: 5);
         Start(GameType.BabyAvoid);
@@ -203,7 +203,7 @@ public sealed class ModeFrameworkTests
     }
 
     [Fact]
-    public void Retry_unloads_and_reloads_the_map_and_reuses_the_pooled_character()
+    public void RetryUnloadsAndReloadsTheMapAndReusesThePooledCharacter()
     {
         var mode = _w.AddTestMode(GameType.BabyAvoid);
         Start(GameType.BabyAvoid);
@@ -219,7 +219,7 @@ public sealed class ModeFrameworkTests
     }
 
     [Fact]
-    public void Home_then_the_same_mode_while_the_old_map_is_still_unloading_loads_it_once_after_the_unload()
+    public void HomeThenTheSameModeWhileTheOldMapIsStillUnloadingLoadsItOnceAfterTheUnload()
     {
         var mode = _w.AddTestMode(GameType.BabyAvoid);
         Start(GameType.BabyAvoid);
@@ -235,7 +235,7 @@ public sealed class ModeFrameworkTests
     }
 
     [Fact]
-    public void Going_home_while_a_map_is_still_loading_ends_the_switch_and_loads_nothing_later()
+    public void GoingHomeWhileAMapIsStillLoadingEndsTheSwitchAndLoadsNothingLater()
     {
         var mode = _w.AddTestMode(GameType.BabyAvoid);
         Gc.CreateModeGame(CharactorType.baby, GameType.BabyAvoid);
@@ -249,7 +249,7 @@ public sealed class ModeFrameworkTests
     }
 
     [Fact]
-    public void Tearing_a_level_down_during_its_end_sequence_or_ad_break_fires_nothing_later()
+    public void TearingALevelDownDuringItsEndSequenceOrAdBreakFiresNothingLater()
     {
         GameManager.Instance.GameConfig.ads_break = 2;
         var mode = _w.AddTestMode(GameType.BabyAvoid, showAdsBreak: true);
@@ -265,7 +265,7 @@ public sealed class ModeFrameworkTests
     }
 
     [Fact]
-    public void The_in_level_ad_break_counts_four_to_zero_after_its_real_time_delay_and_opens_the_card()
+    public void TheInLevelAdBreakCountsFourToZeroAfterItsRealTimeDelayAndOpensTheCard()
     {
         GameManager.Instance.GameConfig.ads_break = 5;
         _w.AddTestMode(GameType.BabyAvoid, countDown: 60, showAdsBreak: true);
@@ -278,7 +278,7 @@ public sealed class ModeFrameworkTests
     }
 
     [Fact]
-    public void Going_to_the_background_pauses_the_level_countdown_only()
+    public void GoingToTheBackgroundPausesTheLevelCountdownOnly()
     {
         var mode = _w.AddTestMode(GameType.BabyAvoid, countDown: 30);
         Start(GameType.BabyAvoid);

@@ -4,7 +4,6 @@ using Engine.Objects;
 using Engine.Sdk;
 using Engine.Sdk.Ads;
 using Engine.Sdk.Analytics;
-using Engine.Sdk.RemoteConfig;
 using TolvaGame.Core.Runtime.EventManager;
 using Xunit;
 using ZEL.Ads;
@@ -37,7 +36,7 @@ public sealed class StartUpTests
     [InlineData(0.0, 0.0, true, 1.0)]
     [InlineData(12.0, 0.0, false, 1.0)] // the fetch ends after the 10 s budget: defaults stay for the run
     [InlineData(0.0, -1.0, true, 11.0)] // no app-open ad ever: a 10 s wait, then 0.5 + 0.5 s
-    public void Start_up_waits_for_the_fetch_and_the_app_open_ad_each_within_its_own_budget(double fetchSeconds, double adSeconds, bool fetched, double propertyToMain)
+    public void StartUpWaitsForTheFetchAndTheAppOpenAdEachWithinItsOwnBudget(double fetchSeconds, double adSeconds, bool fetched, double propertyToMain)
     {
         var w = new GameWorld(beforeLoad: g =>
         {
@@ -77,7 +76,7 @@ public sealed class StartUpTests
     }
 
     [Fact]
-    public void Managers_survive_the_change_to_the_main_scene_and_the_frame_rate_is_set()
+    public void ManagersSurviveTheChangeToTheMainSceneAndTheFrameRateIsSet()
     {
         var w = new GameWorld().ToMainScene();
         Assert.True(GameManager.Instance.Alive());
@@ -88,7 +87,7 @@ public sealed class StartUpTests
     }
 
     [Fact]
-    public void Two_paid_impressions_back_to_back_give_two_attribution_reports_with_their_own_values()
+    public void TwoPaidImpressionsBackToBackGiveTwoAttributionReportsWithTheirOwnValues()
     {
         var w = new GameWorld().ToMainScene();
         var reports = w.Engine.Sdks.SimulatedAttribution!.Reports;
@@ -107,7 +106,7 @@ public sealed class StartUpTests
     }
 
     [Fact]
-    public void The_profile_is_written_when_the_game_goes_to_the_background_and_on_quit_but_not_on_resume()
+    public void TheProfileIsWrittenWhenTheGameGoesToTheBackgroundAndOnQuitButNotOnResume()
     {
         var w = new GameWorld().ToMainScene();
         var profile = GameManager.Instance.PlayerProfiler;

@@ -4,7 +4,6 @@ using System.Linq;
 using System.Numerics;
 using Content.Modes;
 using Content.Screens;
-using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Mathx;
 using Engine.Objects;
@@ -38,7 +37,7 @@ public sealed class HomeScreenTests
     private static PlayerProfiler Profile => GameManager.Instance.PlayerProfiler;
 
     [Fact]
-    public void The_home_screen_opens_with_one_tile_per_mode_with_a_controller_and_the_gold_counter()
+    public void TheHomeScreenOpensWithOneTilePerModeWithAControllerAndTheGoldCounter()
     {
         Assert.True(Home.IsVisible());
         Assert.True(UIManager.Instance.BarPanel.IsVisible());
@@ -59,7 +58,7 @@ public sealed class HomeScreenTests
     }
 
     [Fact]
-    public void A_new_player_has_the_two_free_modes_and_every_other_tile_shows_its_lock_and_price()
+    public void ANewPlayerHasTheTwoFreeModesAndEveryOtherTileShowsItsLockAndPrice()
     {
         Assert.True(GameManager.Instance.GameConfig.unlock_mode);
         Assert.Equal(0, Profile.gold);
@@ -97,7 +96,7 @@ public sealed class HomeScreenTests
     [InlineData("FreeButton", "click_free_home")]
     [InlineData("SpinButton", "click_spine_home")]
     [InlineData("DailyButton", "click_daily_home")]
-    public void The_side_buttons_are_laid_out_clickable_and_send_their_click(string button, string click)
+    public void TheSideButtonsAreLaidOutClickableAndSendTheirClick(string button, string click)
     {
         _w.Ads.Close();
         _w.RunSeconds(0.5);
@@ -119,7 +118,7 @@ public sealed class HomeScreenTests
     }
 
     [Fact]
-    public void Up_to_twelve_tiles_fit_the_grid_without_overlapping()
+    public void UpToTwelveTilesFitTheGridWithoutOverlapping()
     {
         for (int count = 1; count <= 12; count++)
         {
@@ -155,7 +154,7 @@ public sealed class HomeScreenTests
 
     [Theory]
     [MemberData(nameof(RefreshCases))]
-    public void A_refresh_reads_the_lock_the_level_and_the_price_colour(
+    public void ARefreshReadsTheLockTheLevelAndThePriceColour(
         bool unlockMode, int flag, int gold, int levelMode, bool hasIcon, bool plays, bool overlay, bool green)
     {
         if (!hasIcon)
@@ -185,7 +184,7 @@ public sealed class HomeScreenTests
     [Theory]
     [InlineData(300, true)]
     [InlineData(299, false)]
-    public void A_locked_tile_is_bought_at_exactly_its_price_and_played_at_the_next_tap(int gold, bool buys)
+    public void ALockedTileIsBoughtAtExactlyItsPriceAndPlayedAtTheNextTap(int gold, bool buys)
     {
         var mode = _w.AddTestMode(GameType.Lava);
         var tile = AddTile(GameType.Lava, price: 300);
@@ -213,7 +212,7 @@ public sealed class HomeScreenTests
     }
 
     [Fact]
-    public void Price_colours_follow_every_gold_change_made_anywhere()
+    public void PriceColoursFollowEveryGoldChangeMadeAnywhere()
     {
         var tile = AddTile(GameType.Fish, price: 300);
         GameManager.Instance.GameConfig.unlock_mode = true;
@@ -235,7 +234,7 @@ public sealed class HomeScreenTests
     [InlineData(GameType.FindBaby, 4, CharactorType.girl)]
     [InlineData(GameType.GrimaceFindBaby, 1, CharactorType.grima)]
     [InlineData(GameType.BabyAvoid, 1, CharactorType.baby)]
-    public void SelectModeNew_picks_the_character_the_mode_calls_for(GameType gameType, int draw, CharactorType expected)
+    public void SelectModeNewPicksTheCharacterTheModeCallsFor(GameType gameType, int draw, CharactorType expected)
     {
         _w.AddTestMode(gameType);
         EnsureTemplates(CharactorType.momy, CharactorType.girl);
@@ -254,7 +253,7 @@ public sealed class HomeScreenTests
     }
 
     [Fact]
-    public void A_tile_starts_its_mode_once_stops_the_idle_timer_and_sends_play_level_with_the_levels_and_the_mode_name()
+    public void ATileStartsItsModeOnceStopsTheIdleTimerAndSendsPlayLevelWithTheLevelsAndTheModeName()
     {
         var mode = _w.AddTestMode(GameType.BabyAvoid);
         var tile = Home._itemModes.Single(t => t._gameType == GameType.BabyAvoid);
@@ -285,7 +284,7 @@ public sealed class HomeScreenTests
     [Theory]
     [InlineData(GameType.BabyHide)]
     [InlineData(GameType.SimulatorMother)]
-    public void A_mode_without_a_controller_leaves_the_home_screen_up_and_sends_nothing(GameType gameType)
+    public void AModeWithoutAControllerLeavesTheHomeScreenUpAndSendsNothing(GameType gameType)
     {
         var tile = AddTile(gameType, price: 0);
 
@@ -301,7 +300,7 @@ public sealed class HomeScreenTests
     }
 
     [Fact]
-    public void The_gold_counter_counts_each_change_from_the_total_it_showed_last()
+    public void TheGoldCounterCountsEachChangeFromTheTotalItShowedLast()
     {
         var bar = UIManager.Instance.BarPanel;
         Profile.ChangeGold(100);
@@ -323,7 +322,7 @@ public sealed class HomeScreenTests
     }
 
     [Fact]
-    public void A_character_tile_unlocks_with_its_reward_and_then_asks_for_no_more_ads()
+    public void ACharacterTileUnlocksWithItsRewardAndThenAsksForNoMoreAds()
     {
         var charactors = new List<ItemCharactor>();
         Home.GetComponentsInChildren(charactors);
@@ -354,7 +353,7 @@ public sealed class HomeScreenTests
     }
 
     [Fact]
-    public void The_settings_switches_mute_their_sources_and_show_their_pictures_and_closing_stops_the_idle_timer()
+    public void TheSettingsSwitchesMuteTheirSourcesAndShowTheirPicturesAndClosingStopsTheIdleTimer()
     {
         var settings = UIManager.Instance.SettingPanel;
         var sound = SoundManager.Instance;

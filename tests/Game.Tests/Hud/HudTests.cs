@@ -62,7 +62,7 @@ public sealed class HudTests
     [InlineData(800, 600)]
     [InlineData(2560, 1080)]
     [InlineData(720, 1280)]
-    public void No_hud_control_of_any_mode_sits_under_the_test_banner(int width, int height)
+    public void NoHudControlOfAnyModeSitsUnderTheTestBanner(int width, int height)
     {
         _w.Engine.Screen.Width = width;
         _w.Engine.Screen.Height = height;
@@ -101,7 +101,7 @@ public sealed class HudTests
 
     [Theory]
     [MemberData(nameof(ModeButtons))]
-    public void SetInfo_shows_the_mode_group_and_buttons_and_the_pause_button_after_ten_real_seconds(GameType mode, string buttons)
+    public void SetInfoShowsTheModeGroupAndButtonsAndThePauseButtonAfterTenRealSeconds(GameType mode, string buttons)
     {
         Gc._gameType = mode;
         Hud.SetInfo((int)mode);
@@ -133,7 +133,7 @@ public sealed class HudTests
     [InlineData(600, "10:00")]
     [InlineData(6000, "100:00")]
     [InlineData(-3, "00:00")]
-    public void Countdown_text_has_two_digit_minutes_and_seconds(int seconds, string text)
+    public void CountdownTextHasTwoDigitMinutesAndSeconds(int seconds, string text)
     {
         Assert.Equal(text, InGamePanel.ConvertIntToTime(seconds));
         Hud.CountDown(seconds);
@@ -141,7 +141,7 @@ public sealed class HudTests
     }
 
     [Fact]
-    public void Pausing_freezes_the_countdown_and_resuming_goes_on_from_the_same_value()
+    public void PausingFreezesTheCountdownAndResumingGoesOnFromTheSameValue()
     {
         StartLevel(countDown: 60);
         _w.RunSeconds(10.1);
@@ -167,7 +167,7 @@ public sealed class HudTests
     }
 
     [Fact]
-    public void Home_from_the_pause_overlay_tears_the_level_down_and_shows_the_home_screen()
+    public void HomeFromThePauseOverlayTearsTheLevelDownAndShowsTheHomeScreen()
     {
         StartLevel(countDown: 60);
         _w.RunSeconds(10.1);
@@ -185,7 +185,7 @@ public sealed class HudTests
     }
 
     [Fact]
-    public void The_run_reward_boosts_the_player_once_and_a_reward_for_an_old_level_is_dropped()
+    public void TheRunRewardBoostsThePlayerOnceAndARewardForAnOldLevelIsDropped()
     {
         StartLevel(countDown: 60);
         var player = Gc.player!;
@@ -211,7 +211,7 @@ public sealed class HudTests
     }
 
     [Fact]
-    public void A_rewarded_teleport_unlocks_free_teleports_and_a_reward_after_the_level_ended_is_dropped()
+    public void ARewardedTeleportUnlocksFreeTeleportsAndARewardAfterTheLevelEndedIsDropped()
     {
         StartLevel(countDown: 60);
         var spawn = SpawnPoint(new Vector3(7f, 0f, 3f));
@@ -242,7 +242,7 @@ public sealed class HudTests
     }
 
     [Fact]
-    public void The_finish_list_numbers_places_from_one_and_is_cleared_for_the_next_level()
+    public void TheFinishListNumbersPlacesFromOneAndIsClearedForTheNextLevel()
     {
         Gc._gameType = GameType.Lava;
         Hud.SetInfo((int)GameType.Lava);
@@ -267,7 +267,7 @@ public sealed class HudTests
     }
 
     [Fact]
-    public void The_ad_break_number_is_cleared_when_the_level_stops_its_count()
+    public void TheAdBreakNumberIsClearedWhenTheLevelStopsItsCount()
     {
         GameManager.Instance.GameConfig.ads_break = 1;
         StartLevel(countDown: 60, adsBreak: true);
@@ -284,7 +284,7 @@ public sealed class HudTests
     }
 
     [Fact]
-    public void The_colour_run_start_count_waits_in_scaled_time_then_starts_the_round_and_shows_go_for_a_real_second()
+    public void TheColourRunStartCountWaitsInScaledTimeThenStartsTheRoundAndShowsGoForARealSecond()
     {
         Gc._gameType = GameType.ColorRun;
         Hud.SetInfo((int)GameType.ColorRun);
@@ -314,7 +314,7 @@ public sealed class HudTests
     }
 
     [Fact]
-    public void Boarding_the_plane_swaps_jump_for_the_flight_stick_until_the_next_level()
+    public void BoardingThePlaneSwapsJumpForTheFlightStickUntilTheNextLevel()
     {
         Gc._gameType = GameType.BabyAvoid;
         Hud.SetInfo((int)GameType.BabyAvoid);
@@ -330,7 +330,7 @@ public sealed class HudTests
     }
 
     [Fact]
-    public void Presses_off_the_buttons_reach_the_camera_drag_area_and_end_with_the_level()
+    public void PressesOffTheButtonsReachTheCameraDragAreaAndEndWithTheLevel()
     {
         StartLevel(countDown: 60);
         _w.RunFrames(15);
@@ -348,7 +348,7 @@ public sealed class HudTests
     }
 
     [Fact]
-    public void The_loading_splash_shows_the_character_and_holds_time_for_three_real_seconds()
+    public void TheLoadingSplashShowsTheCharacterAndHoldsTimeForThreeRealSeconds()
     {
         Ui.LoadinPanel.SetInfor(CharactorType.grima);
         Assert.Equal("portrait_grima", Ui.LoadinPanel.icon!.Sprite);

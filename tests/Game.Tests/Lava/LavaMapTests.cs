@@ -31,7 +31,7 @@ public sealed class LavaMapTests
     [InlineData(0)]
     [InlineData(1)]
     [InlineData(2)]
-    public void Every_map_meets_the_route_limits_and_only_its_jumps_cross_the_gaps(int level)
+    public void EveryMapMeetsTheRouteLimitsAndOnlyItsJumpsCrossTheGaps(int level)
     {
         Load(level);
         int storeys = LavaMap.Storeys(level);
@@ -72,7 +72,7 @@ public sealed class LavaMapTests
     }
 
     [Fact]
-    public void The_player_walks_up_the_long_stair_and_jumps_the_gap_from_the_landing()
+    public void ThePlayerWalksUpTheLongStairAndJumpsTheGapFromTheLanding()
     {
         Load(0);
         var player = GameController.Instance.player!;
@@ -104,7 +104,7 @@ public sealed class LavaMapTests
     [InlineData(0f)]
     [InlineData(-4.5f)]
     [InlineData(4.5f)]
-    public void Walking_north_off_the_first_terrace_but_at_a_stair_stops_at_its_lip(float x)
+    public void WalkingNorthOffTheFirstTerraceButAtAStairStopsAtItsLip(float x)
     {
         Load(0);
         var player = GameController.Instance.player!;

@@ -59,14 +59,14 @@ public sealed class LavaTests
     [Theory]
     [InlineData(0, "lava1")]
     [InlineData(2, "lava3")]
-    public void The_level_in_the_mode_picks_its_map(int level, string scene)
+    public void TheLevelInTheModePicksItsMap(int level, string scene)
     {
         Start(allies: 0, level);
         Assert.Equal(scene, Map.SceneObject.Scene!.Name);
     }
 
     [Fact]
-    public void Past_the_last_map_every_load_draws_one_of_the_maps()
+    public void PastTheLastMapEveryLoadDrawsOneOfTheMaps()
     {
         var seen = new HashSet<string>();
         for (int i = 0; i < 6; i++)
@@ -80,7 +80,7 @@ public sealed class LavaTests
     }
 
     [Fact]
-    public void Allies_are_spawned_one_by_one_around_the_player_and_all_start_a_second_after_the_last()
+    public void AlliesAreSpawnedOneByOneAroundThePlayerAndAllStartASecondAfterTheLast()
     {
         var mode = Start(allies: 3);
         var player = Gc.player!;
@@ -106,7 +106,7 @@ public sealed class LavaTests
     [InlineData(0)]
     [InlineData(1)]
     [InlineData(2)]
-    public void Every_route_of_the_map_climbs_to_the_top_terrace_and_announces_the_ally_once(int route)
+    public void EveryRouteOfTheMapClimbsToTheTopTerraceAndAnnouncesTheAllyOnce(int route)
     {
         var mode = Racing(allies: 1);
         var ally = mode.allys[0];
@@ -128,7 +128,7 @@ public sealed class LavaTests
     }
 
     [Fact]
-    public void Reaching_the_goal_wins_stops_the_lava_and_lists_the_player_after_the_allies_that_finished_first()
+    public void ReachingTheGoalWinsStopsTheLavaAndListsThePlayerAfterTheAlliesThatFinishedFirst()
     {
         var mode = Racing(allies: 2);
         foreach (var ally in mode.allys)
@@ -152,7 +152,7 @@ public sealed class LavaTests
     }
 
     [Fact]
-    public void A_player_racing_alone_who_reaches_the_goal_is_the_only_finisher_and_the_lava_stops()
+    public void APlayerRacingAloneWhoReachesTheGoalIsTheOnlyFinisherAndTheLavaStops()
     {
         var mode = Start(allies: 0);
         _w.RunSeconds(11); // the lava is rising by now
@@ -176,7 +176,7 @@ public sealed class LavaTests
     }
 
     [Fact]
-    public void The_lava_rising_to_the_player_knocks_it_out_and_loses_the_level()
+    public void TheLavaRisingToThePlayerKnocksItOutAndLosesTheLevel()
     {
         var mode = Start(allies: 0);
 
@@ -194,7 +194,7 @@ public sealed class LavaTests
     }
 
     [Fact]
-    public void The_lava_knocks_out_an_ally_where_it_is_even_mid_jump_and_the_race_goes_on()
+    public void TheLavaKnocksOutAnAllyWhereItIsEvenMidJumpAndTheRaceGoesOn()
     {
         var mode = Racing(allies: 2);
         var ally = mode.allys[0];
@@ -221,7 +221,7 @@ public sealed class LavaTests
     }
 
     [Fact]
-    public void An_ally_the_lava_reaches_while_allies_are_still_spawning_is_knocked_out_and_never_climbs()
+    public void AnAllyTheLavaReachesWhileAlliesAreStillSpawningIsKnockedOutAndNeverClimbs()
     {
         var mode = Start(allies: 2);
         Assert.True(_w.RunUntil(() => mode.allys.Count == 1, 60));
@@ -238,7 +238,7 @@ public sealed class LavaTests
     }
 
     [Fact]
-    public void Tearing_down_mid_jump_returns_the_allies_without_their_climb_and_nothing_moves_them_later()
+    public void TearingDownMidJumpReturnsTheAlliesWithoutTheirClimbAndNothingMovesThemLater()
     {
         var mode = Racing(allies: 1);
         var ally = mode.allys[0];

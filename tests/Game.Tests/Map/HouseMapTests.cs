@@ -57,7 +57,7 @@ public sealed class HouseMapTests
     }
 
     [Fact]
-    public void The_map_meets_its_invariants_and_reports_nothing_when_it_loads()
+    public void TheMapMeetsItsInvariantsAndReportsNothingWhenItLoads()
     {
         Assert.True(_map.Alive());
         Assert.Empty(_map.Validate());
@@ -76,7 +76,7 @@ public sealed class HouseMapTests
     }
 
     [Fact]
-    public void Every_point_lies_on_the_ground_and_is_reachable_from_the_origin()
+    public void EveryPointLiesOnTheGroundAndIsReachableFromTheOrigin()
     {
         var path = new List<Vector3>();
         foreach (var (name, point) in AllPoints())
@@ -91,7 +91,7 @@ public sealed class HouseMapTests
 
     [Theory]
     [MemberData(nameof(Probes))]
-    public void A_body_dropped_on_a_walkable_spot_lands_in_a_landing_volume_and_stays_on_the_surface(string name, Vector3 spot)
+    public void ABodyDroppedOnAWalkableSpotLandsInALandingVolumeAndStaysOnTheSurface(string name, Vector3 spot)
     {
         var body = new SceneObject("jumper " + name) { Layer = 8 };
         body.Transform.Position = spot + new Vector3(0f, 1.2f, 0f);
@@ -108,7 +108,7 @@ public sealed class HouseMapTests
     }
 
     [Fact]
-    public void The_origin_is_floor_the_walls_block_the_camera_ray_and_the_stair_is_on_its_layer()
+    public void TheOriginIsFloorTheWallsBlockTheCameraRayAndTheStairIsOnItsLayer()
     {
         Assert.True(PhysicsQueries.Raycast(new Vector3(0f, 1f, 0f), -Vector3.UnitY, out var floor, 2f, 1));
         Assert.Equal(0f, floor.Point.Y, 3);
@@ -124,7 +124,7 @@ public sealed class HouseMapTests
     }
 
     [Fact]
-    public void Every_doorway_has_a_door_with_two_leaves()
+    public void EveryDoorwayHasADoorWithTwoLeaves()
     {
         var doors = new List<Door>();
         _host.Engine.Scenes.FindAll(doors);
@@ -138,7 +138,7 @@ public sealed class HouseMapTests
     }
 
     [Fact]
-    public void A_wanderer_sent_from_point_to_point_for_two_minutes_arrives_everywhere_over_both_storeys()
+    public void AWandererSentFromPointToPointForTwoMinutesArrivesEverywhereOverBothStoreys()
     {
         var obj = new SceneObject("wanderer") { Layer = 7 };
         obj.AddComponent<Rigidbody>().IsKinematic = true;
@@ -163,7 +163,7 @@ public sealed class HouseMapTests
     }
 
     [Fact]
-    public void A_body_pushed_forward_up_the_stair_reaches_the_landing()
+    public void ABodyPushedForwardUpTheStairReachesTheLanding()
     {
         var body = new SceneObject("climber") { Layer = 8 };
         body.Transform.Position = new Vector3(-5.5f, 0f, -5.2f);

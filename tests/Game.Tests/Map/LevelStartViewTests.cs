@@ -70,7 +70,7 @@ public sealed class LevelStartViewTests
 
     [Theory]
     [MemberData(nameof(Levels))]
-    public void When_a_level_starts_no_wall_stands_between_the_camera_and_the_player(GameType mode, int level, CharactorType who, string map)
+    public void WhenALevelStartsNoWallStandsBetweenTheCameraAndThePlayer(GameType mode, int level, CharactorType who, string map)
     {
         var w = new GameWorld().ToMainScene();
         var gc = GameController.Instance;
@@ -89,7 +89,7 @@ public sealed class LevelStartViewTests
         Assert.Same(gc.player!.head, rig.target);
         Assert.True(Vector3.Distance(target, camera) > 1.5f, $"the camera sits on the player ({camera})");
         string? wall = SightLine.Blocker(target, camera);
-        Assert.True(wall == null, $"{mode} on {map}: {wall} stands between the player at {target} and the camera at {camera}");
+        Assert.True(wall is null, $"{mode} on {map}: {wall} stands between the player at {target} and the camera at {camera}");
         if (mode == GameType.BabyPrank)
         {
             // The room opens with the camera in it, over its floor or furniture, not on the outside of a wall.
@@ -100,7 +100,7 @@ public sealed class LevelStartViewTests
 
     [Theory]
     [MemberData(nameof(PlayerPlaces))]
-    public void Every_start_teleport_point_and_prank_zone_is_seen_from_behind(GameType mode, int level, string map)
+    public void EveryStartTeleportPointAndPrankZoneIsSeenFromBehind(GameType mode, int level, string map)
     {
         var w = new GameWorld().ToMainScene();
         LevelStart.Run(w, mode, level, CharactorType.baby);
@@ -133,7 +133,7 @@ public sealed class LevelStartViewTests
         {
             var eye = at + new Vector3(0f, head, 0f);
             string? wall = SightLine.Blocker(eye, eye + back);
-            Assert.True(wall == null, $"{map} {what} at {at}: {wall} hides the baby");
+            Assert.True(wall is null, $"{map} {what} at {at}: {wall} hides the baby");
         }
     }
 

@@ -4,7 +4,6 @@ using Content.Maps;
 using Engine.Core;
 using Engine.Mathx;
 using Engine.Navigation;
-using Engine.Objects;
 using Engine.Physics;
 using Game.Tests.Foundation;
 using Xunit;
@@ -58,7 +57,7 @@ public sealed class MapClosureTests
 
     [Theory]
     [MemberData(nameof(Maps))]
-    public void Nothing_walks_or_jumps_out_of_the_map_but_into_its_own_fall(GameType mode, int level, string map)
+    public void NothingWalksOrJumpsOutOfTheMapButIntoItsOwnFall(GameType mode, int level, string map)
     {
         var w = new GameWorld().ToMainScene();
         LevelStart.Run(w, mode, level, CharactorType.baby);
@@ -211,8 +210,8 @@ public sealed class MapClosureTests
         return boxes;
     }
 
-    private static bool Solid(Collider? c) => c != null && !c.IsTrigger && c.AttachedRigidbody == null && ((1 << c.SceneObject.Layer) & MapMask) != 0;
+    private static bool Solid(Collider? c) => c is not null && !c.IsTrigger && c.AttachedRigidbody is null && ((1 << c.SceneObject.Layer) & MapMask) != 0;
 
-    private static bool Fail(Collider? c) => c != null && c.IsTrigger
-        && (c.GetComponent<LavaWater>() != null || c.GetComponent<PakourWater>() != null || c.GetComponent<ColorRunEnd>() is { isWin: false });
+    private static bool Fail(Collider? c) => c is not null && c.IsTrigger
+        && (c.GetComponent<LavaWater>() is not null || c.GetComponent<PakourWater>() is not null || c.GetComponent<ColorRunEnd>() is { isWin: false });
 }

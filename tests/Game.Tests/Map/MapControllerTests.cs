@@ -48,7 +48,7 @@ public sealed class MapControllerTests
     }
 
     [Fact]
-    public void With_one_spawn_point_the_player_always_gets_it()
+    public void WithOneSpawnPointThePlayerAlwaysGetsIt()
     {
         var map = Map(1, 2);
         var only = map.pointSpawnPlayer[0];
@@ -62,7 +62,7 @@ public sealed class MapControllerTests
     [InlineData(PointType.San)]
     [InlineData(PointType.Tang1)]
     [InlineData(PointType.Tang2)]
-    public void Any_kind_draws_a_group_then_a_point_of_it_and_a_one_point_group_always_yields_that_point(PointType kind)
+    public void AnyKindDrawsAGroupThenAPointOfItAndAOnePointGroupAlwaysYieldsThatPoint(PointType kind)
     {
         var map = Map(1, 3, 1, 4);
         _random.EnqueueInt(1, 0, 2, 3);
@@ -81,14 +81,14 @@ public sealed class MapControllerTests
 
     [Theory]
     [MemberData(nameof(BrokenMaps))]
-    public void Broken_map_data_is_reported_when_the_map_wakes(int spawns, int[] groups, string problem)
+    public void BrokenMapDataIsReportedWhenTheMapWakes(int spawns, int[] groups, string problem)
     {
         Map(spawns, groups);
         Assert.True(_host.Engine.Log.Contains(LogLevel.Error, problem));
     }
 
     [Fact]
-    public void A_sound_map_reports_nothing()
+    public void ASoundMapReportsNothing()
     {
         Map(1, 1);
         Assert.False(_host.Engine.Log.Contains(LogLevel.Error, "MapController"));
@@ -99,7 +99,7 @@ public sealed class MapControllerTests
     [InlineData(GameType.GrimaceMonster, true)]
     [InlineData(GameType.BabyAvoid, false)]
     [InlineData(GameType.FindBaby, false)]
-    public void The_drop_zone_shows_only_in_the_delivering_modes(GameType mode, bool shown)
+    public void TheDropZoneShowsOnlyInTheDeliveringModes(GameType mode, bool shown)
     {
         var map = Map(1, 1);
         map.destination = new SceneObject("destination").Transform;

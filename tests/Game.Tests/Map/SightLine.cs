@@ -25,7 +25,7 @@ internal static class SightLine
         for (int i = 0; i < n; i++)
         {
             var c = Hits[i].Collider;
-            if (c != null && !c.IsTrigger && c.AttachedRigidbody == null && Hits[i].Distance < length - 0.02f)
+            if (c is not null && !c.IsTrigger && c.AttachedRigidbody is null && Hits[i].Distance < length - 0.02f)
             {
                 return c.SceneObject.Name;
             }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine.Core;
-using Engine.Objects;
 using Game.Tests.Characters;
 using Game.Tests.Foundation;
 using Xunit;
@@ -15,7 +14,7 @@ public sealed class JumpAndFlightTests
     [InlineData(1f / 60f)]
     [InlineData(1f / 5f)]
     [InlineData(1f / 3f)]
-    public void A_lava_allys_jump_lands_where_it_aims_and_stops_at_a_wall_in_its_way(float frameSeconds)
+    public void ALavaAllysJumpLandsWhereItAimsAndStopsAtAWallInItsWay(float frameSeconds)
     {
         var f = new CharacterFixture(gameType: GameType.Lava);
         f.Host.FrameSeconds = frameSeconds;
@@ -38,7 +37,7 @@ public sealed class JumpAndFlightTests
     [InlineData(1f / 60f)]
     [InlineData(1f / 5f)]
     [InlineData(1f / 3f)]
-    public void The_plane_flown_into_the_hall_wall_stops_at_it(float frameSeconds)
+    public void ThePlaneFlownIntoTheHallWallStopsAtIt(float frameSeconds)
     {
         var w = new GameWorld().ToMainScene();
         if (w.Ads.Showing is not null)

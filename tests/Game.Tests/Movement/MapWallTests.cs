@@ -37,7 +37,7 @@ public sealed class MapWallTests
 
     [Theory]
     [MemberData(nameof(Maps))]
-    public void The_player_walking_into_every_wall_stays_inside_the_map_at_any_frame_rate(string map)
+    public void ThePlayerWalkingIntoEveryWallStaysInsideTheMapAtAnyFrameRate(string map)
     {
         // The map singletons of an earlier test's engine must not hand out its points.
         MapController.Instance = null!;

@@ -2,7 +2,6 @@ using System.Linq;
 using System.Numerics;
 using Engine.Core;
 using Engine.Diagnostics;
-using Engine.Objects;
 using Engine.Physics;
 using Game.Tests.Foundation;
 using Xunit;
@@ -39,7 +38,7 @@ public sealed class SafetyNetTests
     private int Warnings() => _w.Engine.Log.Recent.Count(e => e.Level == LogLevel.Warning && e.Message.Contains(Caught));
 
     [Fact]
-    public void A_player_and_an_ally_fallen_under_the_house_are_put_back_on_spawn_points_with_one_warning_each()
+    public void APlayerAndAnAllyFallenUnderTheHouseArePutBackOnSpawnPointsWithOneWarningEach()
     {
         var mode = (BabyAvoidGameController)Start(GameType.BabyAvoid, allies: 1);
         var player = Gc.player!;
@@ -67,7 +66,7 @@ public sealed class SafetyNetTests
     }
 
     [Fact]
-    public void A_countdown_won_while_the_player_is_out_of_the_map_is_lost()
+    public void ACountdownWonWhileThePlayerIsOutOfTheMapIsLost()
     {
         var mode = Start(GameType.BabyAvoid, countDown: 120);
         var player = Gc.player!;
@@ -88,7 +87,7 @@ public sealed class SafetyNetTests
     [InlineData(GameType.BabyPakour)]
     [InlineData(GameType.ColorRun)]
     [InlineData(GameType.Lava)]
-    public void A_fall_into_the_modes_own_fail_volume_still_loses_the_level_without_the_net(GameType gameType)
+    public void AFallIntoTheModesOwnFailVolumeStillLosesTheLevelWithoutTheNet(GameType gameType)
     {
         var mode = Start(gameType);
         var player = Gc.player!;

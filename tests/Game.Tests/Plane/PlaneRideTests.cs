@@ -46,7 +46,7 @@ public sealed class PlaneRideTests
     };
 
     [Fact]
-    public void A_bump_asks_for_a_rewarded_ad_and_its_reward_boards_the_plane_which_then_flies()
+    public void ABumpAsksForARewardedAdAndItsRewardBoardsThePlaneWhichThenFlies()
     {
         var plane = StartLevel();
         var player = Gc.player!;
@@ -98,7 +98,7 @@ public sealed class PlaneRideTests
 
     [Theory]
     [MemberData(nameof(Sticks))]
-    public void The_sticks_turn_bank_drive_and_lift_the_plane(float h, float v, float fly, float turn, float bank, float ahead, float climb)
+    public void TheSticksTurnBankDriveAndLiftThePlane(float h, float v, float fly, float turn, float bank, float ahead, float climb)
     {
         var plane = StartLevel();
         Board(plane);
@@ -142,7 +142,7 @@ public sealed class PlaneRideTests
     [InlineData("level ended")]
     [InlineData("map torn down")]
     [InlineData("player handed back")]
-    public void A_reward_that_arrives_after_its_moment_has_passed_boards_nothing(string what)
+    public void ARewardThatArrivesAfterItsMomentHasPassedBoardsNothing(string what)
     {
         var plane = StartLevel();
         var player = Gc.player!;
@@ -181,7 +181,7 @@ public sealed class PlaneRideTests
     }
 
     [Fact]
-    public void The_ride_lasts_until_the_level_goes_and_the_next_level_starts_on_foot_with_the_plane_parked()
+    public void TheRideLastsUntilTheLevelGoesAndTheNextLevelStartsOnFootWithThePlaneParked()
     {
         var plane = StartLevel();
         Board(plane);
@@ -204,7 +204,7 @@ public sealed class PlaneRideTests
     }
 
     [Fact]
-    public void Only_the_player_boards()
+    public void OnlyThePlayerBoards()
     {
         var level = GameManager.Instance.GameLevelOrigin.LeveDatas[GameType.BabyAvoid][0];
         level.countAlly = 1;

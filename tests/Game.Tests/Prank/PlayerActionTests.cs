@@ -1,5 +1,4 @@
 using System.Numerics;
-using Engine.Objects;
 using Game.Tests.Foundation;
 using TolvaGame.Core.Runtime.Pool;
 using Xunit;
@@ -16,7 +15,7 @@ public sealed class PlayerActionTests
     private static int Cached(PickType type) => FastPoolManager.GetPool(Pool.PickObjs[(int)type], false)!.Cached;
 
     [Fact]
-    public void The_pool_lists_the_four_items_by_kind_and_a_first_take_warms_five()
+    public void ThePoolListsTheFourItemsByKindAndAFirstTakeWarmsFive()
     {
         Assert.Equal(4, Pool.PickObjs.Count);
         Assert.Equal(new[] { "prank_phone", "prank_ball", "prank_shit", "prank_cake" }, Pool.PickObjs.ConvertAll(t => t.Name));
@@ -27,7 +26,7 @@ public sealed class PlayerActionTests
     }
 
     [Fact]
-    public void A_second_pick_up_sends_the_first_item_back_and_holds_only_the_new_one()
+    public void ASecondPickUpSendsTheFirstItemBackAndHoldsOnlyTheNewOne()
     {
         var level = new PrankLevel(_w);
         level.Action.PickUp(PickType.Ball);
@@ -40,7 +39,7 @@ public sealed class PlayerActionTests
     }
 
     [Fact]
-    public void Going_back_to_the_pool_mid_throw_returns_the_item_once_and_still_runs_the_landing_callback()
+    public void GoingBackToThePoolMidThrowReturnsTheItemOnceAndStillRunsTheLandingCallback()
     {
         var level = new PrankLevel(_w);
         var action = level.Action;
@@ -57,7 +56,7 @@ public sealed class PlayerActionTests
     }
 
     [Fact]
-    public void An_item_thrown_by_the_giant_baby_comes_back_from_its_pool_at_its_own_size_every_time()
+    public void AnItemThrownByTheGiantBabyComesBackFromItsPoolAtItsOwnSizeEveryTime()
     {
         var level = new PrankLevel(_w);
         var action = level.Action;
@@ -85,7 +84,7 @@ public sealed class PlayerActionTests
     }
 
     [Fact]
-    public void A_character_pooled_mid_throw_no_longer_moves_its_item_which_the_next_take_holds_still()
+    public void ACharacterPooledMidThrowNoLongerMovesItsItemWhichTheNextTakeHoldsStill()
     {
         var level = new PrankLevel(_w);
         var action = level.Action;
@@ -108,7 +107,7 @@ public sealed class PlayerActionTests
     }
 
     [Fact]
-    public void Being_caught_drops_the_item_and_an_empty_hand_is_no_fault()
+    public void BeingCaughtDropsTheItemAndAnEmptyHandIsNoFault()
     {
         var level = new PrankLevel(_w);
         level.Action.Arrested();
@@ -124,7 +123,7 @@ public sealed class PlayerActionTests
     [InlineData(0, false)]
     [InlineData(100, true)]
     [InlineData(250, true)]
-    public void The_box_disguise_follows_its_rate_and_ends_after_ten_real_seconds(int rate, bool hidden)
+    public void TheBoxDisguiseFollowsItsRateAndEndsAfterTenRealSeconds(int rate, bool hidden)
     {
         var level = new PrankLevel(_w);
         var skin = level.Player.PlayerSkin;

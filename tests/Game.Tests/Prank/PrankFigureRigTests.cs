@@ -13,7 +13,7 @@ public sealed class PrankFigureRigTests
     private readonly GameWorld _w = new GameWorld().ToMainScene();
 
     [Fact]
-    public void The_parent_sits_on_its_seat_runs_after_the_baby_and_throws_up_its_arms_at_the_prank()
+    public void TheParentSitsOnItsSeatRunsAfterTheBabyAndThrowsUpItsArmsAtThePrank()
     {
         var level = new PrankLevel(_w);
         level.StopGuards();
@@ -42,7 +42,7 @@ public sealed class PrankFigureRigTests
     }
 
     [Fact]
-    public void A_guard_on_patrol_swings_its_legs_as_it_walks()
+    public void AGuardOnPatrolSwingsItsLegsAsItWalks()
     {
         var level = new PrankLevel(_w);
         var guard = level.Guards[0];

@@ -18,7 +18,7 @@ public sealed class PrankMapTests
     public static IEnumerable<object[]> Levels() => PrankMaps.SceneNames.Select((name, i) => new object[] { i, name });
 
     [Fact]
-    public void The_controller_lists_the_five_rooms_in_level_order()
+    public void TheControllerListsTheFiveRoomsInLevelOrder()
     {
         var mode = new PrankLevel(_w).Mode;
         Assert.Equal(new[] { "map_prank_1", "map_prank_2", "map_prank_3", "map_prank_4", "map_prank_5" }, ((BabyPrankController)mode).sceneNames);
@@ -26,7 +26,7 @@ public sealed class PrankMapTests
 
     [Theory]
     [MemberData(nameof(Levels))]
-    public void Each_room_has_one_chain_a_parent_and_guards_whose_ways_lie_on_its_graph(int saved, string map)
+    public void EachRoomHasOneChainAParentAndGuardsWhoseWaysLieOnItsGraph(int saved, string map)
     {
         var level = new PrankLevel(_w, saved);
         Assert.True(Scenes.IsLoaded(map));
@@ -58,7 +58,7 @@ public sealed class PrankMapTests
 
     [Theory]
     [MemberData(nameof(Levels))]
-    public void A_level_on_each_room_is_won_by_taking_the_item_and_throwing_it(int saved, string map)
+    public void ALevelOnEachRoomIsWonByTakingTheItemAndThrowingIt(int saved, string map)
     {
         var level = new PrankLevel(_w, saved);
         Assert.True(Scenes.IsLoaded(map));

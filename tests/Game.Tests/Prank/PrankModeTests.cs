@@ -2,7 +2,6 @@ using System.Linq;
 using System.Numerics;
 using Content.Maps;
 using Engine.Core;
-using Engine.Objects;
 using Game.Tests.Foundation;
 using Xunit;
 
@@ -21,7 +20,7 @@ public sealed class PrankModeTests
     [InlineData(2, PrankMaps.Nursery)]
     [InlineData(3, PrankMaps.BathHall)]
     [InlineData(4, PrankMaps.Flat)]
-    public void The_saved_level_picks_the_map_and_the_baby_starts_giant_at_its_start(int saved, string map)
+    public void TheSavedLevelPicksTheMapAndTheBabyStartsGiantAtItsStart(int saved, string map)
     {
         var level = new PrankLevel(_w, saved);
         Assert.True(Scenes.IsLoaded(map));
@@ -33,14 +32,14 @@ public sealed class PrankModeTests
     }
 
     [Fact]
-    public void A_saved_level_past_the_last_map_loads_one_of_the_maps()
+    public void ASavedLevelPastTheLastMapLoadsOneOfTheMaps()
     {
         new PrankLevel(_w, savedLevel: 9);
         Assert.Single(PrankMaps.SceneNames, Scenes.IsLoaded);
     }
 
     [Fact]
-    public void Taking_the_item_and_throwing_it_at_the_vase_wins_three_real_seconds_later()
+    public void TakingTheItemAndThrowingItAtTheVaseWinsThreeRealSecondsLater()
     {
         var level = new PrankLevel(_w);
         level.StopGuards();
@@ -84,7 +83,7 @@ public sealed class PrankModeTests
     }
 
     [Fact]
-    public void The_win_comes_in_real_time_while_paused_but_the_throw_waits_for_the_game()
+    public void TheWinComesInRealTimeWhilePausedButTheThrowWaitsForTheGame()
     {
         var level = new PrankLevel(_w);
         level.StopGuards();
@@ -100,7 +99,7 @@ public sealed class PrankModeTests
     }
 
     [Fact]
-    public void The_delivery_zone_ignores_empty_hands_and_the_pick_up_zone_fires_once()
+    public void TheDeliveryZoneIgnoresEmptyHandsAndThePickUpZoneFiresOnce()
     {
         var level = new PrankLevel(_w);
         level.StopGuards();
@@ -118,7 +117,7 @@ public sealed class PrankModeTests
     }
 
     [Fact]
-    public void The_parent_catches_the_baby_holding_the_item_and_the_level_is_lost()
+    public void TheParentCatchesTheBabyHoldingTheItemAndTheLevelIsLost()
     {
         var level = new PrankLevel(_w);
         level.StopGuards();
@@ -141,7 +140,7 @@ public sealed class PrankModeTests
     [InlineData(-0.25f, true)]
     [InlineData(0f, true)]
     [InlineData(0.25f, false)]
-    public void The_parent_catches_within_its_radius_by_straight_line_distance(float beyond, bool caught)
+    public void TheParentCatchesWithinItsRadiusByStraightLineDistance(float beyond, bool caught)
     {
         var level = new PrankLevel(_w);
         level.StopGuards();
@@ -162,7 +161,7 @@ public sealed class PrankModeTests
     }
 
     [Fact]
-    public void A_guard_lets_an_empty_handed_baby_pass_and_knocks_out_a_carrying_one_then_catches_it()
+    public void AGuardLetsAnEmptyHandedBabyPassAndKnocksOutACarryingOneThenCatchesIt()
     {
         var level = new PrankLevel(_w);
         var guard = level.Guards[0];
@@ -193,7 +192,7 @@ public sealed class PrankModeTests
     }
 
     [Fact]
-    public void A_carrying_baby_that_brushes_a_guard_from_behind_is_not_seen()
+    public void ACarryingBabyThatBrushesAGuardFromBehindIsNotSeen()
     {
         var level = new PrankLevel(_w);
         var guard = level.Guards[0];
@@ -213,7 +212,7 @@ public sealed class PrankModeTests
     }
 
     [Fact]
-    public void Tearing_down_after_the_delivery_cancels_the_win_and_the_baby_is_normal_size_in_the_next_mode()
+    public void TearingDownAfterTheDeliveryCancelsTheWinAndTheBabyIsNormalSizeInTheNextMode()
     {
         var level = new PrankLevel(_w);
         level.StopGuards();
@@ -238,7 +237,7 @@ public sealed class PrankModeTests
     }
 
     [Fact]
-    public void After_a_guard_catch_the_chasing_parent_ends_nothing_more()
+    public void AfterAGuardCatchTheChasingParentEndsNothingMore()
     {
         var level = new PrankLevel(_w);
         var guard = level.Guards[0];
@@ -258,7 +257,7 @@ public sealed class PrankModeTests
     }
 
     [Fact]
-    public void Once_the_item_is_thrown_a_guard_that_sees_the_baby_leaves_it_alone()
+    public void OnceTheItemIsThrownAGuardThatSeesTheBabyLeavesItAlone()
     {
         var level = new PrankLevel(_w);
         level.StopGuards();
@@ -278,7 +277,7 @@ public sealed class PrankModeTests
     }
 
     [Fact]
-    public void The_parent_re_aims_on_the_first_frame_past_a_fifth_of_a_second_and_counts_again_from_zero()
+    public void TheParentReAimsOnTheFirstFramePastAFifthOfASecondAndCountsAgainFromZero()
     {
         var level = new PrankLevel(_w);
         level.StopGuards();
@@ -309,7 +308,7 @@ public sealed class PrankModeTests
     [Theory]
     [InlineData(0.35f, true)]
     [InlineData(0.45f, false)]
-    public void A_guard_takes_a_patrol_point_as_reached_below_four_tenths(float off, bool next)
+    public void AGuardTakesAPatrolPointAsReachedBelowFourTenths(float off, bool next)
     {
         var level = new PrankLevel(_w);
         var guard = level.Guards[0];
@@ -323,7 +322,7 @@ public sealed class PrankModeTests
     }
 
     [Fact]
-    public void Retrying_after_a_loss_starts_the_map_afresh()
+    public void RetryingAfterALossStartsTheMapAfresh()
     {
         var level = new PrankLevel(_w);
         level.StopGuards();

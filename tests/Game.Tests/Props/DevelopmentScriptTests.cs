@@ -21,7 +21,7 @@ public sealed class DevelopmentScriptTests
     }
 
     [Fact]
-    public void Sdgsdg_hangs_each_child_under_the_parent_at_its_index_where_it_stands()
+    public void SdgsdgHangsEachChildUnderTheParentAtItsIndexWhereItStands()
     {
         var tool = new SceneObject("tool").AddComponent<sdgsdg>();
         var a = Node("a", new Vector3(1f, 0f, 0f));
@@ -43,7 +43,7 @@ public sealed class DevelopmentScriptTests
     }
 
     [Fact]
-    public void Test_sends_its_agent_to_its_destination_on_its_first_frame_and_hears_the_arrival()
+    public void TestSendsItsAgentToItsDestinationOnItsFirstFrameAndHearsTheArrival()
     {
         var walker = new SceneObject("walker");
         var agent = walker.AddComponent<PathFinder>();
@@ -61,7 +61,7 @@ public sealed class DevelopmentScriptTests
     }
 
     [Fact]
-    public void TestMove_walks_its_object_forward_one_unit_a_second()
+    public void TestMoveWalksItsObjectForwardOneUnitASecond()
     {
         var mover = new SceneObject("mover").AddComponent<TestMove>();
         mover.Transform.Rotation = MathX.Euler(0f, 90f, 0f);
@@ -76,7 +76,7 @@ public sealed class DevelopmentScriptTests
     }
 
     [Fact]
-    public void NewBehaviourScript_is_an_empty_component()
+    public void NewBehaviourScriptIsAnEmptyComponent()
     {
         var o = new SceneObject("empty");
         o.Transform.Position = new Vector3(1f, 2f, 3f);
@@ -94,7 +94,7 @@ public sealed class DevelopmentScriptTests
     }
 
     [Fact]
-    public void MapProfile_records_the_maps_materials_by_name_swaps_in_its_own_and_moves_their_base_maps_to_the_main_texture()
+    public void MapProfileRecordsTheMapsMaterialsByNameSwapsInItsOwnAndMovesTheirBaseMapsToTheMainTexture()
     {
         var map = new SceneObject("map");
         var profile = map.AddComponent<MapProfile>();

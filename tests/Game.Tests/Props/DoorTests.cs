@@ -51,7 +51,7 @@ public sealed class DoorTests
     private void Settle() => _host.RunSeconds(0.5);
 
     [Fact]
-    public void Two_in_a_row_open_it_on_the_first_entry_and_close_it_when_the_second_has_left()
+    public void TwoInARowOpenItOnTheFirstEntryAndCloseItWhenTheSecondHasLeft()
     {
         var first = Walker("Player");
         var second = Walker("Enemy");
@@ -83,7 +83,7 @@ public sealed class DoorTests
     [InlineData("Enemy", true)]
     [InlineData("Untagged", false)]
     [InlineData("Collect", false)]
-    public void Only_characters_open_it(string tag, bool opens)
+    public void OnlyCharactersOpenIt(string tag, bool opens)
     {
         var walker = Walker(tag);
         Settle();
@@ -95,7 +95,7 @@ public sealed class DoorTests
     }
 
     [Fact]
-    public void A_character_that_leaves_with_another_tag_keeps_it_open()
+    public void ACharacterThatLeavesWithAnotherTagKeepsItOpen()
     {
         var walker = Walker("Ally");
         Settle();
@@ -110,7 +110,7 @@ public sealed class DoorTests
     }
 
     [Fact]
-    public void With_one_leaf_only_that_leaf_swings()
+    public void WithOneLeafOnlyThatLeafSwings()
     {
         _door.door2 = null;
         var walker = Walker("Player");
@@ -123,7 +123,7 @@ public sealed class DoorTests
     }
 
     [Fact]
-    public void Closing_swings_back_the_short_way_and_a_new_entry_turns_it_around()
+    public void ClosingSwingsBackTheShortWayAndANewEntryTurnsItAround()
     {
         var walker = Walker("Player");
         Settle();

@@ -32,7 +32,7 @@ public sealed class EffectTests
     [Theory]
     [InlineData(1f)]
     [InlineData(0f)]
-    public void It_goes_back_to_its_pool_after_its_delay_in_real_time_whatever_the_time_scale(float timeScale)
+    public void ItGoesBackToItsPoolAfterItsDelayInRealTimeWhateverTheTimeScale(float timeScale)
     {
         _host.Engine.TimeState.TimeScale = timeScale;
         var fx = _manager.ObjectPool.InstantiateEffect(EffectType.PhaoHoaSmall);
@@ -44,7 +44,7 @@ public sealed class EffectTests
     }
 
     [Fact]
-    public void Each_take_schedules_its_own_return()
+    public void EachTakeSchedulesItsOwnReturn()
     {
         var fx = _manager.ObjectPool.InstantiateEffect(EffectType.PhaoHoaSmall);
         _host.RunSeconds(1.2);

@@ -40,7 +40,7 @@ public sealed class RouletteTests
     private static float Angle(Quaternion a, Quaternion b) => MathF.Acos(Math.Clamp(MathF.Abs(Quaternion.Dot(a, b)), 0f, 1f)) * 2f * 180f / MathF.PI;
 
     [Fact]
-    public void Its_slots_cover_every_character_the_weighted_draw_can_give_and_the_baby()
+    public void ItsSlotsCoverEveryCharacterTheWeightedDrawCanGiveAndTheBaby()
     {
         var rates = (Dictionary<CharactorType, int>)typeof(GameLevelOrigin)
             .GetField("charactorRate", BindingFlags.Instance | BindingFlags.NonPublic)!
@@ -55,7 +55,7 @@ public sealed class RouletteTests
     }
 
     [Fact]
-    public void A_given_character_is_reported_at_once_without_a_spin()
+    public void AGivenCharacterIsReportedAtOnceWithoutASpin()
     {
         var before = _roulette.duck!.Rotation;
         _roulette.OnRotate(_reported.Add, CharactorType.girl);
@@ -68,7 +68,7 @@ public sealed class RouletteTests
     }
 
     [Fact]
-    public void On_the_first_level_it_spins_eased_about_the_world_up_axis_to_the_baby_shrinks_the_rest_and_reports_a_second_later()
+    public void OnTheFirstLevelItSpinsEasedAboutTheWorldUpAxisToTheBabyShrinksTheRestAndReportsASecondLater()
     {
         Assert.Equal(1, Profile.level);
         _roulette.SetInfor();
@@ -109,7 +109,7 @@ public sealed class RouletteTests
     [InlineData(4, CharactorType.daddy)]
     [InlineData(10, CharactorType.boy)]
     [InlineData(14, CharactorType.grima)]
-    public void Later_levels_spin_to_the_weighted_draw(int draw, CharactorType expected)
+    public void LaterLevelsSpinToTheWeightedDraw(int draw, CharactorType expected)
     {
         Profile.level = 5;
         _rng.EnqueueInt(draw);

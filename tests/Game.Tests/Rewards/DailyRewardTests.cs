@@ -3,7 +3,6 @@ using System.Collections.Generic;
 using System.Linq;
 using Engine.Core;
 using Engine.Diagnostics;
-using Game.Tests.Foundation;
 using Xunit;
 
 namespace Game.Tests.Rewards;
@@ -29,7 +28,7 @@ public sealed class DailyRewardTests
 
     [Theory]
     [MemberData(nameof(Launches))]
-    public void A_launch_marks_the_due_days_and_opens_itself_only_after_the_first_launch(
+    public void ALaunchMarksTheDueDaysAndOpensItselfOnlyAfterTheFirstLaunch(
         string name, bool firstShowWritten, double? hoursSinceFirst, string? claims, bool opens, int[] ready, int[] claimed)
     {
         var r = new RewardWorld(w =>
@@ -70,7 +69,7 @@ public sealed class DailyRewardTests
     }
 
     [Fact]
-    public void The_panel_opens_a_second_after_the_main_scene_starts()
+    public void ThePanelOpensASecondAfterTheMainSceneStarts()
     {
         var r = new RewardWorld(w =>
         {
@@ -88,7 +87,7 @@ public sealed class DailyRewardTests
     [Theory]
     [InlineData(RewardType.Gold, 100, "100", "+100", 100, 10)]
     [InlineData(RewardType.Skin, 2, "+1", "", 0, 1)]
-    public void Claiming_a_ready_day_pays_it_once_and_records_the_day(RewardType type, int value, string tileText, string popupText, int goldPaid, int icons)
+    public void ClaimingAReadyDayPaysItOnceAndRecordsTheDay(RewardType type, int value, string tileText, string popupText, int goldPaid, int icons)
     {
         var r = new RewardWorld();
         var tile = Panel.itemDailyRewads[1];
@@ -132,7 +131,7 @@ public sealed class DailyRewardTests
     }
 
     [Fact]
-    public void Claims_reach_the_store_with_the_profile_and_a_claimed_day_stays_claimed_next_launch()
+    public void ClaimsReachTheStoreWithTheProfileAndAClaimedDayStaysClaimedNextLaunch()
     {
         var r = new RewardWorld();
         Panel.SetInfo();

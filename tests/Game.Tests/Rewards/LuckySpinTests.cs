@@ -27,7 +27,7 @@ public sealed class LuckySpinTests
     [Theory]
     [InlineData(new[] { 1, 1, 2 }, new[] { 0.25, 0.25, 0.5 })]
     [InlineData(new[] { 3, 0, 1 }, new[] { 0.75, 0.0, 0.25 })]
-    public void Slots_win_in_proportion_to_their_rates(int[] rates, double[] shares)
+    public void SlotsWinInProportionToTheirRates(int[] rates, double[] shares)
     {
         _ = new HeadlessHost(new EngineOptions { Seed = 11 });
         var data = Wheel(rates);
@@ -52,14 +52,14 @@ public sealed class LuckySpinTests
     [InlineData("2026-01-05T10:00:00Z", "2026-02-05T10:00:00Z", true)]
     [InlineData("2026-01-31T23:59:00Z", "2026-02-01T00:00:00Z", true)]
     [InlineData("2025-12-05T10:00:00Z", "2026-01-05T09:00:00Z", true)]
-    public void The_free_spin_is_due_on_another_calendar_day(string last, string now, bool due)
+    public void TheFreeSpinIsDueOnAnotherCalendarDay(string last, string now, bool due)
     {
         static DateTime Utc(string s) => DateTime.Parse(s, null, System.Globalization.DateTimeStyles.AdjustToUniversal);
         Assert.Equal(due, LuckySpinePanel.IsFreeSpinDue(Utc(now), Utc(last)));
     }
 
     [Fact]
-    public void A_free_spin_pays_the_drawn_slot_and_leaves_only_the_ad_button_until_the_next_day()
+    public void AFreeSpinPaysTheDrawnSlotAndLeavesOnlyTheAdButtonUntilTheNextDay()
     {
         var r = new RewardWorld();
         Panel.SetInfo();
@@ -104,7 +104,7 @@ public sealed class LuckySpinTests
     }
 
     [Fact]
-    public void A_rewarded_ad_closed_without_its_reward_gives_the_buttons_back_and_a_granted_one_spins()
+    public void ARewardedAdClosedWithoutItsRewardGivesTheButtonsBackAndAGrantedOneSpins()
     {
         var r = new RewardWorld();
         Assert.True(r.W.RunUntil(() => AdManager.Instance.IsLoaded(AdsType.Rewarded), 600));
@@ -140,7 +140,7 @@ public sealed class LuckySpinTests
     }
 
     [Fact]
-    public void With_no_rewarded_ad_ready_the_buttons_stay_until_a_spin_starts()
+    public void WithNoRewardedAdReadyTheButtonsStayUntilASpinStarts()
     {
         var r = new RewardWorld(w => w.Ads.Script(AdFormat.Rewarded).FillRate = 0);
         RewardWorld.Profile.dayRotateSpine = r.W.Clock.UtcNow;

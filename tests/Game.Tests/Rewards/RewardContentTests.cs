@@ -10,7 +10,7 @@ namespace Game.Tests.Rewards;
 public sealed class RewardContentTests
 {
     [Fact]
-    public void The_tables_have_one_reward_per_day_tile_and_per_wheel_slot_each_with_a_picture()
+    public void TheTablesHaveOneRewardPerDayTileAndPerWheelSlotEachWithAPicture()
     {
         var r = new RewardWorld();
         var daily = GameManager.Instance.DailyRewardData._rewardInfors;

@@ -15,7 +15,7 @@ public sealed class AdPacingTests
     [InlineData(30f, 29.9, 100.0, false)]
     [InlineData(30f, 100.0, 100.0, true)]
     [InlineData(0f, 0.0, 0.0, true)]
-    public void Interstitial_passes_only_when_the_interval_has_gone_by_since_both_closes(float interval, double sinceInter, double sinceReward, bool shown)
+    public void InterstitialPassesOnlyWhenTheIntervalHasGoneBySinceBothCloses(float interval, double sinceInter, double sinceReward, bool shown)
     {
         var a = new AdsWorld(m => m.adsConfig.interAdsIntervalTime = interval);
         a.W.Clock.Advance(200);
@@ -28,7 +28,7 @@ public sealed class AdPacingTests
     }
 
     [Fact]
-    public void Right_after_start_an_interstitial_passes_a_pacing_of_up_to_one_day()
+    public void RightAfterStartAnInterstitialPassesAPacingOfUpToOneDay()
     {
         var a = new AdsWorld(m => m.adsConfig.interAdsIntervalTime = 24 * 60 * 60);
         a.Manager.Show(AdsType.Interstitial, null, "win");
@@ -39,7 +39,7 @@ public sealed class AdPacingTests
     [InlineData(-3600.0)]
     [InlineData(86400.0)]
     [InlineData(-86400.0 * 30)]
-    public void Moving_the_wall_clock_neither_blocks_nor_skips_pacing(double wallJump)
+    public void MovingTheWallClockNeitherBlocksNorSkipsPacing(double wallJump)
     {
         var a = new AdsWorld(m => m.adsConfig.interAdsIntervalTime = 30);
         a.Manager.Show(AdsType.Interstitial, null, "win");
@@ -58,7 +58,7 @@ public sealed class AdPacingTests
     }
 
     [Fact]
-    public void A_closed_rewarded_ad_starts_the_interstitial_interval_too()
+    public void AClosedRewardedAdStartsTheInterstitialIntervalToo()
     {
         var a = new AdsWorld(m => m.adsConfig.interAdsIntervalTime = 30);
         a.Manager.Show(AdsType.Rewarded, null, "run_ingame");
@@ -75,7 +75,7 @@ public sealed class AdPacingTests
     [Theory]
     [InlineData(7f, 6.9, false)]
     [InlineData(7f, 7.0, true)]
-    public void An_unanswered_load_blocks_further_loads_until_the_time_out(float timeout, double after, bool reloaded)
+    public void AnUnansweredLoadBlocksFurtherLoadsUntilTheTimeOut(float timeout, double after, bool reloaded)
     {
         var a = new AdsWorld(m => m.adsConfig.checkReloadAdsInterval = timeout, startAds: false);
         a.Sdk.Script(AdFormat.Interstitial).LoadTiming = Engine.Sdk.SdkTiming.Never;

@@ -25,7 +25,7 @@ public sealed class AdRequestTests
 
     [Theory]
     [MemberData(nameof(CallbackRules))]
-    public void Each_format_runs_the_callback_only_at_its_own_moment(string name, AdsType type, string viewer, int expected)
+    public void EachFormatRunsTheCallbackOnlyAtItsOwnMoment(string name, AdsType type, string viewer, int expected)
     {
         var a = new AdsWorld(m => m.adsConfig.interAdsIntervalTime = 0);
         int called = 0;
@@ -48,7 +48,7 @@ public sealed class AdRequestTests
     [Theory]
     [InlineData(true, 1)]
     [InlineData(false, 0)]
-    public void Rewarded_without_a_ready_ad_falls_back_to_an_interstitial_ignoring_fake_and_pacing(bool interReady, int rewards)
+    public void RewardedWithoutAReadyAdFallsBackToAnInterstitialIgnoringFakeAndPacing(bool interReady, int rewards)
     {
         var a = new AdsWorld(m =>
         {
@@ -76,7 +76,7 @@ public sealed class AdRequestTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void An_interstitial_that_fails_to_display_pays_nothing_for_the_rewarded_request_it_stood_in_for(bool closedFollows)
+    public void AnInterstitialThatFailsToDisplayPaysNothingForTheRewardedRequestItStoodInFor(bool closedFollows)
     {
         var a = new AdsWorld(m => m.adsConfig.interAdsIntervalTime = 0);
         a.UseUp(AdFormat.Rewarded, "reward");
@@ -107,7 +107,7 @@ public sealed class AdRequestTests
     [InlineData("inter", 0, 0)]
     [InlineData("banner", 0, 0)]
     [InlineData("app-open", 0, 0)]
-    public void Fake_formats_show_nothing_and_only_a_fake_reward_calls_back_at_once(string request, int callbacks, int shows)
+    public void FakeFormatsShowNothingAndOnlyAFakeRewardCallsBackAtOnce(string request, int callbacks, int shows)
     {
         var a = new AdsWorld(m => m.OnFake(true, true, true, true));
         int called = 0;
@@ -126,7 +126,7 @@ public sealed class AdRequestTests
     }
 
     [Fact]
-    public void Showing_the_first_app_open_ignores_the_fake_switch_but_needs_app_open_enabled()
+    public void ShowingTheFirstAppOpenIgnoresTheFakeSwitchButNeedsAppOpenEnabled()
     {
         var a = new AdsWorld(m => m.isFakeOpenApp = true);
         a.Manager.ShowAdsOpenFirt();
@@ -145,7 +145,7 @@ public sealed class AdRequestTests
     [InlineData("interstitial on screen", false)]
     [InlineData("interstitial failed to display", true)]
     [InlineData("rewarded failed to display", true)]
-    public void Coming_back_from_the_background_shows_an_app_open_unless_a_full_screen_ad_is_up(string state, bool shown)
+    public void ComingBackFromTheBackgroundShowsAnAppOpenUnlessAFullScreenAdIsUp(string state, bool shown)
     {
         var a = new AdsWorld();
         if (state.StartsWith("interstitial", StringComparison.Ordinal))
@@ -168,7 +168,7 @@ public sealed class AdRequestTests
     }
 
     [Fact]
-    public void Revenue_of_every_format_raises_the_bus_event_first_then_the_impression_event()
+    public void RevenueOfEveryFormatRaisesTheBusEventFirstThenTheImpressionEvent()
     {
         var a = new AdsWorld(m => m.adsConfig.interAdsIntervalTime = 0);
         var seen = new List<string>();
@@ -213,7 +213,7 @@ public sealed class AdRequestTests
     [Theory]
     [InlineData(AdsType.Interstitial)]
     [InlineData(AdsType.Rewarded)]
-    public void A_service_that_answers_inside_the_show_call_still_reaches_this_callback_and_leaves_nothing_on_screen(AdsType type)
+    public void AServiceThatAnswersInsideTheShowCallStillReachesThisCallbackAndLeavesNothingOnScreen(AdsType type)
     {
         var a = new AdsWorld(_ =>
         {
@@ -228,7 +228,7 @@ public sealed class AdRequestTests
     }
 
     [Fact]
-    public void A_throwing_game_callback_is_logged_and_the_view_still_resets()
+    public void AThrowingGameCallbackIsLoggedAndTheViewStillResets()
     {
         var a = new AdsWorld();
         a.W.Clock.Advance(100);
@@ -243,7 +243,7 @@ public sealed class AdRequestTests
     }
 
     [Fact]
-    public void With_both_interstitial_switches_off_nothing_loads_and_requests_only_pass_the_logic()
+    public void WithBothInterstitialSwitchesOffNothingLoadsAndRequestsOnlyPassTheLogic()
     {
         var a = new AdsWorld(m => m.adsConfig.shouldShowInter = false);
         a.UseUp(AdFormat.Rewarded, "reward");
@@ -257,7 +257,7 @@ public sealed class AdRequestTests
     }
 
     [Fact]
-    public void A_load_answered_later_reports_whole_seconds_since_the_call()
+    public void ALoadAnsweredLaterReportsWholeSecondsSinceTheCall()
     {
         var a = new AdsWorld(m => m.AndroidUnitId.Remove(AdsType.Rewarded));
         a.UseUp(AdFormat.Interstitial, "inter");

@@ -14,7 +14,7 @@ public sealed class AdStartupTests
     [InlineData("no key", "Ads skipped: no SDK key")]
     [InlineData("blank key", "Ads skipped: no SDK key")]
     [InlineData("network without a module", "Ads skipped: no module for network YodoAds")]
-    public void Start_up_without_what_the_service_needs_skips_ads_with_a_log_and_never_throws(string setUp, string logged)
+    public void StartUpWithoutWhatTheServiceNeedsSkipsAdsWithALogAndNeverThrows(string setUp, string logged)
     {
         var a = new AdsWorld(startAds: false);
         AdManager m = a.W.Add<AdManager>("AdManger", x =>
@@ -47,7 +47,7 @@ public sealed class AdStartupTests
     }
 
     [Fact]
-    public void A_format_without_a_unit_id_is_skipped_with_a_log_and_the_others_still_work()
+    public void AFormatWithoutAUnitIdIsSkippedWithALogAndTheOthersStillWork()
     {
         var a = new AdsWorld(m => m.AndroidUnitId.Remove(AdsType.Interstitial));
         a.Manager.LoadAd(AdsType.Interstitial);
@@ -58,7 +58,7 @@ public sealed class AdStartupTests
     }
 
     [Fact]
-    public void The_sdk_key_and_units_come_from_the_settings_file_in_the_data_folder_and_the_key_is_never_logged()
+    public void TheSdkKeyAndUnitsComeFromTheSettingsFileInTheDataFolderAndTheKeyIsNeverLogged()
     {
         var a = new AdsWorld(startAds: false);
         string dir = Directory.CreateTempSubdirectory("ads-settings").FullName;
@@ -88,7 +88,7 @@ public sealed class AdStartupTests
     }
 
     [Fact]
-    public void Shipped_settings_file_is_readable_and_holds_a_key_and_every_unit()
+    public void ShippedSettingsFileIsReadableAndHoldsAKeyAndEveryUnit()
     {
         string path = Path.Combine(Repo.Root, "content", "Data", AdsSettings.FileName);
         AdsSettings? s = AdsSettings.Load(path);
@@ -102,7 +102,7 @@ public sealed class AdStartupTests
     }
 
     [Fact]
-    public void Initialised_service_opens_the_debugger_in_test_mode_then_loads_the_app_open_ad()
+    public void InitialisedServiceOpensTheDebuggerInTestModeThenLoadsTheAppOpenAd()
     {
         var a = new AdsWorld(m => m.adsConfig.isTestAds = true);
 
@@ -112,7 +112,7 @@ public sealed class AdStartupTests
     }
 
     [Fact]
-    public void Every_view_registers_its_notifications_once_however_often_it_loads()
+    public void EveryViewRegistersItsNotificationsOnceHoweverOftenItLoads()
     {
         var a = new AdsWorld(_ => Engine.Sdk.Sdks.Current.SimulatedAds!.Script(AdFormat.Banner).FillRate = 0);
         for (int i = 0; i < 3; i++)
@@ -134,7 +134,7 @@ public sealed class AdStartupTests
     [Theory]
     [InlineData(false, false)]
     [InlineData(true, true)]
-    public void Loading_the_game_ads_creates_three_views_and_shows_the_banner_only_when_asked(bool hasShowBanner, bool bannerShown)
+    public void LoadingTheGameAdsCreatesThreeViewsAndShowsTheBannerOnlyWhenAsked(bool hasShowBanner, bool bannerShown)
     {
         var a = new AdsWorld(startAds: false);
         AdManager m = a.W.Add<AdManager>("AdManger", x =>

@@ -21,7 +21,10 @@ internal sealed class AdsWorld
                 m.adsNetworkConfig.extras = new[] { Key };
                 m.AndroidUnitId = new Dictionary<AdsType, string>
                 {
-                    [AdsType.AppOpen] = "aoa", [AdsType.Interstitial] = "inter", [AdsType.Rewarded] = "reward", [AdsType.Banner] = "banner",
+                    [AdsType.AppOpen] = "aoa",
+                    [AdsType.Interstitial] = "inter",
+                    [AdsType.Rewarded] = "reward",
+                    [AdsType.Banner] = "banner",
                 };
                 m.adsConfig.shouldShowAppOpen = true;
                 m.adsConfig.shouldShowInter = true;

@@ -20,7 +20,7 @@ public sealed class ReviewAndPushTests
 
     [Theory]
     [MemberData(nameof(Flows))]
-    public void Rate_and_review_launches_the_prepared_prompt_or_falls_back_to_the_store_page(
+    public void RateAndReviewLaunchesThePreparedPromptOrFallsBackToTheStorePage(
         string name, ReviewErrorCode requestError, ReviewErrorCode launchError, int requests, int launches, int storePages)
     {
         _w.Review.RequestError = requestError;
@@ -38,7 +38,7 @@ public sealed class ReviewAndPushTests
     }
 
     [Fact]
-    public void A_failing_service_opens_the_store_page_once_per_call_and_the_page_is_only_logged()
+    public void AFailingServiceOpensTheStorePageOncePerCallAndThePageIsOnlyLogged()
     {
         _w.Review.RequestError = ReviewErrorCode.ErrorRequestingFlow;
         AppReviewManager m = _w.Add<AppReviewManager>("AppReviewManager");
@@ -57,7 +57,7 @@ public sealed class ReviewAndPushTests
     }
 
     [Fact]
-    public void Rate_and_review_during_the_start_up_request_stops_it_and_makes_a_forced_one()
+    public void RateAndReviewDuringTheStartUpRequestStopsItAndMakesAForcedOne()
     {
         _w.Review.RequestTiming = SdkTiming.Never;
         AppReviewManager m = _w.Add<AppReviewManager>("AppReviewManager");
@@ -72,7 +72,7 @@ public sealed class ReviewAndPushTests
     }
 
     [Fact]
-    public void Each_launch_uses_up_the_information_but_a_call_during_a_running_launch_reuses_it()
+    public void EachLaunchUsesUpTheInformationButACallDuringARunningLaunchReusesIt()
     {
         _w.Review.LaunchTiming = SdkTiming.Never;
         AppReviewManager m = _w.Add<AppReviewManager>("AppReviewManager");
@@ -98,7 +98,7 @@ public sealed class ReviewAndPushTests
     }
 
     [Fact]
-    public void Push_handlers_register_once_at_start_and_drop_what_arrives()
+    public void PushHandlersRegisterOnceAtStartAndDropWhatArrives()
     {
         _w.Add<NotificationManager>("NotificationManager");
         _w.Host.RunFrames(1);

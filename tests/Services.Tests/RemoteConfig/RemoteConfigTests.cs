@@ -31,7 +31,7 @@ public sealed class RemoteConfigTests
     [InlineData(RemoteConfigType.INT, "99999999999", false, null, "")]
     [InlineData(RemoteConfigType.STRING, "  abc ", true, "abc", "abc")]
     [InlineData(RemoteConfigType.STRING, null, true, "", "")]
-    public void Defaults_build_the_typed_table_and_skip_what_does_not_parse(
+    public void DefaultsBuildTheTypedTableAndSkipWhatDoesNotParse(
         RemoteConfigType type, string? defaultValue, bool inTable, object? tableValue, string text)
     {
         RemoteConfigEntry e = Entry("k", type, defaultValue!);
@@ -49,7 +49,7 @@ public sealed class RemoteConfigTests
     }
 
     [Fact]
-    public void A_duplicate_key_keeps_the_first_entry_and_logs()
+    public void ADuplicateKeyKeepsTheFirstEntryAndLogs()
     {
         RemoteConfigData data = Data(false, Entry("k", RemoteConfigType.INT, "1"), Entry("k", RemoteConfigType.INT, "2"));
         RemoteConfigManager m = AddManager(data);
@@ -62,7 +62,7 @@ public sealed class RemoteConfigTests
     [InlineData("b", false)]
     [InlineData("n", 0)]
     [InlineData("s", "")]
-    public void Missing_keys_log_and_answer_the_neutral_value(string getter, object neutral)
+    public void MissingKeysLogAndAnswerTheNeutralValue(string getter, object neutral)
     {
         RemoteConfigManager m = AddManager(Data(false));
         object got = getter switch
@@ -90,7 +90,7 @@ public sealed class RemoteConfigTests
 
     [Theory]
     [MemberData(nameof(Outcomes))]
-    public void Whatever_the_fetch_does_the_phase_ends_and_only_a_success_replaces_the_defaults(
+    public void WhateverTheFetchDoesThePhaseEndsAndOnlyASuccessReplacesTheDefaults(
         string outcome, int adsBreak, bool fetched, string logLine)
     {
         _w.RemoteConfig.ServerValues["ads_break"] = "40";
@@ -121,7 +121,7 @@ public sealed class RemoteConfigTests
     }
 
     [Fact]
-    public void Fetching_disabled_finishes_in_the_first_frame_after_analytics_is_ready_without_asking_the_service()
+    public void FetchingDisabledFinishesInTheFirstFrameAfterAnalyticsIsReadyWithoutAskingTheService()
     {
         _w.Analytics.DependencyTiming = SdkTiming.AfterFrames(2);
         _w.Add<TolvaGame.Tracking.TrackingManager>("TrackingManager", t => t.trackerTypes.Add(TolvaGame.Tracking.TrackerType.Firebase));
@@ -140,7 +140,7 @@ public sealed class RemoteConfigTests
     }
 
     [Fact]
-    public void When_analytics_never_becomes_ready_the_fetch_never_starts_and_the_defaults_stay()
+    public void WhenAnalyticsNeverBecomesReadyTheFetchNeverStartsAndTheDefaultsStay()
     {
         _w.AddTracking(available: false);
         RemoteConfigManager m = AddManager(Data(true, Entry("ads_break", RemoteConfigType.INT, "10")));
@@ -152,7 +152,7 @@ public sealed class RemoteConfigTests
     }
 
     [Fact]
-    public void A_service_that_throws_mid_fetch_still_ends_the_phase_with_the_defaults()
+    public void AServiceThatThrowsMidFetchStillEndsThePhaseWithTheDefaults()
     {
         _w.Engine.Sdks.RemoteConfig = new ThrowingRemoteConfigSdk();
         _w.AddTracking();
@@ -174,7 +174,7 @@ public sealed class RemoteConfigTests
     [InlineData(RemoteConfigType.BOOL, "false", "maybe", false, "False")]
     [InlineData(RemoteConfigType.BOOL, "yes", "true", true, "True")]
     [InlineData(RemoteConfigType.STRING, "a", " b ", " b ", "b")]
-    public void Fetched_values_replace_the_defaults_only_when_they_parse_and_fit(
+    public void FetchedValuesReplaceTheDefaultsOnlyWhenTheyParseAndFit(
         RemoteConfigType type, string defaultValue, string server, object expected, string text)
     {
         _w.RemoteConfig.ServerValues["k"] = server;
@@ -202,7 +202,7 @@ public sealed class RemoteConfigTests
     [InlineData("k1|1.5|INT", false, "element 0 : default value IS INVALID")]
     [InlineData("k1|yes|BOOL", false, "element 0 : default value IS INVALID")]
     [InlineData("k1|anything|STRING", true, "")]
-    public void Validation_reports_the_first_bad_entry(string table, bool valid, string message)
+    public void ValidationReportsTheFirstBadEntry(string table, bool valid, string message)
     {
         var list = new List<RemoteConfigEntry>();
         foreach (string row in table.Split(';'))

@@ -1,5 +1,4 @@
 using System;
-using System.Collections.Generic;
 using Engine.Diagnostics;
 using Engine.Sdk;
 using Engine.Sdk.Analytics;
@@ -35,7 +34,7 @@ public sealed class TrackingManagerTests
 
     [Theory]
     [MemberData(nameof(Calls))]
-    public void Each_call_reaches_the_service_as_the_right_event_with_typed_parameters_in_order(string name, Action call, string expected)
+    public void EachCallReachesTheServiceAsTheRightEventWithTypedParametersInOrder(string name, Action call, string expected)
     {
         _w.AddTracking();
         call();
@@ -46,7 +45,7 @@ public sealed class TrackingManagerTests
 
     [Theory]
     [MemberData(nameof(Calls))]
-    public void With_collection_off_only_screen_views_are_sent(string name, Action call, string expected)
+    public void WithCollectionOffOnlyScreenViewsAreSent(string name, Action call, string expected)
     {
         _w.AddTracking();
         TrackingManager.SetEnableUserDataCollected(false);
@@ -58,7 +57,7 @@ public sealed class TrackingManagerTests
     }
 
     [Fact]
-    public void Start_switches_the_log_off_and_calls_before_the_check_passes_are_lost_not_queued()
+    public void StartSwitchesTheLogOffAndCallsBeforeTheCheckPassesAreLostNotQueued()
     {
         _w.Analytics.DependencyTiming = SdkTiming.AfterFrames(3);
         TrackingManager tm = _w.Add<TrackingManager>("TrackingManager", t => t.trackerTypes.Add(TrackerType.Firebase));
@@ -74,7 +73,7 @@ public sealed class TrackingManagerTests
     }
 
     [Fact]
-    public void A_failed_dependency_check_is_logged_by_name_and_keeps_analytics_off_for_the_run()
+    public void AFailedDependencyCheckIsLoggedByNameAndKeepsAnalyticsOffForTheRun()
     {
         TrackingManager tm = _w.AddTracking(available: false);
         _w.Host.RunFrames(5);
@@ -91,7 +90,7 @@ public sealed class TrackingManagerTests
     [InlineData(new[] { TrackerType.ByteBrew }, 0, false)]
     [InlineData(new[] { TrackerType.Firebase }, 1, true)]
     [InlineData(new[] { TrackerType.Firebase, TrackerType.ByteBrew, TrackerType.Firebase }, 2, true)]
-    public void One_tracker_per_firebase_entry_and_every_call_goes_to_each(TrackerType[] types, int sent, bool ready)
+    public void OneTrackerPerFirebaseEntryAndEveryCallGoesToEach(TrackerType[] types, int sent, bool ready)
     {
         TrackingManager tm = _w.Add<TrackingManager>("TrackingManager", t => t.trackerTypes.AddRange(types));
         _w.Host.RunFrames(1);
@@ -102,7 +101,7 @@ public sealed class TrackingManagerTests
     }
 
     [Fact]
-    public void Calls_made_before_any_manager_has_woken_in_this_engine_are_dropped()
+    public void CallsMadeBeforeAnyManagerHasWokenInThisEngineAreDropped()
     {
         TrackingManager.TrackEvent("e", "p", "v");
         TrackingManager.TrackUserProperty("p", "v");

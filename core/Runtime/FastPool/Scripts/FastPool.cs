@@ -39,11 +39,11 @@ public class FastPool
     /// <summary>Running count of pushes minus taken pops; reset by clears; read by nobody here.</summary>
     public int cached_internal;
 
-    private Stack<SceneObject> cache = new();
-    private Transform? parentTransform;
-    private readonly WaitEndOfFrame waitEndFrame = WaitEndOfFrame.Instance;
-    private readonly List<IFastPoolItem> items = new(4);
-    private bool notifying;
+    private Stack<SceneObject> _cache = new();
+    private Transform? _parentTransform;
+    private readonly WaitEndOfFrame _waitEndFrame = WaitEndOfFrame.Instance;
+    private readonly List<IFastPoolItem> _items = new(4);
+    private bool _notifying;
 
     /// <summary>An unset pool for content code to fill before the manager sets it up.</summary>
     public FastPool()
@@ -80,7 +80,7 @@ public class FastPool
 
     public string Name => sourcePrefab?.Name ?? string.Empty;
 
-    public int Cached => cache.Count;
+    public int Cached => _cache.Count;
 
     public bool Init(Transform? rootTransform)
     {
@@ -92,8 +92,8 @@ public class FastPool
         }
 
         cached_internal = 0;
-        cache = new Stack<SceneObject>(Math.Max(0, PreloadCount));
-        parentTransform = rootTransform;
+        _cache = new Stack<SceneObject>(Math.Max(0, PreloadCount));
+        _parentTransform = rootTransform;
         ID = useCustomID ? customID : sourcePrefab.InstanceId;
         if (WarmOnLoad)
         {
@@ -113,9 +113,9 @@ public class FastPool
 
     public SceneObject FastInstantiate(Vector3 position, Quaternion rotation, Transform? parent)
     {
-        while (cache.Count > 0)
+        while (_cache.Count > 0)
         {
-            var obj = cache.Pop();
+            var obj = _cache.Pop();
             cached_internal--;
             if (!obj.Alive())
             {
@@ -160,17 +160,17 @@ public class FastPool
             return;
         }
 
-        if (Capacity > 0 && cache.Count >= Capacity)
+        if (Capacity > 0 && _cache.Count >= Capacity)
         {
             EngineObject.Destroy(obj);
             return;
         }
 
-        cache.Push(obj);
+        _cache.Push(obj);
         cached_internal++;
         if (ParentOnCache)
         {
-            obj.Transform.SetParent(parentTransform, false);
+            obj.Transform.SetParent(_parentTransform, false);
         }
 
         Notify(obj, false);
@@ -180,9 +180,9 @@ public class FastPool
     /// <summary>Destroys every cached object now; objects that are out and the source copy stay.</summary>
     public void ClearCache()
     {
-        while (cache.Count > 0)
+        while (_cache.Count > 0)
         {
-            EngineObject.DestroyImmediate(cache.Pop());
+            EngineObject.DestroyImmediate(_cache.Pop());
         }
 
         cached_internal = 0;
@@ -191,12 +191,12 @@ public class FastPool
     /// <summary>Destroys the cached objects one per frame, at the end of each frame; run it as a routine.</summary>
     public IEnumerator CoClearCache()
     {
-        while (cache.Count > 0)
+        while (_cache.Count > 0)
         {
-            yield return waitEndFrame;
-            if (cache.Count > 0)
+            yield return _waitEndFrame;
+            if (_cache.Count > 0)
             {
-                EngineObject.Destroy(cache.Pop());
+                EngineObject.Destroy(_cache.Pop());
             }
         }
 
@@ -220,7 +220,7 @@ public class FastPool
         holder.SetActive(false);
         var copy = EngineObject.Instantiate(template, Vector3.Zero, Quaternion.Identity, holder.Transform);
         copy.SetActive(false);
-        copy.Transform.SetParent(parentTransform, true);
+        copy.Transform.SetParent(_parentTransform, true);
         EngineObject.DestroyImmediate(holder);
         copy.Name = template.Name + SourceSuffix;
         return copy;
@@ -232,8 +232,8 @@ public class FastPool
         {
             case PoolItemNotificationType.Interface:
                 // An item may take or return objects of this pool while it is told; it then gets a list of its own.
-                var list = notifying ? new List<IFastPoolItem>(4) : items;
-                notifying = true;
+                var list = _notifying ? new List<IFastPoolItem>(4) : _items;
+                _notifying = true;
                 try
                 {
                     list.Clear();
@@ -253,9 +253,9 @@ public class FastPool
                 finally
                 {
                     list.Clear();
-                    if (list == items)
+                    if (list == _items)
                     {
-                        notifying = false;
+                        _notifying = false;
                     }
                 }
 

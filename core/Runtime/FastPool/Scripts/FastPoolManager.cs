@@ -15,13 +15,13 @@ public class FastPoolManager : Behaviour
     /// <summary>Pools set up when the manager wakes; emptied afterwards.</summary>
     public List<FastPool> predefinedPools = new();
 
-    private Dictionary<int, FastPool> pools = new();
-    private Transform? curTransform;
+    private Dictionary<int, FastPool> _pools = new();
+    private Transform? _curTransform;
 
     /// <summary>The manager that woke while no live one was set; never cleared.</summary>
     public static FastPoolManager? Instance { get; private set; }
 
-    public Dictionary<int, FastPool> Pools => pools;
+    public Dictionary<int, FastPool> Pools => _pools;
 
     private static FastPoolManager Current => Instance!;
 
@@ -34,13 +34,13 @@ public class FastPoolManager : Behaviour
         }
 
         var manager = Current;
-        if (manager.pools.TryGetValue(template.InstanceId, out var existing))
+        if (manager._pools.TryGetValue(template.InstanceId, out var existing))
         {
             return existing;
         }
 
-        var pool = new FastPool(template, manager.curTransform, warmOnLoad, preloadCount, capacity);
-        manager.pools[pool.ID] = pool;
+        var pool = new FastPool(template, manager._curTransform, warmOnLoad, preloadCount, capacity);
+        manager._pools[pool.ID] = pool;
         return pool;
     }
 
@@ -53,13 +53,13 @@ public class FastPoolManager : Behaviour
         }
 
         var manager = Current;
-        if (manager.pools.TryGetValue(id, out var existing))
+        if (manager._pools.TryGetValue(id, out var existing))
         {
             return existing;
         }
 
-        var pool = new FastPool(id, template, manager.curTransform, warmOnLoad, preloadCount, capacity);
-        manager.pools[pool.ID] = pool;
+        var pool = new FastPool(id, template, manager._curTransform, warmOnLoad, preloadCount, capacity);
+        manager._pools[pool.ID] = pool;
         return pool;
     }
 
@@ -85,7 +85,7 @@ public class FastPoolManager : Behaviour
             return null;
         }
 
-        return Current.pools.TryGetValue(template.InstanceId, out var pool)
+        return Current._pools.TryGetValue(template.InstanceId, out var pool)
             ? pool
             : CreatePool(template, true, preloadCount, 0);
     }
@@ -93,7 +93,7 @@ public class FastPoolManager : Behaviour
     /// <summary>The pool registered under <paramref name="id"/>, whatever its template; made from <paramref name="template"/> when missing.</summary>
     public static FastPool? GetPool(int id, SceneObject? template, bool createIfNotExists)
     {
-        return Current.pools.TryGetValue(id, out var pool)
+        return Current._pools.TryGetValue(id, out var pool)
             ? pool
             : CreatePool(id, template, true, 0, 0);
     }
@@ -107,7 +107,7 @@ public class FastPoolManager : Behaviour
         }
 
         var template = component.SceneObject;
-        return Current.pools.TryGetValue(template.InstanceId, out var pool)
+        return Current._pools.TryGetValue(template.InstanceId, out var pool)
             ? pool
             : CreatePool(template, true, 0, 0);
     }
@@ -123,19 +123,19 @@ public class FastPoolManager : Behaviour
     public static void DestroyPool(FastPool pool)
     {
         pool.ClearCache();
-        Current.pools.Remove(pool.ID);
+        Current._pools.Remove(pool.ID);
     }
 
     /// <summary>Empties every pool's cache, one object per frame, pool after pool; the pools stay registered.</summary>
     public IEnumerator CoDestroyPoolSlowly()
     {
-        if (pools is null || pools.Count == 0)
+        if (_pools is null || _pools.Count == 0)
         {
             yield break;
         }
 
         // Pools made while this runs are left for a later clear; the table must not change under the walk.
-        var snapshot = new List<FastPool>(pools.Values);
+        var snapshot = new List<FastPool>(_pools.Values);
         for (int i = 0; i < snapshot.Count; i++)
         {
             yield return StartRoutine(snapshot[i].CoClearCache());
@@ -151,23 +151,23 @@ public class FastPoolManager : Behaviour
         }
 
         Instance = this;
-        curTransform = Transform;
-        pools = new Dictionary<int, FastPool>();
+        _curTransform = Transform;
+        _pools = new Dictionary<int, FastPool>();
         for (int i = 0; i < predefinedPools.Count; i++)
         {
             var pool = predefinedPools[i];
-            if (!pool.Init(curTransform))
+            if (!pool.Init(_curTransform))
             {
                 continue;
             }
 
-            if (pools.ContainsKey(pool.ID))
+            if (_pools.ContainsKey(pool.ID))
             {
                 Log.Error("FastPoolManager has a several pools with the same ID. Please make sure that all your pools have unique IDs");
                 continue;
             }
 
-            pools[pool.ID] = pool;
+            _pools[pool.ID] = pool;
         }
 
         predefinedPools.Clear();

@@ -1,10 +1,9 @@
 using System;
 using System.Collections.Generic;
+using System.Numerics;
 using Engine.Coroutines;
 using Engine.Objects;
 using Engine.Physics;
-using Engine.Core;
-using System.Numerics;
 using Bus = TolvaGame.Core.Runtime.EventManager.EventManager;
 
 /// <summary>The hunter of the baby-avoid mode: catches the player or an ally baby on contact.</summary>

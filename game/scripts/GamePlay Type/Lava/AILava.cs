@@ -1,7 +1,6 @@
 using System;
 using System.Numerics;
 using Engine.Core;
-using Engine.Mathx;
 using Engine.Objects;
 using Engine.Physics;
 using Engine.Tweens;

@@ -19,7 +19,7 @@ public class PlayerAction : Behaviour
 
     private PickType _pickType = PickType.None;
     private PlayerController? _playerController;
-    private Tween tween;
+    private Tween _tween;
 
     // The throw in flight and what its landing still owes the caller.
     private Tween _throw;
@@ -100,9 +100,9 @@ public class PlayerAction : Behaviour
             return;
         }
 
-        tween.Kill();
+        _tween.Kill();
         skin.OnHide();
-        tween = Tweens.Delay(HideSeconds, skin.UnHide, ignoreTimeScale: true);
+        _tween = Tweens.Delay(HideSeconds, skin.UnHide, ignoreTimeScale: true);
     }
 
     protected override void OnDisable()
@@ -112,7 +112,7 @@ public class PlayerAction : Behaviour
         // soon be in another hand). Its caller still hears that the throw is over.
         _throw.Kill();
         ReturnItem();
-        tween.Kill();
+        _tween.Kill();
         RunThrowCallback();
     }
 

@@ -23,10 +23,10 @@ public class TrackingManager : Singleton<TrackingManager>
     public List<TrackerType> trackerTypes = new();
 
     // Null until a manager has woken: calls made before that are dropped.
-    private static List<ITracker>? trackers;
+    private static List<ITracker>? _trackers;
 
     // The engine whose manager made the trackers; another engine's calls are dropped too.
-    private static GameEngine? trackersEngine;
+    private static GameEngine? _trackersEngine;
 
     public static bool CanCollectUserData = true;
 
@@ -45,8 +45,8 @@ public class TrackingManager : Singleton<TrackingManager>
             }
         }
 
-        trackers = created;
-        trackersEngine = Engine;
+        _trackers = created;
+        _trackersEngine = Engine;
     }
 
     public static void TrackScreen(string screen)
@@ -120,8 +120,8 @@ public class TrackingManager : Singleton<TrackingManager>
     /// </summary>
     private static void Dispatch<TArgs>(bool gated, TArgs args, Action<ITracker, TArgs> call)
     {
-        List<ITracker>? list = trackers;
-        if (list is null || trackersEngine is null || !trackersEngine.IsCurrent || (gated && !CanCollectUserData))
+        List<ITracker>? list = _trackers;
+        if (list is null || _trackersEngine is null || !_trackersEngine.IsCurrent || (gated && !CanCollectUserData))
         {
             return;
         }

@@ -21,10 +21,10 @@ public class FPUniversalDespawner : Behaviour, IFastPoolItem
     public bool resetParticleSystem;
     public bool despawnOnAudioSourceStop;
 
-    private bool needCheck;
-    private AudioSource? aSource;
-    private ParticleSystemData? pSystem;
-    private readonly List<ParticleSystemData> systems = new(4);
+    private bool _needCheck;
+    private AudioSource? _aSource;
+    private ParticleSystemData? _pSystem;
+    private readonly List<ParticleSystemData> _systems = new(4);
 
     public int TargetPoolID
     {
@@ -49,12 +49,12 @@ public class FPUniversalDespawner : Behaviour, IFastPoolItem
             StartRoutine(Despawn(delay));
         }
 
-        if (needCheck)
+        if (_needCheck)
         {
             StartRoutine(CheckAlive());
         }
 
-        if (despawnOnParticlesDead && resetParticleSystem && pSystem.Alive())
+        if (despawnOnParticlesDead && resetParticleSystem && _pSystem.Alive())
         {
             ForEachSystem(true);
         }
@@ -63,7 +63,7 @@ public class FPUniversalDespawner : Behaviour, IFastPoolItem
     public void OnFastDestroy()
     {
         StopAllRoutines();
-        if (despawnOnParticlesDead && resetParticleSystem && pSystem.Alive())
+        if (despawnOnParticlesDead && resetParticleSystem && _pSystem.Alive())
         {
             ForEachSystem(false);
         }
@@ -78,17 +78,17 @@ public class FPUniversalDespawner : Behaviour, IFastPoolItem
 
         if (despawnOnAudioSourceStop)
         {
-            aSource = GetComponentInChildren<AudioSource>(true);
-            needCheck = true;
+            _aSource = GetComponentInChildren<AudioSource>(true);
+            _needCheck = true;
         }
 
         if (despawnOnParticlesDead)
         {
-            pSystem = GetComponentInChildren<ParticleSystemData>(true);
-            needCheck = true;
+            _pSystem = GetComponentInChildren<ParticleSystemData>(true);
+            _needCheck = true;
         }
 
-        if (needCheck)
+        if (_needCheck)
         {
             StartRoutine(CheckAlive());
         }
@@ -113,8 +113,8 @@ public class FPUniversalDespawner : Behaviour, IFastPoolItem
         while (true)
         {
             yield return new WaitSeconds(1f);
-            bool soundOver = despawnOnAudioSourceStop && aSource.Alive() && !aSource.IsPlaying;
-            bool particlesOver = despawnOnParticlesDead && pSystem.Alive() && !AnySystemAlive();
+            bool soundOver = despawnOnAudioSourceStop && _aSource.Alive() && !_aSource.IsPlaying;
+            bool particlesOver = despawnOnParticlesDead && _pSystem.Alive() && !AnySystemAlive();
             if (soundOver || particlesOver)
             {
                 StartRoutine(Despawn(0f));
@@ -125,34 +125,34 @@ public class FPUniversalDespawner : Behaviour, IFastPoolItem
 
     private bool AnySystemAlive()
     {
-        systems.Clear();
-        pSystem!.GetComponentsInChildren(systems, true);
+        _systems.Clear();
+        _pSystem!.GetComponentsInChildren(_systems, true);
         bool alive = false;
-        for (int i = 0; i < systems.Count; i++)
+        for (int i = 0; i < _systems.Count; i++)
         {
-            alive |= systems[i].IsAlive;
+            alive |= _systems[i].IsAlive;
         }
 
-        systems.Clear();
+        _systems.Clear();
         return alive;
     }
 
     private void ForEachSystem(bool play)
     {
-        systems.Clear();
-        pSystem!.GetComponentsInChildren(systems, true);
-        for (int i = 0; i < systems.Count; i++)
+        _systems.Clear();
+        _pSystem!.GetComponentsInChildren(_systems, true);
+        for (int i = 0; i < _systems.Count; i++)
         {
             if (play)
             {
-                systems[i].Play();
+                _systems[i].Play();
             }
             else
             {
-                systems[i].Clear();
+                _systems[i].Clear();
             }
         }
 
-        systems.Clear();
+        _systems.Clear();
     }
 }
