@@ -26,6 +26,8 @@ public abstract class ControllerBase : Behaviour, IController
     private SceneOperation? _map;
     private string _nameScene = string.Empty;
     private Routine _endRoutine;
+    private readonly EndLevelRoutine _endLevel = new();
+    private Action? _startAdsBreakCount;
     private bool _levelEnded;
     private readonly WorldSafetyNet _net = new();
 
@@ -72,7 +74,7 @@ public abstract class ControllerBase : Behaviour, IController
         _levelEnded = true;
         KillTweens();
         _endRoutine.Stop();
-        _endRoutine = StartRoutine(EndLevel(iswin));
+        _endRoutine = StartRoutine(_endLevel.Begin(iswin));
     }
 
     public void TimeUp()
@@ -97,7 +99,8 @@ public abstract class ControllerBase : Behaviour, IController
 
         _tweenerAdsBreak.Kill();
         _tweenerCountThree.Kill();
-        _tweenerAdsBreak = Tweens.Delay(GameManager.Instance.GameConfig.ads_break, StartAdsBreakCount, ignoreTimeScale: true)
+        _startAdsBreakCount ??= StartAdsBreakCount;
+        _tweenerAdsBreak = Tweens.Delay(GameManager.Instance.GameConfig.ads_break, _startAdsBreakCount, ignoreTimeScale: true)
             .SetTarget(this);
     }
 
@@ -261,33 +264,86 @@ public abstract class ControllerBase : Behaviour, IController
         callback?.Invoke();
     }
 
-    private IEnumerator EndLevel(bool iswin)
+    /// <summary>
+    /// The end-of-level sequence: the player stops and the HUD goes; a win plays its music, shows its
+    /// effect after a second and the win panel three seconds later; a loss plays its music and shows
+    /// the lose panel after three seconds. One per level controller, restarted at every end, so an
+    /// ending level makes no new routine object.
+    /// </summary>
+    private sealed class EndLevelRoutine : IEnumerator
     {
-        var gc = GameController.Instance;
-        if (gc.player.Alive())
+        private GameController? _gc;
+        private bool _win;
+        private int _step;
+
+        public object? Current { get; private set; }
+
+        public EndLevelRoutine Begin(bool iswin)
         {
-            gc.player.EndGame();
+            _gc = null;
+            _win = iswin;
+            _step = 0;
+            Current = null;
+            return this;
         }
 
-        UIManager.Instance.InGamePanel.OnHide();
-        if (iswin)
+        public bool MoveNext()
         {
-            SoundManager.Instance.PlaySoungBG(SoundBGType.Win);
-            yield return WaitOne;
-            var effect = GameManager.Instance.ObjectPool.InstantiateEffect(gc.ModeOf(gc._gameType).WinEffect);
-            if (gc.player.Alive())
+            switch (_step)
             {
-                effect.Transform.Position = gc.player.Transform.Position;
-            }
+                case 0:
+                    _step = 1;
+                    var gc = GameController.Instance;
+                    _gc = gc;
+                    if (gc.player.Alive())
+                    {
+                        gc.player.EndGame();
+                    }
 
-            yield return WaitThree;
-            UIManager.Instance.WinPanel.SetInfor();
+                    UIManager.Instance.InGamePanel.OnHide();
+                    if (_win)
+                    {
+                        SoundManager.Instance.PlaySoungBG(SoundBGType.Win);
+                        Current = WaitOne;
+                    }
+                    else
+                    {
+                        SoundManager.Instance.PlaySoungBG(SoundBGType.Lose);
+                        Current = WaitThree;
+                    }
+
+                    return true;
+                case 1 when _win:
+                    _step = 2;
+                    var g = _gc!;
+                    var effect = GameManager.Instance.ObjectPool.InstantiateEffect(g.ModeOf(g._gameType).WinEffect);
+                    if (g.player.Alive())
+                    {
+                        effect.Transform.Position = g.player.Transform.Position;
+                    }
+
+                    Current = WaitThree;
+                    return true;
+                case 1:
+                case 2:
+                    _step = 3;
+                    Current = null;
+                    _gc = null;
+                    if (_win)
+                    {
+                        UIManager.Instance.WinPanel.SetInfor();
+                    }
+                    else
+                    {
+                        UIManager.Instance.LosePanel.SetInfor();
+                    }
+
+                    return false;
+                default:
+                    return false;
+            }
         }
-        else
-        {
-            SoundManager.Instance.PlaySoungBG(SoundBGType.Lose);
-            yield return WaitThree;
-            UIManager.Instance.LosePanel.SetInfor();
-        }
+
+        public void Reset() => throw new NotSupportedException();
     }
 }
