@@ -13,16 +13,30 @@ namespace Engine.Tweens;
 /// </summary>
 public sealed class TweenSystem
 {
+    // Records made with the engine: a level that runs more tweens at once than any before it
+    // (doors swinging together, a round's counts) does not grow the pool mid-level.
+    private const int Reserved = 64;
+
     private readonly Logger _log;
-    private readonly List<TweenRecord> _records = new();
-    private readonly Stack<int> _free = new();
+    private readonly List<TweenRecord> _records = new(Reserved);
+    private readonly Stack<int> _free = new(Reserved);
 
     // Live tweens in the order they were made, so later tweens win when two drive the same value.
-    private readonly List<ActiveRef> _active = new();
+    private readonly List<ActiveRef> _active = new(Reserved);
 
     public TweenSystem(Logger log)
     {
         _log = log ?? throw new ArgumentNullException(nameof(log));
+        for (int i = 0; i < Reserved; i++)
+        {
+            _records.Add(new TweenRecord(i));
+        }
+
+        // Lowest index on top: records are handed out in the order a growing pool would make them.
+        for (int i = Reserved - 1; i >= 0; i--)
+        {
+            _free.Push(i);
+        }
     }
 
     public int ActiveCount { get; private set; }

@@ -93,6 +93,30 @@ public sealed class AllocationTests
         Assert.Equal(0, after - before);
     }
 
+    [Fact]
+    public void TheFirstLevelToRunManyTweensAtOnceAllocatesNothingForThem()
+    {
+        var host = new HeadlessHost(new EngineOptions { LogEnabled = false });
+        var engine = host.Engine;
+        float sum = 0;
+        Action<float> onValue = v => sum += v;
+        host.RunFrames(2);
+
+        // More at once than any level before it: doors of a map swinging together, a round's counts.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 40; i++)
+        {
+            engine.Tweens.Float(0f, 1f, 0.5f, onValue);
+        }
+
+        host.RunFrames(60);
+        long after = GC.GetAllocatedBytesForCurrentThread();
+
+        Assert.Equal(0, engine.Tweens.ActiveCount);
+        Assert.True(sum > 0);
+        Assert.Equal(0, after - before);
+    }
+
     private sealed class Mover : Behaviour
     {
         private float _angle;

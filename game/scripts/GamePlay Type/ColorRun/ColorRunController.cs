@@ -159,7 +159,9 @@ public sealed class ColorRunController : ControllerBase
         var hud = UIManager.Instance.InGamePanel;
         hud.ChangeRound(RoundCur, RoundMax, ColorRunData.GetColor(_colorTypeOn), NameOf(_colorTypeOn));
         hud.CoundownRun(RoundCount);
-        Bus.Instance.Raise(new ChangeStateAIColorRunEvent(true, _colorTypeOn));
+        _roundEvent.isMove = true;
+        _roundEvent.ColorType = _colorTypeOn;
+        Bus.Instance.Raise(_roundEvent);
         _shownCount = RoundCount;
         tweener = Tweens.Int(RoundCount, 0, RoundSeconds, _onCount)
             .SetEase(Ease.Linear)
@@ -167,10 +169,22 @@ public sealed class ColorRunController : ControllerBase
     }
 
     /// <summary>Every tile not of the round's colour drops.</summary>
-    public void MoveDown() => Bus.Instance.Raise(new ChangeStatePilaxEvent(false, _colorTypeOn));
+    public void MoveDown() => RaiseTiles(false, isEnd: false);
 
     /// <summary>Every tile comes back in a new colour.</summary>
-    public void MoveUp() => Bus.Instance.Raise(new ChangeStatePilaxEvent(true, _colorTypeOn));
+    public void MoveUp() => RaiseTiles(true, isEnd: false);
+
+    // The tiles' and runners' handlers read their cue and keep nothing of it: one instance of each serves every round.
+    private readonly ChangeStatePilaxEvent _tilesEvent = new(false, default);
+    private readonly ChangeStateAIColorRunEvent _roundEvent = new(false, default);
+
+    private void RaiseTiles(bool state, bool isEnd)
+    {
+        _tilesEvent.state = state;
+        _tilesEvent.ColorType = _colorTypeOn;
+        _tilesEvent.isEnd = isEnd;
+        Bus.Instance.Raise(_tilesEvent);
+    }
 
     private static string NameOf(ColorType colorType)
     {
@@ -194,7 +208,7 @@ public sealed class ColorRunController : ControllerBase
 
         if (RoundCur >= RoundMax)
         {
-            Bus.Instance.Raise(new ChangeStatePilaxEvent(false, _colorTypeOn, isEnd: true));
+            RaiseTiles(false, isEnd: true);
             GameController.Instance.EndGame(false);
             return;
         }
