@@ -72,6 +72,9 @@ internal sealed class CharacterBuilder
         var handle = new SceneObject("handle", Model);
         handle.Transform.LocalPosition = new Vector3(0f, height * 0.5f, radius + 0.2f);
 
+        // A catcher carries one baby in its hand: the room for it is made with the character.
+        handle.Transform.ReserveChildren(1);
+
         var carry = new SceneObject("carry", Model);
         carry.Transform.LocalPosition = new Vector3(0f, height, -0.05f);
         Controller = Root.AddComponent<PlayerController>();

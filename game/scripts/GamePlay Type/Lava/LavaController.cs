@@ -28,7 +28,8 @@ public sealed class LavaController : ControllerBase
     public override void CreateScene(GameType gameType, Action callback)
     {
         _levelData = GameManager.Instance.GameLevelOrigin.GetLevelData(gameType);
-        allys = new List<PlayerController>();
+        // Sized for the level's allies: they drop in while it runs.
+        allys = new List<PlayerController>(Math.Max(0, _levelData.countAlly));
         int n = GameManager.Instance.PlayerProfiler.levelMode[(int)gameType];
         if (n >= sceneNames.Length)
         {
