@@ -85,6 +85,9 @@ internal sealed class CharacterBuilder
             Controller.pointCollect.Add(point.Transform);
         }
 
+        // What the character picks up is carried on this root beside its points: room for a full stack.
+        carry.Transform.ReserveChildren(CarryPoints);
+
         var fx = new SceneObject("fx_sleep", Root.Transform);
         fx.Transform.LocalPosition = new Vector3(0f, height + 0.25f, 0f);
         var zzz = fx.AddComponent<TextLabel3D>();

@@ -21,7 +21,8 @@ public sealed class PlayerCollectObject : Behaviour
     protected override void OnStart()
     {
         PlayerController = GetComponent<PlayerController>();
-        CollectObjects = new List<CollectObject>();
+        // Sized for a full stack, so a pick-up in the level does not grow it.
+        CollectObjects = new List<CollectObject>(PlayerController is null ? 0 : PlayerController.pointCollect.Count);
         if (GameController.Instance._gameType != GameType.BabyPakour)
         {
             arrow = GameManager.Instance.ObjectPool.InstantiateArrow();
