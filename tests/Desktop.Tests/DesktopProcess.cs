@@ -48,6 +48,10 @@ public static class DesktopProcess
             info.ArgumentList.Add("-s");
             info.ArgumentList.Add("-screen 0 1280x720x24");
             info.ArgumentList.Add(dotnet);
+
+            // The software rasteriser otherwise starts a thread per core: a window test's real-time waits
+            // do not need them, and the headless runs beside it do.
+            if (Environment.GetEnvironmentVariable("LP_NUM_THREADS") is null) info.Environment["LP_NUM_THREADS"] = "2";
         }
 
         if (environment is not null)
