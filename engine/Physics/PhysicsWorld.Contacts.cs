@@ -78,19 +78,7 @@ public sealed partial class PhysicsWorld
             }
         }
 
-        var span = CollectionsMarshal.AsSpan(next);
-        for (int k = 1; k < span.Length; k++)
-        {
-            var item = span[k];
-            int j = k - 1;
-            while (j >= 0 && span[j].Key > item.Key)
-            {
-                span[j + 1] = span[j];
-                j--;
-            }
-
-            span[j + 1] = item;
-        }
+        SortByKey(CollectionsMarshal.AsSpan(next));
 
         var old = _contacts;
         _events.Clear();
@@ -173,19 +161,7 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        // Few entries, mostly in order already.
-        for (int k = 1; k < span.Length; k++)
-        {
-            var item = span[k];
-            int j = k - 1;
-            while (j >= 0 && span[j].Key > item.Key)
-            {
-                span[j + 1] = span[j];
-                j--;
-            }
-
-            span[j + 1] = item;
-        }
+        SortByKey(span);
 
         int kept = 1;
         for (int i = 1; i < span.Length; i++)
@@ -349,6 +325,23 @@ public sealed partial class PhysicsWorld
         else
         {
             b.OnCollisionExit(_collision);
+        }
+    }
+
+    // Insertion sort: the lists are short and mostly in order already, and it allocates nothing.
+    private static void SortByKey(Span<ContactPair> span)
+    {
+        for (int k = 1; k < span.Length; k++)
+        {
+            var item = span[k];
+            int j = k - 1;
+            while (j >= 0 && span[j].Key > item.Key)
+            {
+                span[j + 1] = span[j];
+                j--;
+            }
+
+            span[j + 1] = item;
         }
     }
 }

@@ -5,7 +5,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Hosting;
 using Engine.Objects;
-using Engine.Physics;
+using Game.Tests.Map;
 
 namespace Desktop.Tests;
 
@@ -17,34 +17,6 @@ namespace Desktop.Tests;
 public static class ViewProbe
 {
     public const string SwitchVariable = "DESKTOP_TESTS_VIEW_PROBE";
-
-    // Walls, floors and furniture (the default layer) and the stairs.
-    private const int MapMask = 1 | (1 << 6);
-
-    private static readonly RaycastHit[] Hits = new RaycastHit[32];
-
-    /// <summary>The first solid, unmoving collider the line from <paramref name="from"/> to <paramref name="to"/> passes through, or null.</summary>
-    public static string? Blocker(Vector3 from, Vector3 to)
-    {
-        var line = to - from;
-        float length = line.Length();
-        if (length < 1e-4f)
-        {
-            return null;
-        }
-
-        int n = PhysicsQueries.RaycastAll(from, line, Hits, length, MapMask);
-        for (int i = 0; i < n; i++)
-        {
-            var c = Hits[i].Collider;
-            if (c is not null && !c.IsTrigger && c.AttachedRigidbody is null && Hits[i].Distance < length - 0.02f)
-            {
-                return c.SceneObject.Name;
-            }
-        }
-
-        return null;
-    }
 
     /// <summary>The followed point and the camera, while a level is running and shown.</summary>
     public static bool InLevel(out Vector3 target, out Vector3 camera)
@@ -96,7 +68,7 @@ public static class ViewProbe
             host.Step(HeadlessRunner.FrameSeconds);
             if (!InLevel(out var target, out var camera)) continue;
             frames++;
-            string? what = Blocker(target, camera);
+            string? what = SightLine.Blocker(target, camera);
             if (what is null) continue;
             hidden++;
             blockers.TryGetValue(what, out int seen);

@@ -10,6 +10,8 @@ using Engine.Diagnostics;
 using Engine.Objects;
 using Engine.Physics;
 using Engine.Scenes;
+using Game.Tests.Map;
+using Game.Tests.Movement;
 using Xunit;
 using Xunit.Abstractions;
 
@@ -124,7 +126,7 @@ public sealed class WorldBoundsRunTests
             {
                 if (!measureView || !ViewProbe.InLevel(out var target, out var camera)) return;
                 viewFrames++;
-                string? what = ViewProbe.Blocker(target, camera);
+                string? what = SightLine.Blocker(target, camera);
                 if (what is null) return;
                 hidden++;
                 blockers[what] = blockers.GetValueOrDefault(what) + 1;
@@ -175,7 +177,6 @@ public sealed class WorldBoundsRunTests
         // A change of place larger than this between two frames is a placement (a start, a teleport), not a walk.
         private const float Placement = 2.5f;
 
-        private readonly RaycastHit[] _hits = new RaycastHit[8];
         private Scene? _map;
         private Vector3 _min;
         private Vector3 _max;
@@ -235,7 +236,7 @@ public sealed class WorldBoundsRunTests
             {
                 Fail($"below the floors of '{_map!.Name}' at {feet}");
             }
-            else if (_hasLast && Vector3.Distance(_last, center) < Placement && CrossesSolid(_last, center, c))
+            else if (_hasLast && Vector3.Distance(_last, center) < Placement && SolidCrossing.Crosses(_last, center, c))
             {
                 Fail($"walked through a solid in '{_map!.Name}' from {_last} to {center}");
             }
@@ -243,34 +244,6 @@ public sealed class WorldBoundsRunTests
             _last = center;
             _hasLast = true;
         }
-
-        // The body's centre went from in front of one face of a solid box to in front of the opposite one
-        // (so through it: a slide around an end or a corner leaves the box's span on the way), or ended
-        // inside one. Bodies that move are pushed apart by physics, not walls.
-        private bool CrossesSolid(Vector3 from, Vector3 to, Collider own)
-        {
-            var way = to - from;
-            float length = way.Length();
-            if (length < 1e-5f) return false;
-            int n = PhysicsQueries.RaycastAll(from, way, _hits, length);
-            for (int i = 0; i < n; i++)
-            {
-                if (_hits[i].Collider is not BoxCollider box || box.IsTrigger || box == own || box.AttachedRigidbody is { IsKinematic: false }) continue;
-                var a = box.Transform.InverseTransformPoint(from) - box.Center;
-                var b = box.Transform.InverseTransformPoint(to) - box.Center;
-                var h = box.Size * 0.5f;
-                if (MathF.Abs(b.X) < h.X && MathF.Abs(b.Y) < h.Y && MathF.Abs(b.Z) < h.Z) return true;
-                if (Through(a.X, b.X, h.X) && Within(a.Y, b.Y, h.Y) && Within(a.Z, b.Z, h.Z)) return true;
-                if (Through(a.Y, b.Y, h.Y) && Within(a.X, b.X, h.X) && Within(a.Z, b.Z, h.Z)) return true;
-                if (Through(a.Z, b.Z, h.Z) && Within(a.X, b.X, h.X) && Within(a.Y, b.Y, h.Y)) return true;
-            }
-
-            return false;
-        }
-
-        private static bool Through(float a, float b, float h) => (a < -h && b > h) || (a > h && b < -h);
-
-        private static bool Within(float a, float b, float h) => MathF.Abs(a) < h && MathF.Abs(b) < h;
 
         // The safety net writes a warning each time it had to put someone back.
         private void CheckLog()

@@ -176,7 +176,6 @@ public sealed class MapWallTests
         private readonly CharacterFixture _f;
         private readonly PlayerController _baby;
         private readonly MapBounds _bounds;
-        private readonly RaycastHit[] _hits = new RaycastHit[8];
 
         public Walk(CharacterFixture f, PlayerController baby, MapBounds bounds)
         {
@@ -222,7 +221,7 @@ public sealed class MapWallTests
                 var now = Center();
                 var feet = _baby.Transform.Position;
                 string where = $"{fps} fps{(longFrames ? " with 1/3 s frames" : "")}, from {start} at {angle * 180f / MathF.PI:F0}°";
-                if (Crosses(last, now))
+                if (SolidCrossing.Crosses(last, now))
                 {
                     Failures.Add($"through a solid from {last} to {now} ({where})");
                     return;
@@ -254,32 +253,5 @@ public sealed class MapWallTests
             return (c.BoundsMin + c.BoundsMax) * 0.5f;
         }
 
-        // The body's centre went from in front of one face of a solid box to in front of the opposite one
-        // (so through it: a slide around an end or a corner leaves the box's span on the way), or ended
-        // inside one. Bodies that move are pushed apart by physics, not walls.
-        private bool Crosses(Vector3 from, Vector3 to)
-        {
-            var way = to - from;
-            float length = way.Length();
-            if (length < 1e-5f) return false;
-            int n = PhysicsQueries.RaycastAll(from, way, _hits, length);
-            for (int i = 0; i < n; i++)
-            {
-                if (_hits[i].Collider is not BoxCollider box || box.IsTrigger || box.AttachedRigidbody is { IsKinematic: false }) continue;
-                var a = box.Transform.InverseTransformPoint(from) - box.Center;
-                var b = box.Transform.InverseTransformPoint(to) - box.Center;
-                var h = box.Size * 0.5f;
-                if (MathF.Abs(b.X) < h.X && MathF.Abs(b.Y) < h.Y && MathF.Abs(b.Z) < h.Z) return true;
-                if (Through(a.X, b.X, h.X) && Within(a.Y, b.Y, h.Y) && Within(a.Z, b.Z, h.Z)) return true;
-                if (Through(a.Y, b.Y, h.Y) && Within(a.X, b.X, h.X) && Within(a.Z, b.Z, h.Z)) return true;
-                if (Through(a.Z, b.Z, h.Z) && Within(a.X, b.X, h.X) && Within(a.Y, b.Y, h.Y)) return true;
-            }
-
-            return false;
-        }
-
-        private static bool Through(float a, float b, float h) => (a < -h && b > h) || (a > h && b < -h);
-
-        private static bool Within(float a, float b, float h) => MathF.Abs(a) < h && MathF.Abs(b) < h;
     }
 }
