@@ -31,9 +31,6 @@ public sealed class RaylibInputSource : IInputSource
         _buttons = MouseButtonLog.TryInstall();
     }
 
-    /// <summary>Whether every mouse press reaches the game, even one released before the next frame.</summary>
-    public bool SeesQuickClicks => _buttons is not null;
-
     /// <summary>
     /// Takes the keys pressed since the last frame from the window. The host calls it at the start of
     /// a frame when it reads keys itself (<see cref="WasPressed"/>); the next poll hands the same on.

@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.Globalization;
+using System.Numerics;
 using Engine.Core;
 using Engine.Input;
 using Engine.Objects;
@@ -14,7 +15,8 @@ namespace Desktop.Tests;
 /// "clickable NAME X Y" when a button of that name can be clicked and where (window pixels; again when it moves),
 /// "gone NAME" when it no longer can, "screen home|level|end|other", "timescale N",
 /// "idle N" while the menus' idle count shows N ("idle -" when it hides), and "jumped" when the
-/// player rises after a Space press.
+/// player rises after a Space press, "walked" each time the player has gone another metre, and
+/// "key space" or "key escape" in the frame the game sees that key go down.
 /// </summary>
 internal static class InputRun
 {
@@ -23,6 +25,9 @@ internal static class InputRun
 
     /// <summary>Metres the player must rise after a Space press to count as a jump.</summary>
     private const float JumpRise = 0.2f;
+
+    /// <summary>Metres over the floor between two "walked" lines.</summary>
+    private const float WalkStep = 1f;
 
     public static int Run(string[] args)
     {
@@ -47,6 +52,8 @@ internal static class InputRun
         private float _timeScale = -1f;
         private string _idle = "-";
         private (float Y, int Frames)? _spaceAt;
+        private Vector2? _walkedFrom;
+        private float? _lastY;
 
         public void Look(GameEngine engine)
         {
@@ -85,16 +92,31 @@ internal static class InputRun
             string idle = _screens.Ui is { } ui && ui.AdsBreakRelaxPanel.UiElement.IsVisible ? ui.AdsBreakRelaxPanel.txCount?.Text ?? "?" : "-";
             if (idle != _idle) Say("idle " + (_idle = idle));
 
-            // Space this frame: the player should rise from where it stands within a second or two.
+            if (engine.Input.GetKeyDown(Key.Space)) Say("key space");
+            if (engine.Input.GetKeyDown(Key.Escape)) Say("key escape");
+
             PlayerController? player = _screens.Controller?.player;
             if (!player.Alive())
             {
                 _spaceAt = null;
+                _walkedFrom = null;
+                _lastY = null;
                 return;
             }
 
-            float y = player.Transform.Position.Y;
-            if (engine.Input.GetKeyDown(Key.Space)) _spaceAt = (y, 0);
+            var spot = player.Transform.Position;
+            if (_walkedFrom is not { } last || Vector2.Distance(new Vector2(spot.X, spot.Z), last) >= WalkStep)
+            {
+                if (_walkedFrom is not null) Say("walked");
+                _walkedFrom = new Vector2(spot.X, spot.Z);
+            }
+
+            // Space this frame: the player should rise from where it stood before the frame (a
+            // slow frame may already hold most of the jump) within a few seconds.
+            float y = spot.Y;
+            float before = _lastY ?? y;
+            _lastY = y;
+            if (engine.Input.GetKeyDown(Key.Space)) _spaceAt = (before, 0);
             if (_spaceAt is not (float from, int frames)) return;
             if (y > from + JumpRise)
             {

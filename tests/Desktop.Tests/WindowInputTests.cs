@@ -28,7 +28,7 @@ public class WindowInputTests
         // Two players per frame rate, all at once: the waits are the game's own real-time ones.
         var plays = new (string Name, int Fps, Action<XPlayer> Play)[]
         {
-            ("menus and pause", 60, MenusAndPause), ("menus and pause", 8, MenusAndPause),
+            ("menus, keys and pause", 60, MenusAndPause), ("menus, keys and pause", 8, MenusAndPause),
             ("level end", 60, LevelEnd), ("level end", 8, LevelEnd),
         };
         string root = Path.Combine(Path.GetTempPath(), "desktop-input-" + Guid.NewGuid().ToString("N"));
@@ -39,7 +39,11 @@ public class WindowInputTests
         {
             Parallel.For(0, plays.Length, new ParallelOptions { MaxDegreeOfParallelism = plays.Length }, i =>
             {
-                using var player = XPlayer.Start(plays[i].Fps, Path.Combine(root, i.ToString(CultureInfo.InvariantCulture)));
+                // Lava is a paid mode: a player who bought it earlier.
+                string data = Path.Combine(root, i.ToString(CultureInfo.InvariantCulture));
+                Directory.CreateDirectory(data);
+                File.WriteAllText(Path.Combine(data, "store.json"), "{\"version\":1,\"entries\":{\"lm_6\":{\"type\":\"int\",\"value\":1}}}");
+                using var player = XPlayer.Start(plays[i].Fps, data);
                 try
                 {
                     StartUp(player);
@@ -93,9 +97,16 @@ public class WindowInputTests
         p.CloseAdIfShown();
         p.WaitState("screen", "home", 10);
 
-        // Escape does nothing before the pause button shows, then pauses and resumes.
-        p.Click("Mode_FindBaby");
+        // A level that lasts: a short Space tap jumps and a held W walks; Escape does nothing before
+        // the pause button shows, then pauses and resumes.
+        p.Click("Mode_Lava");
         p.WaitState("screen", "level", 20);
+        p.Pause(0.5);
+        p.Key("space", holdMs: 40);
+        p.Expect("key space", 3);
+        p.Expect("jumped", 5);
+        p.Key("w", holdMs: 800);
+        p.Expect("walked", 3);
         p.Key("Escape");
         p.Pause(0.6);
         p.WaitState("timescale", "1", 0);
@@ -117,12 +128,9 @@ public class WindowInputTests
 
     private static void LevelEnd(XPlayer p)
     {
-        // A collect level: a short Space tap jumps; an idle player is caught soon after.
+        // A collect level, where a player who stands still is soon caught.
         p.Click("Mode_BabyCollectObject", holdMs: 20);
         p.WaitState("screen", "level", 20);
-        p.Pause(0.5);
-        p.Key("space", holdMs: 40);
-        p.Expect("jumped", 5);
         p.WaitState("screen", "end", 60);
 
         // Left alone, the end screen shows the idle count; the click that hides it also presses Home.

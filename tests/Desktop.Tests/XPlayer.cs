@@ -81,6 +81,7 @@ internal sealed class XPlayer : IDisposable
         if (holdMs > 0) args.AddRange(new[] { "sleep", (holdMs / 1000.0).ToString("0.###", CultureInfo.InvariantCulture) });
         args.AddRange(new[] { "mouseup", "1" });
         string idle = State("idle");
+        SkipHeard();
         Xdotool(args);
         Note($"clicked {name} at {x},{y} ({Hold(holdMs)}){(idle != "-" ? $" while the idle count showed {idle}" : "")}");
     }
@@ -91,11 +92,12 @@ internal sealed class XPlayer : IDisposable
         var args = new List<string> { "keydown", key };
         if (holdMs > 0) args.AddRange(new[] { "sleep", (holdMs / 1000.0).ToString("0.###", CultureInfo.InvariantCulture) });
         args.AddRange(new[] { "keyup", key });
+        SkipHeard();
         Xdotool(args);
         Note($"pressed {key} ({Hold(holdMs)})");
     }
 
-    /// <summary>Waits for a line starting with <paramref name="prefix"/> that came after the last one waited for.</summary>
+    /// <summary>Waits for a line starting with <paramref name="prefix"/> that came after the last action and the last line waited for.</summary>
     public void Expect(string prefix, double seconds)
     {
         if (!WaitLine(prefix, seconds)) throw Failure($"no \"{prefix}\" within {seconds} s");
@@ -231,6 +233,12 @@ internal sealed class XPlayer : IDisposable
         if (!ok) throw Failure($"{name} not clickable within {seconds} s");
         Note($"{name} clickable");
         return (at.X, at.Y);
+    }
+
+    // What the game said before an action cannot be what came of it.
+    private void SkipHeard()
+    {
+        lock (_gate) _read = _lines.Count;
     }
 
     private string State(string key)
