@@ -25,14 +25,17 @@ public sealed class KeyValueStore
     private readonly string? _filePath;
     private readonly Logger _log;
     private readonly KeptCopies _kept;
+    private readonly IDiskSync _disk;
     private readonly Dictionary<string, StoreValue> _values = new(StringComparer.Ordinal);
     private string? _lastSaveError;
 
     /// <param name="wallClock">Names the kept copies of a damaged file; the machine's UTC time by default
     /// (never a seeded clock, whose names would repeat from run to run).</param>
-    public KeyValueStore(string? filePath, Logger log, Func<DateTime>? wallClock = null)
+    /// <param name="disk">The flushes a save waits on; the machine's by default.</param>
+    public KeyValueStore(string? filePath, Logger log, Func<DateTime>? wallClock = null, IDiskSync? disk = null)
     {
         _log = log ?? throw new ArgumentNullException(nameof(log));
+        _disk = disk ?? DiskSync.System;
         if (wallClock is null)
         {
             var machine = new SystemClock();
@@ -109,9 +112,9 @@ public sealed class KeyValueStore
     }
 
     /// <summary>
-    /// Writes the store if it has changes. A failed write is reported, leaves the old file as it
-    /// was and keeps the store dirty so a later save tries again. The same failure twice in a row
-    /// is reported once.
+    /// Writes the store if it has changes. A failed write or flush to disk is reported, leaves the
+    /// old file as it was and keeps the store dirty so a later save tries again. The same failure
+    /// twice in a row is reported once.
     /// </summary>
     public void Save()
     {
@@ -138,6 +141,7 @@ public sealed class KeyValueStore
 
         string target = ResolveLinks(_filePath);
         string tempPath = target + ".tmp";
+        string? folder = Path.GetDirectoryName(target);
         try
         {
             PathKind kind = PosixFiles.GetKind(target, out _);
@@ -146,7 +150,6 @@ public sealed class KeyValueStore
                 throw new IOException(target + " is not a regular file");
             }
 
-            string? folder = Path.GetDirectoryName(target);
             if (!string.IsNullOrEmpty(folder))
             {
                 Directory.CreateDirectory(folder);
@@ -158,23 +161,44 @@ public sealed class KeyValueStore
             using (var stream = new FileStream(tempPath, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 stream.Write(buffer.WrittenSpan);
-                stream.Flush(flushToDisk: true);
+                stream.Flush();
+                _disk.SyncFile(stream);
+            }
+
+            // A disk that fails to flush the folder now would lose the rename too: the old store
+            // stays in place.
+            if (!string.IsNullOrEmpty(folder))
+            {
+                _disk.SyncFolder(folder);
             }
 
             File.Move(tempPath, target, overwrite: true);
-            if (!string.IsNullOrEmpty(folder))
-            {
-                PosixFiles.SyncDirectory(folder);
-            }
-
-            IsDirty = false;
-            _lastSaveError = null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             ReportSaveFailure("KeyValueStore: could not save " + _filePath + ": " + e.Message);
             TryDelete(tempPath);
+            return;
         }
+
+        try
+        {
+            if (!string.IsNullOrEmpty(folder))
+            {
+                _disk.SyncFolder(folder);
+            }
+        }
+        catch (IOException e)
+        {
+            // The new store is in place but may not outlive a power cut: still dirty, so the next
+            // save writes it again.
+            ReportSaveFailure("KeyValueStore: could not save " + _filePath + ": " + e.Message
+                + "; the new store may not survive a power cut");
+            return;
+        }
+
+        IsDirty = false;
+        _lastSaveError = null;
     }
 
     /// <summary>The file a link finally points to, so a linked store stays linked; the path itself otherwise.</summary>
