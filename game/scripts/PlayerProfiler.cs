@@ -29,26 +29,35 @@ public sealed class PlayerProfiler
     public GameType gameType;
     public int gold;
 
-    private readonly string _levelKey;
-    private readonly string _gameTypeKey;
-    private readonly string _goldKey;
-    private readonly string _dailyRewardKey;
-    private readonly string _spinFirstKey;
-    private readonly string _rotateSpinKey;
+    // The key holders keep the names saved data and the data tools know them by (game/KEPT_NAMES.md).
+#pragma warning disable IDE1006
+    private readonly string s_level;
+    private readonly string s_gametype;
+    private readonly string s_gold;
+    private readonly string s_daily_reward;
+    private readonly string s_spine_first;
+    private readonly string s_rotate_spine;
+#pragma warning restore IDE1006
 
     public PlayerProfiler()
     {
-        _levelKey = "s_lv";
-        _gameTypeKey = "s_type";
-        _goldKey = "s_gold";
-        _dailyRewardKey = "d_reward";
-        _spinFirstKey = "spin_first";
-        _rotateSpinKey = "s_r_spine";
+        s_level = "s_lv";
+        s_gametype = "s_type";
+        s_gold = "s_gold";
+        s_daily_reward = "d_reward";
+        s_spine_first = "spin_first";
+        s_rotate_spine = "s_r_spine";
 
-        // Counters never go below zero; a negative stored value is damage, not a debt.
-        level = Math.Max(0, Store.GetInt(_levelKey, 1));
-        gameType = (GameType)Math.Max(0, Store.GetInt(_gameTypeKey, 0));
-        gold = Math.Max(0, Store.GetInt(_goldKey, 0));
+        // Counters never go below zero; a negative stored value is damage, not a debt. The overall
+        // level starts at 1 and only rises, so one below 1 is damage too and takes the default.
+        level = Store.GetInt(s_level, 1);
+        if (level < 1)
+        {
+            level = 1;
+        }
+
+        gameType = (GameType)Math.Max(0, Store.GetInt(s_gametype, 0));
+        gold = Math.Max(0, Store.GetInt(s_gold, 0));
 
         levelMode = new int[EntryCount];
         unlockMode = new int[EntryCount];
@@ -62,23 +71,23 @@ public sealed class PlayerProfiler
         }
 
         // The reward screens index the list by day, so it always has all seven days.
-        DailyRewards = (Store.HasKey(_dailyRewardKey) ? KeyValueStoreExtension.GetListInt(_dailyRewardKey) : null) ?? new List<int>(DailyRewardDays);
+        DailyRewards = (Store.HasKey(s_daily_reward) ? KeyValueStoreExtension.GetListInt(s_daily_reward) : null) ?? new List<int>(DailyRewardDays);
         while (DailyRewards.Count < DailyRewardDays)
         {
             DailyRewards.Add(0);
         }
 
         DateTime now = Clock.UtcNow;
-        dayFirstOpen = ReadDate(_spinFirstKey, now);
-        dayRotateSpine = ReadDate(_rotateSpinKey, now.AddDays(-10));
+        dayFirstOpen = ReadDate(s_spine_first, now);
+        dayRotateSpine = ReadDate(s_rotate_spine, now.AddDays(-10));
     }
 
     /// <summary>Writes every field to the key-value store and the store to disk.</summary>
     public void Save()
     {
-        Store.SetInt(_levelKey, level);
-        Store.SetInt(_gameTypeKey, (int)gameType);
-        Store.SetInt(_goldKey, gold);
+        Store.SetInt(s_level, level);
+        Store.SetInt(s_gametype, (int)gameType);
+        Store.SetInt(s_gold, gold);
         for (int i = 0; i < levelMode.Length; i++)
         {
             Store.SetInt(LevelModeKey(i), levelMode[i]);
@@ -94,9 +103,9 @@ public sealed class PlayerProfiler
             Store.SetInt(CharactorKey(i), unlockCharactor[i]);
         }
 
-        KeyValueStoreExtension.SetListInt(_dailyRewardKey, DailyRewards);
-        Store.SetString(_spinFirstKey, dayFirstOpen.ToString(DateFormat, CultureInfo.InvariantCulture));
-        Store.SetString(_rotateSpinKey, dayRotateSpine.ToString(DateFormat, CultureInfo.InvariantCulture));
+        KeyValueStoreExtension.SetListInt(s_daily_reward, DailyRewards);
+        Store.SetString(s_spine_first, dayFirstOpen.ToString(DateFormat, CultureInfo.InvariantCulture));
+        Store.SetString(s_rotate_spine, dayRotateSpine.ToString(DateFormat, CultureInfo.InvariantCulture));
 
         // A kill or a power cut then costs at most what was played since this save.
         Store.Save();
