@@ -6,7 +6,9 @@ using TolvaGame.Core.Runtime.EventManager;
 
 /// <summary>
 /// The saved player state, one key-value store entry per value. Loaded once at start-up, changed
-/// in memory, written by <see cref="Save"/>.
+/// in memory (screens write its fields directly), written by <see cref="Save"/>. It remembers what
+/// it last loaded or saved, so <see cref="HasUnsavedChanges"/> sees any change, however it was
+/// made, and <see cref="SaveIfChanged"/> writes only then.
 /// </summary>
 public sealed class PlayerProfiler
 {
@@ -38,6 +40,17 @@ public sealed class PlayerProfiler
     private readonly string s_spine_first;
     private readonly string s_rotate_spine;
 #pragma warning restore IDE1006
+
+    // What the store holds since the last load or save.
+    private int _savedLevel;
+    private GameType _savedGameType;
+    private int _savedGold;
+    private int[] _savedLevelMode = Array.Empty<int>();
+    private int[] _savedUnlockMode = Array.Empty<int>();
+    private int[] _savedUnlockCharactor = Array.Empty<int>();
+    private readonly List<int> _savedDailyRewards = new(DailyRewardDays);
+    private DateTime _savedFirstOpen;
+    private DateTime _savedRotateSpine;
 
     public PlayerProfiler()
     {
@@ -80,6 +93,31 @@ public sealed class PlayerProfiler
         DateTime now = Clock.UtcNow;
         dayFirstOpen = ReadDate(s_spine_first, now);
         dayRotateSpine = ReadDate(s_rotate_spine, now.AddDays(-10));
+        Remember();
+    }
+
+    /// <summary>Some field differs from what was last loaded or saved. Compares values only, so it allocates nothing.</summary>
+    public bool HasUnsavedChanges
+        => level != _savedLevel
+           || gameType != _savedGameType
+           || gold != _savedGold
+           || !Same(levelMode, _savedLevelMode)
+           || !Same(unlockMode, _savedUnlockMode)
+           || !Same(unlockCharactor, _savedUnlockCharactor)
+           || !Same(DailyRewards, _savedDailyRewards)
+           || dayFirstOpen != _savedFirstOpen
+           || dayRotateSpine != _savedRotateSpine;
+
+    /// <summary>Writes the profile when it changed since the last load or save; true when it wrote.</summary>
+    public bool SaveIfChanged()
+    {
+        if (!HasUnsavedChanges)
+        {
+            return false;
+        }
+
+        Save();
+        return true;
     }
 
     /// <summary>Writes every field to the key-value store and the store to disk.</summary>
@@ -107,8 +145,75 @@ public sealed class PlayerProfiler
         Store.SetString(s_spine_first, dayFirstOpen.ToString(DateFormat, CultureInfo.InvariantCulture));
         Store.SetString(s_rotate_spine, dayRotateSpine.ToString(DateFormat, CultureInfo.InvariantCulture));
 
-        // A kill or a power cut then costs at most what was played since this save.
+        // A kill or a power cut then costs at most what was played since this save. A write
+        // that fails is reported by the store and tried again at the next change, not every frame.
         Store.Save();
+        Remember();
+    }
+
+    private void Remember()
+    {
+        _savedLevel = level;
+        _savedGameType = gameType;
+        _savedGold = gold;
+        Copy(levelMode, ref _savedLevelMode);
+        Copy(unlockMode, ref _savedUnlockMode);
+        Copy(unlockCharactor, ref _savedUnlockCharactor);
+        _savedDailyRewards.Clear();
+        if (DailyRewards is not null)
+        {
+            _savedDailyRewards.AddRange(DailyRewards);
+        }
+
+        _savedFirstOpen = dayFirstOpen;
+        _savedRotateSpine = dayRotateSpine;
+    }
+
+    private static void Copy(int[] from, ref int[] into)
+    {
+        if (into.Length != from.Length)
+        {
+            into = new int[from.Length];
+        }
+
+        Array.Copy(from, into, from.Length);
+    }
+
+    private static bool Same(int[] a, int[] b)
+    {
+        if (a.Length != b.Length)
+        {
+            return false;
+        }
+
+        for (int i = 0; i < a.Length; i++)
+        {
+            if (a[i] != b[i])
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private static bool Same(List<int>? a, List<int> b)
+    {
+        int count = a?.Count ?? 0;
+        if (count != b.Count)
+        {
+            return false;
+        }
+
+        for (int i = 0; i < count; i++)
+        {
+            if (a![i] != b[i])
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     /// <summary>Adds <paramref name="value"/> (negative spends) and announces the new balance; the balance stops at the int range.</summary>

@@ -116,7 +116,6 @@ public sealed class LuckySpinePanel : BaseUI
     public void SpineComplete()
     {
         GameManager.Instance.PlayerProfiler.dayRotateSpine = Engine.Clock.UtcNow;
-        LevelAnalytics.SaveProfile();
         isFree = false;
         RefreshButtons();
     }
