@@ -120,6 +120,24 @@ public sealed class NavRouter
         return true;
     }
 
+    /// <summary>Walking distances from the nearest of <paramref name="sources"/> to every node (hunters closing in on a place).</summary>
+    public bool FloodFrom(Threats sources)
+    {
+        if (_graph is null || sources.Count == 0) return false;
+        NewSearch();
+        _heapCount = 0;
+        for (int i = 0; i < sources.Count; i++)
+        {
+            int s = _graph.FindNearest(sources[i]);
+            if (s < 0 || (_seen[s] == _stamp && _cost[s] <= 0f)) continue;
+            Touch(s, 0f, -1);
+            Push(s, 0f);
+        }
+
+        Expand(-1, null, stopAtGoal: false);
+        return true;
+    }
+
     /// <summary>Cost of node <paramref name="node"/> after the last <see cref="Flood"/>; infinity when unreached.</summary>
     public float CostOf(int node) => _seen[node] == _stamp && _closed[node] ? _cost[node] : float.PositiveInfinity;
 
@@ -190,22 +208,33 @@ public sealed class NavRouter
         for (int i = _chain.Count - 1; i >= 0; i--) _route.Add(_graph!.GetNode(_chain[i]));
     }
 
-    // A* (Dijkstra without a goal); returns the goal, or the node nearest to it that was reached.
-    private int Search(int start, int goal, Threats? danger, bool stopAtGoal)
+    private void NewSearch()
     {
-        var g = _graph!;
         _stamp++;
         if (_stamp == int.MaxValue)
         {
             Array.Clear(_seen);
             _stamp = 1;
         }
+    }
 
-        Vector3 goalPos = goal >= 0 ? g.GetNode(goal) : default;
+    // A* (Dijkstra without a goal); returns the goal, or the node nearest to it that was reached.
+    private int Search(int start, int goal, Threats? danger, bool stopAtGoal)
+    {
+        NewSearch();
+        Vector3 goalPos = goal >= 0 ? _graph!.GetNode(goal) : default;
         _heapCount = 0;
         Touch(start, 0f, -1);
-        Push(start, goal >= 0 ? Vector3.Distance(g.GetNode(start), goalPos) : 0f);
-        int best = start;
+        Push(start, goal >= 0 ? Vector3.Distance(_graph!.GetNode(start), goalPos) : 0f);
+        int reached = Expand(goal, danger, stopAtGoal);
+        return goal >= 0 ? reached : start;
+    }
+
+    private int Expand(int goal, Threats? danger, bool stopAtGoal)
+    {
+        var g = _graph!;
+        Vector3 goalPos = goal >= 0 ? g.GetNode(goal) : default;
+        int best = -1;
         float bestH = float.PositiveInfinity;
         while (_heapCount > 0)
         {
@@ -242,7 +271,7 @@ public sealed class NavRouter
             }
         }
 
-        return goal >= 0 ? best : start;
+        return best;
     }
 
     private void Touch(int n, float cost, int parent)

@@ -25,6 +25,12 @@ public sealed class PlayBot
     // A hunter this close turns a collecting player into a fleeing one.
     private const float FleeDistance = 4f;
 
+    // How fast a hunter is taken to walk when weighing who gets somewhere first.
+    private const float HunterSpeed = 3.4f;
+
+    // Farther from every hunter than this (their give-up distance) is as good as any farther.
+    private const float FarEnough = 11f;
+
     // Baby-avoid: hunters farther than this leave the player standing.
     private const float CalmDistance = 9f;
 
@@ -34,6 +40,7 @@ public sealed class PlayBot
 
     private readonly IRandom _random;
     private readonly NavRouter _router = new();
+    private readonly NavRouter _hunterWays = new();
     private readonly Threats _threats = new();
     private readonly PrankPlan _prank;
     private readonly ColorRunPlan _colorRun = new();
@@ -79,7 +86,11 @@ public sealed class PlayBot
         Jump = false;
         var level = game.controllerCur as ControllerBase;
         var player = game.player;
-        if (level is null || !player.Alive() || !player.PlayerInput.isCanMove) return;
+        if (level is null || !player.Alive() || !player.PlayerInput.isCanMove)
+        {
+            if (Trace) Console.Error.WriteLine($"BOT t={engine.TimeState.Time:F1} no play: level={level is not null} player={player.Alive()} move={player?.PlayerInput.isCanMove}");
+            return;
+        }
         if (!ReferenceEquals(level, _level) || !ReferenceEquals(player, _player))
         {
             _level = level;
@@ -110,11 +121,18 @@ public sealed class PlayBot
         };
 
         if (walk is Vector3 direction) Push(direction, at);
-        if (Trace && Now - _traceAt >= 0.5f)
+        if (Trace && Now - _traceAt >= 0.25f)
         {
             _traceAt = Now;
-            Console.Error.WriteLine($"BOT t={Now:F1} at={at.X:F1},{at.Y:F1},{at.Z:F1} hunter={_threats.Nearest(at):F1} walk={(walk is Vector3 w ? $"{w.X:F1},{w.Z:F1}" : "-")} stick={Stick.X:F2},{Stick.Y:F2} route={_router.Route.Count} goal={_goal.X:F1},{_goal.Z:F1} stuck={_stuckCount}");
+            Console.Error.WriteLine($"BOT t={Now:F1} at={at.X:F1},{at.Y:F1},{at.Z:F1} hunter={_threats.Nearest(at):F1} walk={(walk is Vector3 w ? $"{w.X:F1},{w.Z:F1}" : "-")} stick={Stick.X:F2},{Stick.Y:F2} route={_router.Route.Count} goal={_goal.X:F1},{_goal.Z:F1} stuck={_stuckCount} hunters={HunterText()}");
         }
+    }
+
+    private string HunterText()
+    {
+        var b = new System.Text.StringBuilder();
+        for (int i = 0; i < _threats.Count; i++) b.Append($"({_threats[i].X:F1},{_threats[i].Y:F1},{_threats[i].Z:F1})");
+        return b.ToString();
     }
 
     private static readonly bool Trace = Environment.GetEnvironmentVariable("BOT_TRACE") == "1";
@@ -151,6 +169,7 @@ public sealed class PlayBot
     {
         if (ReferenceEquals(graph, _router.Graph)) return;
         _router.Use(graph);
+        _hunterWays.Use(graph);
         _clearance.Clear();
         if (graph is null) return;
 
@@ -248,6 +267,8 @@ public sealed class PlayBot
             _planAt = Now;
             _hasGoal = false;
             if (!_router.Flood(at, _threats)) return null;
+            bool ways = _hunterWays.FloodFrom(_threats);
+            float mySpeed = MathF.Max(0.5f, _player!.PlayerInput.speed);
             int best = -1;
             float bestScore = float.NegativeInfinity;
             for (int n = 0; n < graph.NodeCount; n += 2)
@@ -255,7 +276,15 @@ public sealed class PlayBot
                 float cost = _router.CostOf(n);
                 if (float.IsPositiveInfinity(cost)) continue;
                 var p = graph.GetNode(n);
-                float score = MathF.Min(_threats.Nearest(p), 14f) + 0.6f * MathF.Min(_clearance[n], 4f) - 0.08f * cost;
+                float theirs = ways ? _hunterWays.CostOf(n) : _threats.Nearest(p);
+                if (float.IsPositiveInfinity(theirs)) theirs = 30f;
+
+                // Only places the player gets to well before any hunter; among them the farthest
+                // from the hunters by their own ways, in open rooms rather than corners.
+                float margin = theirs / HunterSpeed - cost / mySpeed;
+
+                // Cornered (no place is safe): the least bad one, the one most ahead of the hunters.
+                float score = margin < 0.4f ? -1000f + 10f * margin : 0.6f * MathF.Min(theirs, FarEnough) + 2f * MathF.Min(_clearance[n], 4f) + 1.5f * MathF.Min(margin, 4f) - 0.03f * cost;
                 if (score > bestScore)
                 {
                     bestScore = score;
