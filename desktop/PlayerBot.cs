@@ -83,11 +83,6 @@ public sealed class PlayerBot
         else if (_play is not null)
         {
             var stick = Vector2.Zero;
-            if (Environment.GetEnvironmentVariable("BOT_TRACE") == "1" && !_screens.LevelRunning(engine) && _screens.Controller?.controllerCur is ControllerBase cb0)
-            {
-                Console.Error.WriteLine($"BOT t={engine.TimeState.Time:F2} ended={cb0.IsLevelEnded} switching={_screens.Controller.IsSwitching} hud={_screens.Ui!.InGamePanel.IsVisible()} splash={_screens.Ui.LoadinPanel.IsVisible()} pos={_screens.Controller.player?.Transform.Position}");
-            }
-
             if (_screens.LevelRunning(engine))
             {
                 _play.Act(engine, _screens.Controller!);

@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using System.Numerics;
 using Engine.Navigation;
+using Engine.Physics;
 
 namespace Desktop.Bots;
 
@@ -21,6 +22,13 @@ public sealed class NavRouter
     // Waypoints within this height of the walker count as on its level.
     private const float LevelBand = 0.15f;
 
+    // The walker's half width kept on floor either side of a shortcut, and how far up and down the floor is looked for.
+    private const float BodyHalfWidth = 0.25f;
+    private const float FloorProbe = 0.6f;
+
+    // Floors, walls and furniture, and the stairs.
+    private const int FloorMask = 1 | (1 << 6);
+
     private readonly List<int> _chain = new();
     private readonly List<Vector3> _route = new();
     private NavGraph? _graph;
@@ -33,6 +41,9 @@ public sealed class NavRouter
     private int _heapCount;
     private int _stamp;
     private int _next;
+
+    // A route to walk as given: no shortcuts (a way chosen to pass behind someone's back).
+    private bool _exact;
 
     public NavGraph? Graph => _graph;
 
@@ -72,6 +83,7 @@ public sealed class NavRouter
     {
         _route.Clear();
         _next = 0;
+        _exact = false;
     }
 
     /// <summary>The node a walker at <paramref name="at"/> sets off from: the nearest one it can walk to straight, else the nearest.</summary>
@@ -94,6 +106,7 @@ public sealed class NavRouter
     {
         _route.Clear();
         _next = 0;
+        _exact = false;
         ReachesGoal = false;
         if (_graph is null) return false;
         int start = StartNode(from);
@@ -141,11 +154,34 @@ public sealed class NavRouter
     /// <summary>Cost of node <paramref name="node"/> after the last <see cref="Flood"/>; infinity when unreached.</summary>
     public float CostOf(int node) => _seen[node] == _stamp && _closed[node] ? _cost[node] : float.PositiveInfinity;
 
+    /// <summary>Makes <paramref name="points"/> the route to walk.</summary>
+    public void Follow(IReadOnlyList<Vector3> points, Vector3 from)
+    {
+        _route.Clear();
+        _next = 0;
+        ReachesGoal = true;
+        _exact = true;
+        float best = float.PositiveInfinity;
+        for (int i = 0; i < points.Count; i++)
+        {
+            _route.Add(points[i]);
+
+            // Set off from the waypoint nearest to where the walker stands, among the first few.
+            float d = Ground(from, points[i]);
+            if (i < LookAhead && d < best)
+            {
+                best = d;
+                _next = i;
+            }
+        }
+    }
+
     /// <summary>Makes the route the flooded way to <paramref name="node"/>.</summary>
     public void RouteTo(int node)
     {
         _route.Clear();
         _next = 0;
+        _exact = false;
         ReachesGoal = true;
         RouteCost = _cost[node];
         BuildRoute(node);
@@ -176,14 +212,14 @@ public sealed class NavRouter
 
         // Shortcuts only over level ground: a straight line toward a stair's node may run up its side.
         int last = _next;
-        while (last + 1 < _route.Count && last + 1 <= _next + LookAhead && MathF.Abs(_route[last + 1].Y - at.Y) < LevelBand)
+        while (!_exact && last + 1 < _route.Count && last + 1 <= _next + LookAhead && MathF.Abs(_route[last + 1].Y - at.Y) < LevelBand)
         {
             last++;
         }
 
         for (int j = last; j > _next; j--)
         {
-            if (_graph.IsClearLine(at, _route[j]))
+            if (_graph.IsClearLine(at, _route[j]) && Footing(at, _route[j]))
             {
                 _next = j;
                 break;
@@ -193,6 +229,31 @@ public sealed class NavRouter
         aim = _route[_next];
         return true;
     }
+
+    /// <summary>
+    /// Whether there is floor under the whole straight walk from <paramref name="a"/> to
+    /// <paramref name="b"/>, also a body's half width to either side: a shortcut that would cut a
+    /// narrow bridge's corner over the water is not taken.
+    /// </summary>
+    public static bool Footing(Vector3 a, Vector3 b)
+    {
+        var along = b - a;
+        along.Y = 0f;
+        float length = along.Length();
+        if (length < 1e-3f) return true;
+        var side = new Vector3(-along.Z, 0f, along.X) / length * BodyHalfWidth;
+        int steps = (int)MathF.Ceiling(length / 0.25f);
+        for (int i = 1; i <= steps; i++)
+        {
+            var p = Vector3.Lerp(a, b, (float)i / steps);
+            if (!Floor(p) || !Floor(p + side) || !Floor(p - side)) return false;
+        }
+
+        return true;
+    }
+
+    private static bool Floor(Vector3 p)
+        => PhysicsQueries.Raycast(p + new Vector3(0f, FloorProbe, 0f), -Vector3.UnitY, FloorProbe * 2f, FloorMask);
 
     public static float Ground(Vector3 a, Vector3 b)
     {

@@ -56,6 +56,7 @@ public sealed class PlayBot
     private float _detourUntil;
     private Vector3 _detour;
     private int _stuckCount;
+    private bool _fleeing;
 
     public PlayBot(IRandom random)
     {
@@ -86,11 +87,7 @@ public sealed class PlayBot
         Jump = false;
         var level = game.controllerCur as ControllerBase;
         var player = game.player;
-        if (level is null || !player.Alive() || !player.PlayerInput.isCanMove)
-        {
-            if (Trace) Console.Error.WriteLine($"BOT t={engine.TimeState.Time:F1} no play: level={level is not null} player={player.Alive()} move={player?.PlayerInput.isCanMove}");
-            return;
-        }
+        if (level is null || !player.Alive() || !player.PlayerInput.isCanMove) return;
         if (!ReferenceEquals(level, _level) || !ReferenceEquals(player, _player))
         {
             _level = level;
@@ -121,22 +118,7 @@ public sealed class PlayBot
         };
 
         if (walk is Vector3 direction) Push(direction, at);
-        if (Trace && Now - _traceAt >= 0.25f)
-        {
-            _traceAt = Now;
-            Console.Error.WriteLine($"BOT t={Now:F1} at={at.X:F1},{at.Y:F1},{at.Z:F1} hunter={_threats.Nearest(at):F1} walk={(walk is Vector3 w ? $"{w.X:F1},{w.Z:F1}" : "-")} stick={Stick.X:F2},{Stick.Y:F2} route={_router.Route.Count} goal={_goal.X:F1},{_goal.Z:F1} stuck={_stuckCount} hunters={HunterText()}");
-        }
     }
-
-    private string HunterText()
-    {
-        var b = new System.Text.StringBuilder();
-        for (int i = 0; i < _threats.Count; i++) b.Append($"({_threats[i].X:F1},{_threats[i].Y:F1},{_threats[i].Z:F1})");
-        return b.ToString();
-    }
-
-    private static readonly bool Trace = Environment.GetEnvironmentVariable("BOT_TRACE") == "1";
-    private float _traceAt;
 
     /// <summary>Walks to <paramref name="goal"/> by the graph, replanning now and then; the direction to push, or null at the goal.</summary>
     internal Vector3? WalkTo(Vector3 at, Vector3 goal, Threats? danger, bool replanOften = false)
@@ -266,7 +248,8 @@ public sealed class PlayBot
         {
             _planAt = Now;
             _hasGoal = false;
-            if (!_router.Flood(at, _threats)) return null;
+            // Plain distances: the margin below already tells which places a hunter would cut off.
+            if (!_router.Flood(at, null)) return null;
             bool ways = _hunterWays.FloodFrom(_threats);
             float mySpeed = MathF.Max(0.5f, _player!.PlayerInput.speed);
             int best = -1;
@@ -303,7 +286,14 @@ public sealed class PlayBot
     private Vector3? Collect(BabyCollectGameController level, Vector3 at)
     {
         Hunters(level.Enemys);
-        if (_threats.Nearest(at) < FleeDistance) return Flee(at);
+        float nearest = _threats.Nearest(at);
+        if (nearest < FleeDistance || (_fleeing && nearest < FleeDistance + 2.5f))
+        {
+            _fleeing = true;
+            return Flee(at);
+        }
+
+        _fleeing = false;
 
         var carrier = _player!.GetComponent<PlayerCollectObject>();
         int carried = carrier?.countCollect ?? 0;

@@ -19,7 +19,10 @@ public sealed class PrankPlan
     private const float ViewWidth = 2.2f;
 
     // Room kept around a view beyond the baby's own girth.
-    private const float ViewMargin = 0.45f;
+    private const float ViewMargin = 0.15f;
+
+    // How many ways round the room are weighed besides the shortest.
+    private const int Detours = 24;
 
     // Foresight step and the longest wait before going anyway.
     private const float SimStep = 0.05f;
@@ -27,19 +30,24 @@ public sealed class PrankPlan
 
     private readonly PlayBot _bot;
     private readonly NavRouter _run = new();
-    private readonly List<Vector3> _way = new();
+    private readonly List<List<Vector3>> _ways = new();
     private readonly List<VisionEnemy> _guards = new();
     private readonly Threats _views = new();
     private float _waitSince = float.NaN;
     private bool _go;
+    private int _chosen = -1;
+    private bool _following;
+    private float _endRadius;
 
     public PrankPlan(PlayBot bot) => _bot = bot;
 
     public void Reset()
     {
-        _way.Clear();
+        _ways.Clear();
         _waitSince = float.NaN;
         _go = false;
+        _chosen = -1;
+        _following = false;
     }
 
     public Vector3? Step(Vector3 at)
@@ -54,13 +62,25 @@ public sealed class PrankPlan
 
         if (player.PlayerAction.PickType != PickType.None || start.isStart)
         {
-            // Carrying: to the vase, paying to pass near a view or the parent.
+            // Carrying: along the way found clear, else to the vase by the way least near a view.
+            if (_go && _chosen >= 0)
+            {
+                if (!_following)
+                {
+                    _following = true;
+                    _bot.Router.Follow(_ways[_chosen], at);
+                }
+
+                return _bot.FollowRoute(at) ?? end.point.Position - at;
+            }
+
             Views(girth);
             return _bot.WalkTo(at, end.point.Position, _views);
         }
 
+        _endRadius = end.radius;
         var item = start.point.Position;
-        if (_way.Count == 0) PlanWay(item, end.point.Position);
+        if (_ways.Count == 0) PlanWays(item, end.point.Position);
         float reachAt = start.radius + girth;
         var toMe = at - item;
         toMe.Y = 0f;
@@ -72,7 +92,19 @@ public sealed class PrankPlan
             if (d > 0.5f) return _bot.WalkTo(at, stand, null);
             if (float.IsNaN(_waitSince)) _waitSince = _bot.Now;
             float lead = MathF.Max(0f, NavRouter.Ground(at, item) - reachAt) / MathF.Max(0.1f, player.PlayerInput.speed);
-            _go = Clear(lead, player.PlayerInput.speed, girth) || _bot.Now - _waitSince > MaxWait;
+            _chosen = -1;
+            float best = float.PositiveInfinity;
+            for (int w = 0; w < _ways.Count; w++)
+            {
+                float length = Length(_ways[w]);
+                if (length < best && Clear(_ways[w], lead, player.PlayerInput.speed, girth))
+                {
+                    best = length;
+                    _chosen = w;
+                }
+            }
+
+            _go = _chosen >= 0 || _bot.Now - _waitSince > MaxWait;
             if (!_go) return null;
         }
 
@@ -88,19 +120,48 @@ public sealed class PrankPlan
         return MathF.Max(size.X, size.Z) * 0.5f;
     }
 
-    private void PlanWay(Vector3 from, Vector3 to)
+    // The shortest way from the item to the vase, and ways round by other places of the room.
+    private void PlanWays(Vector3 from, Vector3 to)
     {
-        _way.Clear();
+        _ways.Clear();
         _run.Use(_bot.Router.Graph);
-        if (_run.Graph is not null && _run.Plan(from, to, null))
+        var direct = new List<Vector3>();
+        if (!Way(from, to, direct))
         {
-            for (int i = 0; i < _run.Route.Count; i++) _way.Add(_run.Route[i]);
+            direct.Add(from);
+            direct.Add(to);
+            _ways.Add(direct);
+            return;
         }
-        else
+
+        _ways.Add(direct);
+        var graph = _run.Graph!;
+        int stride = Math.Max(1, graph.NodeCount / Detours);
+        for (int n = stride / 2; n < graph.NodeCount; n += stride)
         {
-            _way.Add(from);
-            _way.Add(to);
+            var via = graph.GetNode(n);
+            var way = new List<Vector3>();
+            if (!Way(from, via, way)) continue;
+            var rest = new List<Vector3>();
+            if (!Way(via, to, rest)) continue;
+            for (int i = 1; i < rest.Count; i++) way.Add(rest[i]);
+            _ways.Add(way);
         }
+    }
+
+    private bool Way(Vector3 from, Vector3 to, List<Vector3> into)
+    {
+        if (_run.Graph is null || !_run.Plan(from, to, null) || !_run.ReachesGoal) return false;
+        into.Add(from);
+        for (int i = 0; i < _run.Route.Count; i++) into.Add(_run.Route[i]);
+        return true;
+    }
+
+    private static float Length(List<Vector3> way)
+    {
+        float length = 0f;
+        for (int i = 1; i < way.Count; i++) length += NavRouter.Ground(way[i - 1], way[i]);
+        return length;
     }
 
     // Each guard's view as a keep-away spot a little ahead of it, for the run's routes.
@@ -127,11 +188,29 @@ public sealed class PrankPlan
     /// <paramref name="speed"/>, stays out of every guard's view the whole time, with the guards
     /// walking on along their rounds.
     /// </summary>
-    private bool Clear(float lead, float speed, float girth)
+    private bool Clear(List<Vector3> way, float lead, float speed, float girth)
     {
-        float length = 0f;
-        for (int i = 1; i < _way.Count; i++) length += NavRouter.Ground(_way[i - 1], _way[i]);
-        float runTime = length / speed + 0.6f;
+        float runTime = Length(way) / speed + 0.6f;
+
+        // The parent gets up at the pick-up and runs at the baby the whole way.
+        var parent = Scenes.FindFirst<FollowPlayer>();
+        if (parent is not null)
+        {
+            var p = parent.Transform.Position;
+            float ps = MathF.Max(0.1f, parent._pathFinder.MaxSpeed > 0f ? MathF.Max(parent._pathFinder.MaxSpeed, speed * 0.7f) : speed * 0.7f);
+            // Until the baby is in the vase's zone: the throw stops the chase.
+            float arrive = MathF.Max(0f, Length(way) - _endRadius) / speed;
+            for (float t = 0f; t <= arrive; t += SimStep)
+            {
+                var me = Along(way, t * speed);
+                var to = me - p;
+                to.Y = 0f;
+                float d = to.Length();
+                if (d <= parent.radius + 0.5f) return false;
+                p += to / d * MathF.Min(d, ps * SimStep);
+            }
+        }
+
         for (int i = 0; i < _guards.Count; i++)
         {
             var g = _guards[i];
@@ -167,7 +246,7 @@ public sealed class PrankPlan
                 }
 
                 if (t < lead) continue;
-                var me = Along((t - lead) * speed);
+                var me = Along(way, (t - lead) * speed);
                 if (InView(me, pos, heading, girth + ViewMargin)) return false;
             }
         }
@@ -175,16 +254,16 @@ public sealed class PrankPlan
         return true;
     }
 
-    private Vector3 Along(float distance)
+    private static Vector3 Along(List<Vector3> way, float distance)
     {
-        for (int i = 1; i < _way.Count; i++)
+        for (int i = 1; i < way.Count; i++)
         {
-            float seg = NavRouter.Ground(_way[i - 1], _way[i]);
-            if (distance <= seg) return Vector3.Lerp(_way[i - 1], _way[i], seg < 1e-4f ? 1f : distance / seg);
+            float seg = NavRouter.Ground(way[i - 1], way[i]);
+            if (distance <= seg) return Vector3.Lerp(way[i - 1], way[i], seg < 1e-4f ? 1f : distance / seg);
             distance -= seg;
         }
 
-        return _way[^1];
+        return way[^1];
     }
 
     private static bool InView(Vector3 p, Vector3 guard, Vector3 forward, float pad)
