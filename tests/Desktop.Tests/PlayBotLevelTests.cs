@@ -70,7 +70,8 @@ public sealed class PlayBotLevelTests
     [Fact]
     public async Task InTheHuntsThePlayBotFinishesInAtMostSevenTenthsOfTheIdlePlayersTime()
     {
-        var played = await PlayedLevels.Played("play", PlayedLevels.HuntModes);
+        // The play bot's runs are the ones of the table above; only the idle player's are extra.
+        var played = await PlayedLevels.Played("play");
         var idle = await PlayedLevels.Played("idle", PlayedLevels.HuntModes);
         var idleTimes = new Dictionary<(GameType, int), double>();
         foreach (var level in idle) idleTimes[(level.Mode, level.Index)] = level.Median(winsOnly: false);
@@ -78,6 +79,7 @@ public sealed class PlayBotLevelTests
         var failures = new List<string>();
         foreach (var level in played)
         {
+            if (Array.IndexOf(PlayedLevels.HuntModes, level.Mode) < 0) continue;
             double bot = level.Median(winsOnly: false);
             double alone = idleTimes[(level.Mode, level.Index)];
             _output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{level.Name}: play {bot:F1} s, idle {alone:F1} s"));
