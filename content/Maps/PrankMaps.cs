@@ -28,11 +28,19 @@ public static class PrankMaps
 
     public const float WallHeight = 1.9f;
 
+    // The first room's guard's field of view.
+    private const float FirstViewDepth = 2.2f;
+    private const float FirstViewWidth = 1.8f;
+
     // The outer walls are deep, out into the void: a frame of a third of a second at a run still ends inside them.
     private const float OuterThickness = 3f;
 
+    // Half the width of the doorways between two rooms: the baby, shown three times its size,
+    // passes with room to spare.
+    private const float DoorHalf = 1.2f;
+
     // Half the depth of the bath-and-hall room's hall, and the bathroom's south side.
-    private const float HallHalf = 2f;
+    private const float HallHalf = 3f;
     private const float BathSouth = -4f;
 
     /// <summary>The mode's map scenes in level order.</summary>
@@ -69,10 +77,12 @@ public static class PrankMaps
         var patrol = b.Group("patrol");
         var route = new List<Transform>
         {
-            b.Point(patrol, new Vector3(-0.8f, 0f, -1.8f)),
-            b.Point(patrol, new Vector3(-0.8f, 0f, 1.8f)),
+            b.Point(patrol, new Vector3(-1.5f, 0f, -3.2f)),
+            b.Point(patrol, new Vector3(-1.5f, 0f, 0f)),
         };
-        PrankFigures.Guard(root, "guard", CharactorType.boy, route, 0f);
+        // The first room's guard is a small boy who sees less far, and he keeps to the south of
+        // the room, so a baby that watches him finds its moment to run behind his back.
+        PrankFigures.Guard(root, "guard", CharactorType.boy, route, 0f, FirstViewDepth, FirstViewWidth);
         Finish(b, start);
     }
 
@@ -83,7 +93,7 @@ public static class PrankMaps
         b.Floor("kitchen floor", -6f, 0f, -4f, 4f, 0f, Tiles, MapBuilder.GroundThickness);
         b.Floor("bedroom floor", 0f, 6f, -4f, 4f, 0f, Boards, MapBuilder.GroundThickness);
         Walls(b, -6f, 6f, -4f, 4f);
-        b.WallZ("middle wall", 0f, -4f, 4f, 0f, WallHeight, (-0.8f, 0.8f));
+        b.WallZ("middle wall", 0f, -4f, 4f, 0f, WallHeight, (-DoorHalf, DoorHalf));
         b.Furniture("kitchen table", -5f, -3.4f, 1.8f, 3f, 0f, 0.8f, new Color(0.62f, 0.46f, 0.3f));
         Seat(b, "kitchen chair", -5.25f, -4.6f, 0.95f, 1.65f, new Color(0.55f, 0.4f, 0.28f), backNorth: false);
         b.Furniture("bed", 3.6f, 6f, 1.4f, 4f, 0f, 0.6f, new Color(0.72f, 0.76f, 0.92f));
@@ -103,8 +113,8 @@ public static class PrankMaps
         };
         var bedroom = new List<Transform>
         {
-            b.Point(patrol, new Vector3(2f, 0f, 2.6f)),
-            b.Point(patrol, new Vector3(2f, 0f, -2.8f)),
+            b.Point(patrol, new Vector3(4.2f, 0f, -0.6f)),
+            b.Point(patrol, new Vector3(2.1f, 0f, -3.2f)),
         };
         PrankFigures.Guard(root, "kitchen guard", CharactorType.girl, kitchen, 90f);
         PrankFigures.Guard(root, "bedroom guard", CharactorType.boy, bedroom, 180f);
@@ -147,7 +157,7 @@ public static class PrankMaps
         Solid(b, "bathroom south wall", -6f - o, -1f + t * 0.5f, BathSouth - o, BathSouth);
         Solid(b, "bathroom north wall", -6f - o, -1f + t * 0.5f, 3f, 3f + o);
         Solid(b, "bathroom west wall", -6f - o, -6f, BathSouth, 3f);
-        b.WallZ("bathroom door wall", -1f, BathSouth, 3f, 0f, WallHeight, (-0.8f, 0.8f));
+        b.WallZ("bathroom door wall", -1f, BathSouth, 3f, 0f, WallHeight, (-DoorHalf, DoorHalf));
         Solid(b, "hall south wall", -1f + t * 0.5f, 7f + o, -HallHalf - o, -HallHalf);
         Solid(b, "hall north wall", -1f + t * 0.5f, 7f + o, HallHalf, HallHalf + o);
         Solid(b, "hall east wall", 7f, 7f + o, -HallHalf, HallHalf);
@@ -163,7 +173,7 @@ public static class PrankMaps
 
         var patrol = b.Group("patrol");
         PrankFigures.Guard(root, "bathroom guard", CharactorType.girl, Route(b, patrol, new(-4.6f, 0f, -1.6f), new(-2.2f, 0f, -1.6f), new(-3.4f, 0f, -0.2f)), 90f);
-        PrankFigures.Guard(root, "hall guard", CharactorType.boy, Route(b, patrol, new(0.5f, 0f, 0f), new(5f, 0f, 0.2f)), 90f);
+        PrankFigures.Guard(root, "hall guard", CharactorType.boy, Route(b, patrol, new(0.5f, 0f, -1.6f), new(5f, 0f, -1.6f)), 90f);
         Finish(b, start);
     }
 

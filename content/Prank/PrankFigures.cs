@@ -30,7 +30,7 @@ public static class PrankFigures
     public const float ParentCatchRadius = 1.1f;
     public const float GuardCatchRadius = 1.1f;
 
-    /// <summary>Depth and width of a guard's field of view, in front of it.</summary>
+    /// <summary>Depth and width of a guard's field of view, in front of it (the first room's guard sees less).</summary>
     public const float ViewDepth = 3f;
     public const float ViewWidth = 2.2f;
 
@@ -58,7 +58,8 @@ public static class PrankFigures
         return follow;
     }
 
-    public static VisionEnemy Guard(Transform parent, string name, CharactorType type, IReadOnlyList<Transform> patrol, float yaw)
+    /// <summary>A guard walking <paramref name="patrol"/> with a field of view <paramref name="viewDepth"/> deep and <paramref name="viewWidth"/> wide.</summary>
+    public static VisionEnemy Guard(Transform parent, string name, CharactorType type, IReadOnlyList<Transform> patrol, float yaw, float viewDepth = ViewDepth, float viewWidth = ViewWidth)
     {
         var root = Figure(parent, name, type, patrol[0].Position, yaw, out var agent, out var animator);
 
@@ -66,9 +67,9 @@ public static class PrankFigures
         var view = new SceneObject("view", root.Transform) { Layer = MapBuilder.VolumeLayer };
         var box = view.AddComponent<BoxCollider>();
         box.IsTrigger = true;
-        box.Center = new Vector3(0f, 0.8f, ViewDepth * 0.5f);
-        box.Size = new Vector3(ViewWidth, 1.6f, ViewDepth);
-        CharacterBuilder.Part(view.Transform, "view floor", PrimitiveShape.Box, new Vector3(0f, 0.02f, ViewDepth * 0.5f), new Vector3(ViewWidth, 0.01f, ViewDepth), new Color(1f, 0.9f, 0.3f, 0.25f));
+        box.Center = new Vector3(0f, 0.8f, viewDepth * 0.5f);
+        box.Size = new Vector3(viewWidth, 1.6f, viewDepth);
+        CharacterBuilder.Part(view.Transform, "view floor", PrimitiveShape.Box, new Vector3(0f, 0.02f, viewDepth * 0.5f), new Vector3(viewWidth, 0.01f, viewDepth), new Color(1f, 0.9f, 0.3f, 0.25f));
 
         var guard = root.AddComponent<VisionEnemy>();
         guard._charactorType = type;

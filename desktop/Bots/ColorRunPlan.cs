@@ -15,7 +15,7 @@ public sealed class ColorRunPlan
     private const float DropAt = 5.4f;
 
     // Seconds kept in hand before the drop, for the turns and the bumps of the other runners.
-    private const float Margin = 0.7f;
+    private const float Margin = 1f;
 
     // Closer than this to a tile's middle the player stands.
     private const float OnTile = 0.2f;
@@ -43,13 +43,18 @@ public sealed class ColorRunPlan
         var finish = new Vector3(Math.Clamp(at.X, -3f, 3f), at.Y, end.Z - 1.5f);
         if (run.RoundCur >= run.RoundMax || NavRouter.Ground(at, finish) <= reach) return finish - at;
 
-        if (_tile is null || !Safe(_tile, run._colorTypeOn) || NavRouter.Ground(at, _tile.Transform.Position) > reach + 0.5f)
+        // A tile that can no longer be reached in time (a bump slowed the run) gives way to a nearer one.
+        if (_tile is null || !Safe(_tile, run._colorTypeOn) || NavRouter.Ground(at, _tile.Transform.Position) > reach + 0.1f)
         {
-            _tile = Choose(map, run._colorTypeOn, at, reach);
+            _tile = Choose(map, run._colorTypeOn, at, reach, out bool inReach);
+
+            // No tile of the colour in time: the start platform never drops, so wait on it.
+            if (!inReach && OnStart(map, at)) _tile = null;
         }
 
         if (_tile is null) return null;
         var target = _tile.Transform.Position;
+        if (System.Environment.GetEnvironmentVariable("BOT_DEBUG") is { Length: > 0 }) System.Console.Out.WriteLine(System.FormattableString.Invariant($"TRACE cr left={left:F2} reach={reach:F1} at={at.X:F1},{at.Z:F1} tile={target.X:F1},{target.Y:F1},{target.Z:F1} col={_tile._colorType} called={run._colorTypeOn}"));
         float d = NavRouter.Ground(at, target);
         if (d < MathF.Max(OnTile, stepLength * 0.5f)) return null;
         return target - at;
@@ -59,7 +64,7 @@ public sealed class ColorRunPlan
         => tile.Alive() && tile.SceneObject.ActiveInHierarchy && tile.box.Enabled && tile._colorType == called;
 
     // The farthest tile of the colour within reach (the nearest one when none is); ties go to the nearer.
-    private static Pilax? Choose(MapColorRun map, ColorType called, Vector3 at, float reach)
+    private static Pilax? Choose(MapColorRun map, ColorType called, Vector3 at, float reach, out bool inReach)
     {
         Pilax? best = null;
         float bestZ = float.NegativeInfinity;
@@ -93,6 +98,16 @@ public sealed class ColorRunPlan
             }
         }
 
+        inReach = best is not null;
         return best ?? nearest;
+    }
+
+    // Still short of the track's first row.
+    private static bool OnStart(MapColorRun map, Vector3 at)
+    {
+        var rows = map._groupPilaxes;
+        if (rows.Count == 0 || !rows[0].Alive()) return false;
+        var first = rows[0].Transform;
+        return at.Z < first.Position.Z - first.LocalScale.Z * 0.5f;
     }
 }

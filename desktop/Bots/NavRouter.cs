@@ -121,6 +121,41 @@ public sealed class NavRouter
     }
 
     /// <summary>
+    /// Plans a route from <paramref name="from"/> by way of <paramref name="via"/> (every
+    /// <paramref name="stride"/>-th of them, and the last), each leg the graph's shortest: a way
+    /// chosen on a coarser map walked over the fine one. False when there is no graph or no start.
+    /// </summary>
+    public bool PlanThrough(Vector3 from, IReadOnlyList<Vector3> via, int stride)
+    {
+        _route.Clear();
+        _next = 0;
+        _exact = false;
+        ReachesGoal = false;
+        if (_graph is null || via.Count == 0) return false;
+        int start = StartNode(from);
+        if (start < 0) return false;
+        float cost = 0f;
+        for (int i = Math.Min(stride, via.Count) - 1; ; i = Math.Min(i + stride, via.Count - 1))
+        {
+            int goal = _graph.FindNearest(via[i]);
+            if (goal < 0) return false;
+            int reached = Search(start, goal, null, stopAtGoal: true);
+            cost += _cost[reached];
+            if (_route.Count > 0) _route.RemoveAt(_route.Count - 1);
+            BuildRoute(reached);
+            start = reached;
+            if (reached != goal || i == via.Count - 1)
+            {
+                ReachesGoal = reached == goal;
+                break;
+            }
+        }
+
+        RouteCost = cost;
+        return true;
+    }
+
+    /// <summary>
     /// Costs from <paramref name="from"/> to every node it can reach (with the danger surcharges);
     /// read them with <see cref="CostOf"/> and walk to one with <see cref="RouteTo"/>.
     /// </summary>
@@ -154,21 +189,22 @@ public sealed class NavRouter
     /// <summary>Cost of node <paramref name="node"/> after the last <see cref="Flood"/>; infinity when unreached.</summary>
     public float CostOf(int node) => _seen[node] == _stamp && _closed[node] ? _cost[node] : float.PositiveInfinity;
 
-    /// <summary>Makes <paramref name="points"/> the route to walk.</summary>
-    public void Follow(IReadOnlyList<Vector3> points, Vector3 from)
+    /// <summary>Makes <paramref name="points"/> the route to walk; with <paramref name="shortcuts"/> straight walks may skip waypoints.</summary>
+    public void Follow(IReadOnlyList<Vector3> points, Vector3 from, bool shortcuts = false)
     {
         _route.Clear();
         _next = 0;
         ReachesGoal = true;
-        _exact = true;
+        _exact = !shortcuts;
         float best = float.PositiveInfinity;
         for (int i = 0; i < points.Count; i++)
         {
             _route.Add(points[i]);
 
-            // Set off from the waypoint nearest to where the walker stands, among the first few.
+            // Set off from the waypoint nearest to where the walker stands, among the first few
+            // (a way with shortcuts sets off from its start: the nearest may be up a stair's side).
             float d = Ground(from, points[i]);
-            if (i < LookAhead && d < best)
+            if (!shortcuts && i < LookAhead && d < best)
             {
                 best = d;
                 _next = i;
@@ -219,7 +255,7 @@ public sealed class NavRouter
 
         for (int j = last; j > _next; j--)
         {
-            if (_graph.IsClearLine(at, _route[j]) && Footing(at, _route[j]))
+            if (Wide(at, _route[j]) && Footing(at, _route[j]))
             {
                 _next = j;
                 break;
@@ -250,6 +286,19 @@ public sealed class NavRouter
         }
 
         return true;
+    }
+
+    // A straight walk clear for the whole body: the line and its two sides a body's half width out,
+    // so that a shortcut through a doorway does not graze its frame.
+    private bool Wide(Vector3 a, Vector3 b)
+    {
+        if (!_graph!.IsClearLine(a, b)) return false;
+        var along = b - a;
+        along.Y = 0f;
+        float length = along.Length();
+        if (length < 1e-3f) return true;
+        var side = new Vector3(-along.Z, 0f, along.X) / length * BodyHalfWidth;
+        return _graph.IsClearLine(a + side, b + side) && _graph.IsClearLine(a - side, b - side);
     }
 
     private static bool Floor(Vector3 p)

@@ -20,19 +20,27 @@ namespace Desktop.Bots;
 public sealed class PlayBot
 {
     // Seconds between route plans while walking to one goal.
-    private const float ReplanSeconds = 0.3f;
+    private static readonly float ReplanSeconds = Tune.Get("ReplanSeconds", 0.15f);
 
-    // A hunter this close turns a collecting player into a fleeing one.
-    private const float FleeDistance = 4f;
+    // A hunter this near is taken to come at the player, chasing or not: baby-avoid has nothing
+    // to fetch, so its player keeps clear of more of them.
+    private static readonly float AvoidWary = Tune.Get("AvoidWary", 12f);
+    private static readonly float CollectWary = Tune.Get("CollectWary", 7f);
 
-    // How fast a hunter is taken to walk when weighing who gets somewhere first.
-    private const float HunterSpeed = 3.4f;
+    // Straight for the goal while no hunter is foreseen nearer the way than this (metres).
+    private static readonly float DirectGap = Tune.Get("DirectGap", 3f);
 
-    // Farther from every hunter than this (their give-up distance) is as good as any farther.
-    private const float FarEnough = 11f;
+    // Worth of a run that passes a free object (less for one an ally has set out for), and of one
+    // that reaches the drop zone with enough to win.
+    private static readonly float ObjectWorth = Tune.Get("ObjectWorth", 12f);
+    private const float TakenObjectWorth = 4f;
+    private const float DeliverWorth = 40f;
 
-    // Baby-avoid: hunters farther than this leave the player standing.
-    private const float CalmDistance = 9f;
+    // Every how many of the forecast's places the fine route is made to pass.
+    private const int WayStride = 3;
+
+    // Worth added to the place run to before: a new one must be clearly better.
+    private static readonly float KeepRun = Tune.Get("KeepRun", 4f);
 
     // Not moving this far in StuckSeconds while pushing the stick counts as stuck.
     private const float StuckMove = 0.3f;
@@ -40,12 +48,14 @@ public sealed class PlayBot
 
     private readonly IRandom _random;
     private readonly NavRouter _router = new();
-    private readonly NavRouter _hunterWays = new();
     private readonly Threats _threats = new();
+    private readonly HunterWatch _watch = new();
+    private readonly ChaseForecast _forecast = new();
+    private readonly List<Vector3> _way = new();
+    private readonly List<int> _places = new();
+    private readonly List<(Vector3 At, float Worth)> _goals = new();
     private readonly PrankPlan _prank;
     private readonly ColorRunPlan _colorRun = new();
-    private readonly List<float> _clearance = new();
-    private readonly List<int> _frontier = new();
     private ControllerBase? _level;
     private PlayerController? _player;
     private Vector3 _goal;
@@ -56,7 +66,14 @@ public sealed class PlayBot
     private float _detourUntil;
     private Vector3 _detour;
     private int _stuckCount;
-    private bool _fleeing;
+    private WalkGrid? _grid;
+    private float _decidedAt = float.NegativeInfinity;
+    private int _runTo = -1;
+    private bool _runCautious;
+    private bool _direct;
+    private Vector3 _lastAt;
+    private float _lastAtTime;
+    private float _reach = 0.8f;
 
     public PlayBot(IRandom random)
     {
@@ -98,6 +115,10 @@ public sealed class PlayBot
             _colorRun.Reset();
             _stuckCount = 0;
             _detourUntil = 0f;
+            _watch.Clear();
+            _decidedAt = float.NegativeInfinity;
+            _runTo = -1;
+
             _stuckAt = engine.TimeState.Time;
             _stuckFrom = player.Transform.Position;
         }
@@ -151,29 +172,12 @@ public sealed class PlayBot
     {
         if (ReferenceEquals(graph, _router.Graph)) return;
         _router.Use(graph);
-        _hunterWays.Use(graph);
-        _clearance.Clear();
-        if (graph is null) return;
-
-        // How many steps each node lies from the nearest edge of the walkable floor: open rooms score high.
-        _frontier.Clear();
-        for (int n = 0; n < graph.NodeCount; n++)
+        _grid = graph is null ? null : WalkGrid.Build(graph);
+        if (graph is not null && System.Environment.GetEnvironmentVariable("BOT_NODES") is { Length: > 0 } file)
         {
-            bool edge = graph.GetNeighbourCount(n) < 8;
-            _clearance.Add(edge ? 0f : float.PositiveInfinity);
-            if (edge) _frontier.Add(n);
-        }
-
-        for (int head = 0; head < _frontier.Count; head++)
-        {
-            int n = _frontier[head];
-            for (int k = 0; k < graph.GetNeighbourCount(n); k++)
-            {
-                int m = graph.GetNeighbour(n, k);
-                if (_clearance[m] <= _clearance[n] + 1f) continue;
-                _clearance[m] = _clearance[n] + 1f;
-                _frontier.Add(m);
-            }
+            var sb = new System.Text.StringBuilder();
+            for (int i = 0; i < graph.NodeCount; i++) sb.AppendLine(System.FormattableString.Invariant($"{graph.GetNode(i).X:F2} {graph.GetNode(i).Y:F2} {graph.GetNode(i).Z:F2}"));
+            System.IO.File.WriteAllText(file, sb.ToString());
         }
     }
 
@@ -215,105 +219,221 @@ public sealed class PlayBot
         _stuckFrom = at;
     }
 
-    private void Hunters(IReadOnlyList<PlayerController>? hunters)
+    private void Hunters(IReadOnlyList<PlayerController>? hunters, Vector3 at)
     {
-        _threats.Clear();
-        if (hunters is null) return;
-        for (int i = 0; i < hunters.Count; i++)
+        var config = GameManager.Instance.Alive() ? GameManager.Instance.GameConfig : null;
+        if (config is not null && config.rangeDetect > 0f)
         {
-            var h = hunters[i];
-            if (h.Alive() && h.SceneObject.ActiveInHierarchy) _threats.Add(h.Transform.Position);
+            _watch.SightRange = config.rangeDetect;
+            _watch.GiveUpRange = MathF.Max(config.rangeDetect, config.rangeOutDetect);
         }
+
+        _watch.Look(Now, out float elapsed);
+        float widest = 0f;
+        if (hunters is not null)
+        {
+            for (int i = 0; i < hunters.Count; i++)
+            {
+                var h = hunters[i];
+                if (!h.Alive() || !h.SceneObject.ActiveInHierarchy) continue;
+                _watch.See(i, h.Transform.Position, at, elapsed);
+                widest = MathF.Max(widest, HalfWidth(h));
+            }
+        }
+
+        _watch.Drop(_threats);
+
+        // Touching is caught: the two bodies' half widths, and a little room for the frame's step.
+        _reach = HalfWidth(_player!) + MathF.Max(widest, 0.3f) + 0.2f;
     }
 
-    // Baby-avoid: stand while the hunters are far; else run for the open place farthest from them.
+    private static float HalfWidth(PlayerController c)
+    {
+        var collider = c.Collider;
+        if (!collider.Alive()) return 0.3f;
+        var size = collider.BoundsMax - collider.BoundsMin;
+        return MathF.Max(size.X, size.Z) * 0.5f;
+    }
+
+    // Baby-avoid: run where the forecast of the chase says the hunters stay farthest longest.
     private Vector3? Avoid(BabyAvoidGameController level, Vector3 at)
     {
-        Hunters(level.enemys);
-        if (_threats.Nearest(at) > CalmDistance)
+        Hunters(level.enemys, at);
+        _goals.Clear();
+        return Evade(at, null, AvoidWary);
+    }
+
+    /// <summary>
+    /// The run the forecast of the chase rates best, the goals of <see cref="_goals"/> counting
+    /// for the runs that pass them; with no hunter about, straight to <paramref name="goal"/>.
+    /// Decided a few times a second; null to stand.
+    /// </summary>
+    private Vector3? Evade(Vector3 at, Vector3? goal, float wary)
+    {
+        if (_grid is null || _threats.Count == 0)
         {
+            _runTo = -1;
+            if (goal is Vector3 free) return WalkTo(at, free, _threats);
             Standing(at);
-            _hasGoal = false;
             return null;
         }
 
-        return Flee(at);
-    }
-
-    internal Vector3? Flee(Vector3 at)
-    {
-        var graph = _router.Graph;
-        if (graph is null) return null;
-        if (Now - _planAt >= ReplanSeconds || !_router.HasRoute)
+        if (Now - _decidedAt >= ReplanSeconds || (_runTo < 0 && !_direct))
         {
-            _planAt = Now;
-            _hasGoal = false;
-            // Plain distances: the margin below already tells which places a hunter would cut off.
-            if (!_router.Flood(at, null)) return null;
-            bool ways = _hunterWays.FloodFrom(_threats);
-            float mySpeed = MathF.Max(0.5f, _player!.PlayerInput.speed);
-            int best = -1;
-            float bestScore = float.NegativeInfinity;
-            for (int n = 0; n < graph.NodeCount; n += 2)
+            _decidedAt = Now;
+            float speed = _player!.PlayerInput.speed;
+
+            // Straight for the goal while the hunters as they go are foreseen nowhere near the way.
+            _direct = false;
+            if (goal is Vector3 g1 && _forecast.Begin(_grid, at, speed, _watch, _reach, 0f))
             {
-                float cost = _router.CostOf(n);
-                if (float.IsPositiveInfinity(cost)) continue;
-                var p = graph.GetNode(n);
-                float theirs = ways ? _hunterWays.CostOf(n) : _threats.Nearest(p);
-                if (float.IsPositiveInfinity(theirs)) theirs = 30f;
-
-                // Only places the player gets to well before any hunter; among them the farthest
-                // from the hunters by their own ways, in open rooms rather than corners.
-                float margin = theirs / HunterSpeed - cost / mySpeed;
-
-                // Cornered (no place is safe): the least bad one, the one most ahead of the hunters.
-                float score = margin < 0.4f ? -1000f + 10f * margin : 0.6f * MathF.Min(theirs, FarEnough) + 2f * MathF.Min(_clearance[n], 4f) + 1.5f * MathF.Min(margin, 4f) - 0.03f * cost;
-                if (score > bestScore)
+                int place = _grid.Of(g1);
+                if (place >= 0 && _forecast.Reachable(place))
                 {
-                    bestScore = score;
-                    best = n;
+                    _forecast.ClearGoals();
+                    _forecast.Score(place, runOn: true);
+                    _direct = !_forecast.Caught && _forecast.Closest >= DirectGap;
                 }
             }
 
-            if (best < 0) return null;
-            _router.RouteTo(best);
+            if (_direct)
+            {
+                if (_runTo >= 0) _hasGoal = false;
+                _runTo = -1;
+            }
+            else if (!_forecast.Begin(_grid, at, speed, _watch, _reach, wary, Heading(at)))
+            {
+                return goal is Vector3 g ? WalkTo(at, g, _threats) : null;
+            }
+
+            else
+            {
+                Run(at);
+            }
         }
 
-        return FollowRoute(at);
+        if (_direct && goal is Vector3 g3) return WalkTo(at, g3, _threats);
+        var way = _runTo >= 0 ? FollowRoute(at) : null;
+        if (way is null) Standing(at);
+        return way;
     }
 
-    // Collect modes: flee a hunter close by; else deliver once enough is carried; else fetch the nearest free object.
-    private Vector3? Collect(BabyCollectGameController level, Vector3 at)
+    // Chooses the run the forecast rates best, goals counted, and plans its way.
+    private void Run(Vector3 at)
     {
-        Hunters(level.Enemys);
-        float nearest = _threats.Nearest(at);
-        if (nearest < FleeDistance || (_fleeing && nearest < FleeDistance + 2.5f))
         {
-            _fleeing = true;
-            return Flee(at);
+            _forecast.ClearGoals();
+            for (int i = 0; i < _goals.Count; i++) _forecast.AddGoal(_grid!.Of(_goals[i].At), _goals[i].Worth);
+            int run = BestRun(out float runWorth, out bool cautious);
+            if (System.Environment.GetEnvironmentVariable("BOT_DEBUG") is { Length: > 0 })
+            {
+                _forecast.Debug = true;
+                _forecast.Score(run, cautious);
+                _forecast.Debug = false;
+                System.Console.Out.WriteLine(System.FormattableString.Invariant($"TRACE dec t={Now:F2} at={at.X:F1},{at.Z:F1} run={_grid!.At(run).X:F1},{_grid.At(run).Y:F1},{_grid.At(run).Z:F1} w={runWorth:F1} caught={_forecast.Caught} closest={_forecast.Closest:F1} gained={_forecast.Gained:F1} hs={_watch.Speed:F2}"));
+            }
+
+            if (run != _runTo || cautious != _runCautious || !_router.HasRoute)
+            {
+                // The way the forecast weighed, not another as short (two ways round a room may
+                // tie), through the very spot of each goal on it.
+                _hasGoal = false;
+                _forecast.Way(run, cautious, _places);
+                _way.Clear();
+                for (int i = 0; i < _places.Count; i++) _way.Add(Spot(_places[i]));
+                if (_way.Count == 0) _way.Add(Spot(run));
+                _router.PlanThrough(at, _way, WayStride);
+            }
+
+            _runTo = run;
+            _runCautious = cautious;
+        }
+    }
+
+    // The way the player has been running this last moment (zero when standing).
+    private Vector3 Heading(Vector3 at)
+    {
+        var moved = at - _lastAt;
+        moved.Y = 0f;
+        float elapsed = Now - _lastAtTime;
+        _lastAt = at;
+        _lastAtTime = Now;
+        return elapsed > 1e-3f && moved.Length() / elapsed > 1f ? Vector3.Normalize(moved) : Vector3.Zero;
+    }
+
+    // Where to walk for a place of the way: the goal's own spot when one lies there.
+    private Vector3 Spot(int place)
+    {
+        for (int i = 0; i < _goals.Count; i++)
+        {
+            if (_grid!.Of(_goals[i].At) == place) return _goals[i].At;
         }
 
-        _fleeing = false;
+        return _grid!.At(place);
+    }
 
+    // The best place to run to within the forecast's reach, and whether by the cautious way; the
+    // run chosen before wins near ties.
+    private int BestRun(out float worth, out bool cautious)
+    {
+        var grid = _grid!;
+        float reach = _player!.PlayerInput.speed * ChaseForecast.Horizon + 1f;
+        int best = _forecast.Start;
+        worth = float.NegativeInfinity;
+        cautious = false;
+        for (int p = 0; p < grid.Count; p++)
+        {
+            if (!(_forecast.DistanceTo(p) <= reach)) continue;
+            for (int c = 0; c < Tune.Get("Variants", 1f); c++)
+            {
+                float w = _forecast.Score(p, c == 1);
+                if (p == _runTo && (c == 1) == _runCautious) w += KeepRun;
+                if (w > worth)
+                {
+                    worth = w;
+                    best = p;
+                    cautious = c == 1;
+                }
+            }
+        }
+
+        return best;
+    }
+
+    // Collect modes: fetch the free objects, or deliver once enough are carried, by the runs the
+    // forecast of the chase rates safe; straight to the nearest while no hunter is about.
+    private Vector3? Collect(BabyCollectGameController level, Vector3 at)
+    {
+        Hunters(level.Enemys, at);
         var carrier = _player!.GetComponent<PlayerCollectObject>();
         int carried = carrier?.countCollect ?? 0;
         int need = level.LevelData.countObject - level.countBlockCur;
         var map = MapController.Instance;
-        if (carried > 0 && carried >= need && map.Alive() && map.destination is not null)
+        bool canDeliver = carried > 0 && map.Alive() && map.destination is not null;
+        Vector3? goal = null;
+        _goals.Clear();
+        if (canDeliver && carried >= need)
         {
-            return WalkTo(at, map.destination.Position, _threats);
+            goal = map.destination!.Position;
+            _goals.Add((goal.Value, DeliverWorth));
+        }
+        else
+        {
+            var target = NearestFree(level, at);
+            if (target is not null) goal = target.Transform.Position;
+            else if (canDeliver) goal = map.destination!.Position;
+            var objects = level.CollectObjects;
+            for (int i = 0; i < objects.Count; i++)
+            {
+                var o = objects[i];
+                if (!o.Alive() || !o.SceneObject.CompareTag(CollectObject.FreeTag)) continue;
+                _goals.Add((o.Transform.Position, o.wasTargeted ? TakenObjectWorth : ObjectWorth));
+            }
+
+            if (target is null && canDeliver) _goals.Add((goal!.Value, DeliverWorth));
         }
 
-        var target = NearestFree(level, at);
-        if (target is null)
-        {
-            // Nothing left to fetch: deliver what is carried.
-            if (carried > 0 && map.Alive() && map.destination is not null) return WalkTo(at, map.destination.Position, _threats);
-            Standing(at);
-            return null;
-        }
-
-        return WalkTo(at, target.Transform.Position, _threats);
+        return Evade(at, goal, CollectWary);
     }
 
     private CollectObject? NearestFree(BabyCollectGameController level, Vector3 at)

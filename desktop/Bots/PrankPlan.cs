@@ -2,7 +2,9 @@ using System;
 using System.Collections.Generic;
 using System.Numerics;
 using Engine.Core;
+using Engine.Mathx;
 using Engine.Objects;
+using Engine.Physics;
 
 namespace Desktop.Bots;
 
@@ -14,30 +16,53 @@ namespace Desktop.Bots;
 /// </summary>
 public sealed class PrankPlan
 {
-    // Depth and width of a guard's view ahead of it (as the rooms build it).
+    // Depth and width of a guard's view when its view box is not found.
     private const float ViewDepth = 3f;
     private const float ViewWidth = 2.2f;
 
-    // Room kept around a view beyond the baby's own girth.
-    private const float ViewMargin = 0.15f;
+    // Room a pulled-straight way keeps clear beyond the baby's half width on either side.
+    private const float BodyClearance = 0.05f;
 
-    // How many ways round the room are weighed besides the shortest.
-    private const int Detours = 24;
+    // The run as foreseen: at this share of the top speed, and also setting off this much later.
+    private const float RunPace = 0.9f;
+    private const float LateStart = 0.25f;
+    private const float EarlyStart = 0.1f;
+
+    // Seconds of a run foreseen beyond its planned arrival at the vase's zone.
+    private const float RunSlack = 0.2f;
+
+    // Room kept from the chasing parent's reach.
+    private const float ParentMargin = 0.3f;
+
+    // Room kept around a view beyond the baby's own girth.
+    private const float ViewMargin = 0.3f;
+
+    // Spacing of the spots the ways round the room pass by.
+    private const float DetourSpacing = 0.5f;
 
     // Foresight step and the longest wait before going anyway.
     private const float SimStep = 0.05f;
     private const float MaxWait = 40f;
 
     private readonly PlayBot _bot;
+
+    public static string Why = "";
+
+    public static bool DebugGuard;
     private readonly NavRouter _run = new();
     private readonly List<List<Vector3>> _ways = new();
     private readonly List<VisionEnemy> _guards = new();
+    private readonly HashSet<long> _spots = new();
+    private readonly List<BoxCollider> _boxes = new();
+    private readonly Threats _zone = new();
     private readonly Threats _views = new();
     private float _waitSince = float.NaN;
     private bool _go;
     private int _chosen = -1;
     private bool _following;
     private float _endRadius;
+    private Vector3 _side;
+    private float _girth = 0.5f;
 
     public PrankPlan(PlayBot bot) => _bot = bot;
 
@@ -59,6 +84,7 @@ public sealed class PrankPlan
         _guards.Clear();
         Scenes.FindAll(_guards);
         float girth = Girth(player);
+        _girth = girth;
 
         if (player.PlayerAction.PickType != PickType.None || start.isStart)
         {
@@ -80,16 +106,25 @@ public sealed class PrankPlan
 
         _endRadius = end.radius;
         var item = start.point.Position;
-        if (_ways.Count == 0) PlanWays(item, end.point.Position);
         float reachAt = start.radius + girth;
-        var toMe = at - item;
-        toMe.Y = 0f;
-        var side = toMe.LengthSquared() > 1e-4f ? Vector3.Normalize(toMe) : Vector3.UnitX;
-        var stand = item + side * (reachAt + 0.8f);
+        if (_ways.Count == 0)
+        {
+            // The side of the item the baby waits on and takes it from, where the run starts:
+            // away from the parent, toward the vase.
+            _side = Side(item, reachAt, end.point.Position, at);
+            PlanWays(item + _side * (reachAt * 0.95f), end.point.Position);
+        }
+
+        var stand = item + _side * (reachAt + 0.8f);
         if (!_go)
         {
+            // Round the item's zone, not through it: an empty-handed step in takes it.
             float d = NavRouter.Ground(at, stand);
-            if (d > 0.5f) return _bot.WalkTo(at, stand, null);
+            _zone.Clear();
+            _zone.Keep = reachAt + 0.3f;
+            _zone.Reach = reachAt + 1f;
+            _zone.Add(item);
+            if (d > 0.5f) return _bot.WalkTo(at, stand, _zone);
             if (float.IsNaN(_waitSince)) _waitSince = _bot.Now;
             float lead = MathF.Max(0f, NavRouter.Ground(at, item) - reachAt) / MathF.Max(0.1f, player.PlayerInput.speed);
             _chosen = -1;
@@ -97,11 +132,36 @@ public sealed class PrankPlan
             for (int w = 0; w < _ways.Count; w++)
             {
                 float length = Length(_ways[w]);
-                if (length < best && Clear(_ways[w], lead, player.PlayerInput.speed, girth))
+                if (length < best && Safe(_ways[w], lead, player.PlayerInput.speed, girth))
                 {
                     best = length;
                     _chosen = w;
                 }
+            }
+
+            if (System.Environment.GetEnvironmentVariable("BOT_DEBUG") is { Length: > 0 })
+            {
+                int clear = 0;
+                var why = new System.Text.StringBuilder("TRACE why");
+                for (int w = 0; w < _ways.Count; w++)
+                {
+                    if (Safe(_ways[w], lead, player.PlayerInput.speed, girth)) clear++;
+                    else why.Append(' ').Append(Why.Split(' ')[0]);
+                }
+
+                System.Console.Out.WriteLine(why.ToString());
+
+                System.Console.Out.WriteLine(System.FormattableString.Invariant($"TRACE prank t={_bot.Now:F2} ways={_ways.Count} clear={clear} lead={lead:F2} girth={girth:F2}"));
+            }
+
+            if (_chosen >= 0 && System.Environment.GetEnvironmentVariable("BOT_DEBUG") is { Length: > 0 })
+            {
+                var sb = new System.Text.StringBuilder(System.FormattableString.Invariant($"TRACE go t={_bot.Now:F2} at={at.X:F2},{at.Z:F2} lead={lead:F2} way"));
+                foreach (var w in _ways[_chosen]) sb.Append(System.FormattableString.Invariant($" {w.X:F1},{w.Z:F1}"));
+                System.Console.Out.WriteLine(sb.ToString());
+                DebugGuard = true;
+                Clear(_ways[_chosen], lead, player.PlayerInput.speed * RunPace, girth);
+                DebugGuard = false;
             }
 
             _go = _chosen >= 0 || _bot.Now - _waitSince > MaxWait;
@@ -109,6 +169,72 @@ public sealed class PrankPlan
         }
 
         return item - at;
+    }
+
+    // Of eight sides round the item, one with floor to stand on, farthest from the parent and
+    // then nearest the vase.
+    private Vector3 Side(Vector3 item, float reachAt, Vector3 vase, Vector3 at)
+    {
+        var toMe = at - item;
+        toMe.Y = 0f;
+        toMe = toMe.LengthSquared() > 1e-4f ? Vector3.Normalize(toMe) : Vector3.Zero;
+        var graph = _bot.Router.Graph;
+        var parent = Scenes.FindFirst<FollowPlayer>();
+        var best = Vector3.UnitX;
+        float bestScore = float.NegativeInfinity;
+        for (int k = 0; k < 8; k++)
+        {
+            float a = k * MathF.PI / 4f;
+            var side = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
+            var pick = item + side * reachAt;
+            var stand = item + side * (reachAt + 0.8f);
+            if (graph is not null && (!OnFloor(graph, pick) || !OnFloor(graph, stand))) continue;
+            float fromParent = parent is null ? 10f : NavRouter.Ground(pick, parent.Transform.Position);
+            float score = MathF.Min(fromParent, 3.5f) - 0.25f * NavRouter.Ground(pick, vase) + 0.5f * Vector3.Dot(side, toMe);
+
+            // Not on a guard's round: it would walk into the waiting baby and face it at the take.
+            if (NearRound(stand, 1.5f) || NearRound(pick, 1.2f)) score -= 3f;
+            if (score > bestScore)
+            {
+                bestScore = score;
+                best = side;
+            }
+        }
+
+        return best;
+    }
+
+    // Whether `p` lies within `near` of a guard's patrol legs.
+    private bool NearRound(Vector3 p, float near)
+    {
+        for (int i = 0; i < _guards.Count; i++)
+        {
+            var points = _guards[i].point;
+            for (int k = 0; k < points.Length; k++)
+            {
+                var a = points[k].Position;
+                var b = points[(k + 1) % points.Length].Position;
+                if (SegmentDistance(p, a, b) < near) return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static float SegmentDistance(Vector3 p, Vector3 a, Vector3 b)
+    {
+        var ab = b - a;
+        ab.Y = 0f;
+        var ap = p - a;
+        ap.Y = 0f;
+        float t = ab.LengthSquared() < 1e-6f ? 0f : Math.Clamp(Vector3.Dot(ap, ab) / ab.LengthSquared(), 0f, 1f);
+        return (ap - ab * t).Length();
+    }
+
+    private static bool OnFloor(Engine.Navigation.NavGraph graph, Vector3 p)
+    {
+        int n = graph.FindNearest(p);
+        return n >= 0 && NavRouter.Ground(graph.GetNode(n), p) < 0.45f && MathF.Abs(graph.GetNode(n).Y - p.Y) < 0.5f;
     }
 
     // The baby's half width on the ground (it is shown at three times its size here).
@@ -120,7 +246,8 @@ public sealed class PrankPlan
         return MathF.Max(size.X, size.Z) * 0.5f;
     }
 
-    // The shortest way from the item to the vase, and ways round by other places of the room.
+    // The shortest way from the item to the vase, and ways round by each open spot of the room
+    // a metre apart (round a guard's back, along a far wall).
     private void PlanWays(Vector3 from, Vector3 to)
     {
         _ways.Clear();
@@ -136,14 +263,19 @@ public sealed class PrankPlan
 
         _ways.Add(direct);
         var graph = _run.Graph!;
-        int stride = Math.Max(1, graph.NodeCount / Detours);
-        for (int n = stride / 2; n < graph.NodeCount; n += stride)
+        _spots.Clear();
+        for (int n = 0; n < graph.NodeCount; n++)
         {
-            var via = graph.GetNode(n);
+            var p = graph.GetNode(n);
+
+            // Open floor only, one spot per square metre.
+            if (graph.GetNeighbourCount(n) < 8) continue;
+            long key = ((long)MathF.Floor(p.X / DetourSpacing) << 32) ^ (long)MathF.Floor(p.Z / DetourSpacing);
+            if (!_spots.Add(key)) continue;
             var way = new List<Vector3>();
-            if (!Way(from, via, way)) continue;
+            if (!Way(from, p, way)) continue;
             var rest = new List<Vector3>();
-            if (!Way(via, to, rest)) continue;
+            if (!Way(p, to, rest)) continue;
             for (int i = 1; i < rest.Count; i++) way.Add(rest[i]);
             _ways.Add(way);
         }
@@ -152,9 +284,31 @@ public sealed class PrankPlan
     private bool Way(Vector3 from, Vector3 to, List<Vector3> into)
     {
         if (_run.Graph is null || !_run.Plan(from, to, null) || !_run.ReachesGoal) return false;
+        // Pulled straight where the whole body passes: a run that zigzags over the graph's
+        // cells would be slower than the one foreseen.
+        var graph = _run.Graph;
         into.Add(from);
-        for (int i = 0; i < _run.Route.Count; i++) into.Add(_run.Route[i]);
+        var last = from;
+        var route = _run.Route;
+        for (int i = 0; i < route.Count; i++)
+        {
+            if (i + 1 < route.Count && Wide(graph, last, route[i + 1], _girth + BodyClearance)) continue;
+            into.Add(route[i]);
+            last = route[i];
+        }
+
         return true;
+    }
+
+    private static bool Wide(Engine.Navigation.NavGraph graph, Vector3 a, Vector3 b, float half)
+    {
+        if (!graph.IsClearLine(a, b)) return false;
+        var along = b - a;
+        along.Y = 0f;
+        float length = along.Length();
+        if (length < 1e-3f) return true;
+        var side = new Vector3(-along.Z, 0f, along.X) / length * half;
+        return graph.IsClearLine(a + side, b + side) && graph.IsClearLine(a - side, b - side);
     }
 
     private static float Length(List<Vector3> way)
@@ -175,13 +329,20 @@ public sealed class PrankPlan
             var g = _guards[i];
             if (!g.Alive() || g.isEnd) continue;
             var f = Flat(g.Transform.Forward);
-            _views.Add(g.Transform.Position + f * (ViewDepth * 0.5f));
-            _views.Add(g.Transform.Position + f * (ViewDepth * 0.9f));
+            float depth = View(g).Y;
+            _views.Add(g.Transform.Position + f * (depth * 0.5f));
+            _views.Add(g.Transform.Position + f * (depth * 0.9f));
         }
 
         var parent = Scenes.FindFirst<FollowPlayer>();
         if (parent is not null && parent.target is not null) _views.Add(parent.Transform.Position);
     }
+
+    // Clear for a run a little slower than the stick's top speed and for one that sets off a
+    // little late: the baby takes a moment to get going.
+    private bool Safe(List<Vector3> way, float lead, float speed, float girth)
+        => Clear(way, lead, speed * RunPace, girth) && Clear(way, lead + LateStart, speed * RunPace, girth)
+           && Clear(way, MathF.Max(0f, lead - EarlyStart), speed, girth);
 
     /// <summary>
     /// Whether a run along the way, starting <paramref name="lead"/> seconds from now at
@@ -190,23 +351,31 @@ public sealed class PrankPlan
     /// </summary>
     private bool Clear(List<Vector3> way, float lead, float speed, float girth)
     {
-        float runTime = Length(way) / speed + 0.6f;
+        // The throw stops the chase and the guards the moment the baby's body is in the vase's
+        // zone; a little time is kept in hand for the turns of the run.
+        float arrive = MathF.Max(0f, Length(way) - _endRadius - girth) / speed;
+        float runTime = arrive + RunSlack;
 
         // The parent gets up at the pick-up and runs at the baby the whole way.
         var parent = Scenes.FindFirst<FollowPlayer>();
         if (parent is not null)
         {
             var p = parent.Transform.Position;
-            float ps = MathF.Max(0.1f, parent._pathFinder.MaxSpeed > 0f ? MathF.Max(parent._pathFinder.MaxSpeed, speed * 0.7f) : speed * 0.7f);
+            // The parent runs at the mode's AI speed once it gets up.
+            var unit = GameController.Instance.SpeedUnit;
+            float ps = MathF.Max(0.1f, unit is not null && unit.speedAI > 0f ? unit.speedAI : parent._pathFinder.MaxSpeed);
             // Until the baby is in the vase's zone: the throw stops the chase.
-            float arrive = MathF.Max(0f, Length(way) - _endRadius) / speed;
-            for (float t = 0f; t <= arrive; t += SimStep)
+            for (float t = 0f; t <= runTime; t += SimStep)
             {
                 var me = Along(way, t * speed);
                 var to = me - p;
                 to.Y = 0f;
                 float d = to.Length();
-                if (d <= parent.radius + 0.5f) return false;
+                if (d <= parent.radius + ParentMargin)
+                {
+                    Why = System.FormattableString.Invariant($"parent t={t:F2} me={me.X:F1},{me.Z:F1} p={p.X:F1},{p.Z:F1} p0={parent.Transform.Position.X:F1},{parent.Transform.Position.Z:F1} ps={ps:F2} d={d:F2} way={way[0].X:F1},{way[0].Z:F1}>{way[1].X:F1},{way[1].Z:F1}>{way[2].X:F1},{way[2].Z:F1}");
+                    return false;
+                }
                 p += to / d * MathF.Min(d, ps * SimStep);
             }
         }
@@ -220,11 +389,17 @@ public sealed class PrankPlan
             int id = g.id;
             var target = g.pointCur is not null ? g.pointCur.Position : pos;
             float gs = MathF.Max(0.1f, g._pathFinder.MaxSpeed);
+
+            // The guard walks at once the new way but turns to face it at its agent's pace, its
+            // view sweeping round with it.
+            var facing = g.Transform.Rotation;
+            var view = View(g);
+            float turn = g._pathFinder.AngularSpeed;
             for (float t = 0f; t <= lead + runTime; t += SimStep)
             {
-                // The guard's walk this step; at its point it turns for the next one.
                 float left = SimStep * gs;
                 int guardSteps = 0;
+                var walk = heading;
                 while (left > 1e-4f && guardSteps++ < 4)
                 {
                     var to = target - pos;
@@ -234,20 +409,33 @@ public sealed class PrankPlan
                     {
                         id = (id + 1) % g.point.Length;
                         target = g.point[id].Position;
-                        var turn = Flat(target - pos);
-                        if (turn != Vector3.Zero) heading = turn;
                         continue;
                     }
 
-                    heading = to / d;
-                    float walk = MathF.Min(left, d);
-                    pos += heading * walk;
-                    left -= walk;
+                    walk = to / d;
+                    float step = MathF.Min(left, d);
+                    pos += walk * step;
+                    left -= step;
                 }
 
+                // As the agent turns: the same rotation toward the way walked, the same side round.
+                if (turn > 0f && walk != Vector3.Zero)
+                {
+                    facing = MathX.RotateTowards(facing, MathX.LookRotation(walk), turn * SimStep);
+                    heading = Flat(Vector3.Transform(Vector3.UnitZ, facing));
+                }
+                else
+                {
+                    heading = walk;
+                }
+                if (DebugGuard) System.Console.Out.WriteLine(System.FormattableString.Invariant($"TRACE sim{i} t={t:F2} g={pos.X:F2},{pos.Z:F2} h={heading.X:F2},{heading.Z:F2} id={id} me={Along(way, MathF.Max(0f, t - lead) * speed).X:F2},{Along(way, MathF.Max(0f, t - lead) * speed).Z:F2}"));
                 if (t < lead) continue;
                 var me = Along(way, (t - lead) * speed);
-                if (InView(me, pos, heading, girth + ViewMargin)) return false;
+                if (InView(me, pos, heading, view, girth + ViewMargin))
+                {
+                    Why = System.FormattableString.Invariant($"guard{i} t={t:F2} me={me.X:F1},{me.Z:F1} g={pos.X:F1},{pos.Z:F1} h={heading.X:F1},{heading.Z:F1}");
+                    return false;
+                }
             }
         }
 
@@ -266,12 +454,25 @@ public sealed class PrankPlan
         return way[^1];
     }
 
-    private static bool InView(Vector3 p, Vector3 guard, Vector3 forward, float pad)
+    private static bool InView(Vector3 p, Vector3 guard, Vector3 forward, Vector2 view, float pad)
     {
         var d = p - guard;
         float ahead = d.X * forward.X + d.Z * forward.Z;
         float across = d.X * forward.Z - d.Z * forward.X;
-        return ahead >= -pad && ahead <= ViewDepth + pad && MathF.Abs(across) <= ViewWidth * 0.5f + pad;
+        return ahead >= -pad && ahead <= view.Y + pad && MathF.Abs(across) <= view.X * 0.5f + pad;
+    }
+
+    // Width and depth of a guard's view, as its view box on the floor shows them.
+    private Vector2 View(VisionEnemy guard)
+    {
+        _boxes.Clear();
+        guard.GetComponentsInChildren(_boxes);
+        for (int i = 0; i < _boxes.Count; i++)
+        {
+            if (_boxes[i].IsTrigger) return new Vector2(_boxes[i].Size.X, _boxes[i].Size.Z);
+        }
+
+        return new Vector2(ViewWidth, ViewDepth);
     }
 
     private static Vector3 Flat(Vector3 v)

@@ -203,6 +203,45 @@ public static class PlayedLevels
 
         public string Outcome { get; private set; } = "none";
 
+        private float _traceAt;
+
+        private void Trace(ControllerBase? level)
+        {
+            var p = _screens.Controller!.player;
+            var sb = new StringBuilder("TRACE ");
+            sb.Append((Time.Now - _start).ToString("F2", CultureInfo.InvariantCulture));
+            if (p.Alive()) sb.Append(" P ").Append(Fmt(p.Transform.Position));
+            IReadOnlyList<PlayerController>? hs = level switch
+            {
+                BabyAvoidGameController a => a.enemys,
+                BabyCollectGameController c => c.Enemys,
+                _ => null,
+            };
+            if (hs is not null)
+            {
+                for (int i = 0; i < hs.Count; i++)
+                {
+                    var h = hs[i];
+                    if (!h.Alive()) continue;
+                    var d = h.GetComponent<DetectBabyBehaviour>();
+                    sb.Append(d is not null && d.isFollowBaby ? " F " : " h ").Append(Fmt(h.Transform.Position));
+                }
+            }
+
+            if (level is ColorRunController run)
+            {
+                for (int i = 0; i < run.allys.Count; i++) if (run.allys[i].Alive()) sb.Append(" A ").Append(Fmt(run.allys[i].Transform.Position));
+                sb.Append(" round ").Append(run.RoundCur).Append(' ').Append(run.tweener.IsPlaying ? run.tweener.Elapsed.ToString("F2", CultureInfo.InvariantCulture) : "-");
+            }
+
+            var guards = new List<VisionEnemy>();
+            Scenes.FindAll(guards);
+            foreach (var g in guards) sb.Append(" G ").Append(Fmt(g.Transform.Position)).Append(' ').Append(Fmt(g.Transform.Forward));
+            Console.Out.WriteLine(sb.ToString());
+        }
+
+        private static string Fmt(System.Numerics.Vector3 v) => string.Create(CultureInfo.InvariantCulture, $"{v.X:F1},{v.Y:F1},{v.Z:F1}");
+
         public float Seconds => float.IsNaN(_end) ? float.NaN : _end - _start;
 
         protected override void OnUpdate()
@@ -217,6 +256,11 @@ public static class PlayedLevels
             }
 
             if (float.IsNaN(_end) && level is not null && level.IsLevelEnded) _end = Time.Now;
+            if (float.IsNaN(_end) && Environment.GetEnvironmentVariable("BOT_TRACE") is { Length: > 0 } every && Time.Now >= _traceAt)
+            {
+                _traceAt = Time.Now + float.Parse(every, CultureInfo.InvariantCulture);
+                Trace(level);
+            }
             if (float.IsNaN(_end)) return;
             var ui = _screens.Ui!;
             if (GameScreens.Shown(ui.WinPanel.UiElement)) Outcome = "win";
