@@ -13,8 +13,8 @@ namespace Desktop;
 /// the way. Scenery (walls, floors, furniture) fades where it crosses the thin sight lines to the
 /// followed point's head and middle. A body (whatever hangs under a rigid body: a hunter, a guard, a
 /// parent, a prop) fades as a whole when any part of it comes near the wider lines to the followed
-/// body's head, middle and feet while standing nearer the camera than that body. The followed body
-/// and what it carries never fade. This is drawing only: what the game's rays and contacts meet does
+/// body's head, middle and feet, or stands in view in the nearer part of the way to it, where it
+/// would fill the view, while standing nearer the camera than the followed body. The followed body and what it carries never fade. This is drawing only: what the game's rays and contacts meet does
 /// not change.
 /// </summary>
 public sealed class SeeThrough
@@ -30,6 +30,12 @@ public sealed class SeeThrough
 
     /// <summary>How near a sight line a body counts as in the way: about the width of the followed character.</summary>
     public const float BodyRadius = 0.35f;
+
+    /// <summary>
+    /// Share of the way from the camera to the followed point within which a body in view fades
+    /// wherever it stands: there it looks twice the followed body's size and more, and fills the view.
+    /// </summary>
+    public const float NearShare = 0.5f;
 
     /// <summary>How much nearer the camera than the followed point a body stands before it is in front of it, not beside it.</summary>
     public const float BodyMargin = 0.3f;
@@ -68,7 +74,7 @@ public sealed class SeeThrough
             _fades[i] = f;
         }
 
-        if (focus is ViewFocus view && ReferenceEquals(view.Camera, camera)) MarkInTheWay(world, camera.Transform.Position, view);
+        if (focus is ViewFocus view && ReferenceEquals(view.Camera, camera)) MarkInTheWay(world, camera, view);
 
         float step = MathF.Max(0f, seconds) * FadePerSecond;
         for (int i = _fades.Count - 1; i >= 0; i--)
@@ -81,8 +87,9 @@ public sealed class SeeThrough
         }
     }
 
-    private void MarkInTheWay(RenderWorld world, Vector3 eye, ViewFocus view)
+    private void MarkInTheWay(RenderWorld world, EngineCamera camera, ViewFocus view)
     {
+        Vector3 eye = camera.Transform.Position;
         Vector3 head = view.Point;
         Vector3 feet = view.Owner.Position;
         Vector3 middle = (head + feet) * 0.5f;
@@ -91,6 +98,7 @@ public sealed class SeeThrough
         float reach = look.Length();
         if (reach < 1e-4f) return;
         look /= reach;
+        var near = new NearView(camera, reach * NearShare);
 
         _bodies.Clear();
         var renderers = world.MeshRenderers;
@@ -101,9 +109,9 @@ public sealed class SeeThrough
             Matrix4x4 model = r.Transform.LocalToWorld;
             Vector3 half = HalfExtent(r.Shape);
 
-            // The wide lines first: nothing off them is in the way of either kind.
+            // The wide lines and the near view first: nothing away from them is in the way of either kind.
             if (!Crosses(model, half, eye, head, BodyRadius) && !Crosses(model, half, eye, middle, BodyRadius)
-                && !Crosses(model, half, eye, low, BodyRadius))
+                && !Crosses(model, half, eye, low, BodyRadius) && !near.Holds(model, half))
             {
                 continue;
             }
@@ -225,6 +233,47 @@ public sealed class SeeThrough
         }
 
         return true;
+    }
+
+    // The camera's view up to a depth: what a body seen there would fill.
+    private readonly struct NearView
+    {
+        private readonly Vector3 _eye;
+        private readonly Vector3 _forward;
+        private readonly Vector3 _right;
+        private readonly Vector3 _up;
+        private readonly float _tanY;
+        private readonly float _tanX;
+        private readonly float _depth;
+
+        public NearView(EngineCamera camera, float depth)
+        {
+            var t = camera.Transform;
+            _eye = t.Position;
+            _forward = t.Forward;
+            _right = t.Right;
+            _up = t.Up;
+            _tanY = MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
+            _tanX = _tanY * MathF.Max(camera.Aspect, 1e-3f);
+            // A flat camera shows everything at one size: nothing is near in that sense.
+            _depth = camera.Orthographic ? 0f : depth;
+        }
+
+        // Whether the shape's bounding sphere reaches into the view short of the depth.
+        public bool Holds(in Matrix4x4 model, Vector3 half)
+        {
+            if (_depth <= 0f) return false;
+            Vector3 scaled = new(
+                half.X * new Vector3(model.M11, model.M12, model.M13).Length(),
+                half.Y * new Vector3(model.M21, model.M22, model.M23).Length(),
+                half.Z * new Vector3(model.M31, model.M32, model.M33).Length());
+            float r = scaled.Length();
+            Vector3 c = model.Translation - _eye;
+            float z = Vector3.Dot(c, _forward);
+            if (z < -r || z - r > _depth) return false;
+            float at = MathF.Max(z, 0f);
+            return MathF.Abs(Vector3.Dot(c, _right)) <= at * _tanX + r && MathF.Abs(Vector3.Dot(c, _up)) <= at * _tanY + r;
+        }
     }
 
     private struct Fade

@@ -11,7 +11,8 @@ namespace Desktop.Tests;
 
 /// <summary>
 /// Which meshes fade for a camera and the point it follows: scenery across the thin sight lines,
-/// every other body as a whole when it stands in front of the followed one, never the followed body.
+/// every other body as a whole when it stands in front of the followed one or fills the near view,
+/// never the followed body.
 /// </summary>
 [Collection(EngineCollection.Name)]
 public class SeeThroughTests
@@ -95,13 +96,17 @@ public class SeeThroughTests
         // Near the lines only at their end, level with the baby: beside it, not in front of it.
         Hunter("beside", new Vector3(0.55f, 0f, 4.1f));
         Hunter("behind", new Vector3(0f, 0f, 6f));
-        Hunter("off to the side", new Vector3(2.5f, 0f, 2f));
+        Hunter("off to the side", new Vector3(2.5f, 0f, 3f));
+        // In view in the nearer half of the way, where it would fill a good part of the view; and as near, out of view.
+        Hunter("by the camera", new Vector3(-1.1f, 0f, 0.8f));
+        Hunter("out of view", new Vector3(-2f, 0f, 0.3f));
         // A wall across the view, one the view passes over, and a low step under the feet line only.
         Scenery("wall", new Vector3(0f, 1.25f, 1f), new Vector3(4f, 2.5f, 0.2f));
         Scenery("wall beyond", new Vector3(0f, 1.25f, 7f), new Vector3(4f, 2.5f, 0.2f));
         Scenery("step", new Vector3(0f, 0.1f, 3f), new Vector3(2f, 0.2f, 0.4f));
 
-        AssertFaded(Fades(new SeeThrough()), "in front torso", "in front head", "in front arm", "wall");
+        AssertFaded(Fades(new SeeThrough()), "in front torso", "in front head", "in front arm", "by the camera torso", "by the camera head",
+            "by the camera arm", "wall");
     }
 
     [Fact]

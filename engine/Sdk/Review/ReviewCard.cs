@@ -55,9 +55,9 @@ public sealed class ReviewCard : Behaviour
             image.Color = new Color(0.95f, 0.7f, 0.1f);
         }
 
-        // Two buttons that read as two: apart, and the choice to rate in its own colour.
-        Button(panel.SceneObject, RateButtonName, "Rate", new Vector2(0.27f, 0.78f), new Color(0.2f, 0.6f, 0.3f), Color.White);
-        Button(panel.SceneObject, LaterButtonName, "Not now", new Vector2(0.73f, 0.78f), new Color(0.8f, 0.81f, 0.85f), new Color(0.15f, 0.15f, 0.2f));
+        // Two buttons that read as two: a gap between them, and the choice to rate in its own colour.
+        Button(panel.SceneObject, RateButtonName, "Rate", -170f, new Color(0.2f, 0.6f, 0.3f), Color.White);
+        Button(panel.SceneObject, LaterButtonName, "Not now", 170f, new Color(0.8f, 0.81f, 0.85f), new Color(0.15f, 0.15f, 0.2f));
         _card.SetActive(false);
     }
 
@@ -70,9 +70,11 @@ public sealed class ReviewCard : Behaviour
         label.Color = color;
     }
 
-    private void Button(SceneObject parent, string name, string text, Vector2 anchor, Color color, Color textColor)
+    // Centred on the panel's middle, x to one side, so the two cannot overlap whatever their widths.
+    private void Button(SceneObject parent, string name, string text, float x, Color color, Color textColor)
     {
-        var rect = new SceneObject(name, parent.Transform).AddComponent<UiRect>().Place(anchor, new Vector2(250f, 90f));
+        var rect = new SceneObject(name, parent.Transform).AddComponent<UiRect>()
+            .Place(new Vector2(0.5f, 0.8f), new Vector2(250f, 90f), new Vector2(x, 0f));
         var image = rect.SceneObject.AddComponent<UiImage>();
         image.Color = color;
         image.Sprite = "button";
