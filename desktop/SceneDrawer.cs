@@ -105,7 +105,8 @@ public sealed class SceneDrawer : IDisposable
         for (int i = 0; i < renderers.Count; i++)
         {
             MeshRenderer r = renderers[i];
-            Engine.Rendering.Material m = r.Material;
+            // An empty material slot draws nothing.
+            if (r.Material is not Engine.Rendering.Material m) continue;
             if ((m.Color.a < 1f) != transparent || m.Color.a <= 0f) continue;
             if (!transparent && _seeThrough.Count > 0 && _seeThrough.FadeOf(r) < 1f) continue;
             _material.Maps[(int)MaterialMapIndex.Albedo].Color = WorldSpace.ToColor(m.Color);
@@ -125,8 +126,7 @@ public sealed class SceneDrawer : IDisposable
         {
             MeshRenderer r = _seeThrough.RendererAt(i);
             float alpha = _seeThrough.AlphaAt(i);
-            if (alpha >= 1f || !r.IsActiveAndEnabled) continue;
-            Engine.Rendering.Material m = r.Material;
+            if (alpha >= 1f || !r.IsActiveAndEnabled || r.Material is not Engine.Rendering.Material m) continue;
             Engine.Mathx.Color c = m.Color;
             _material.Maps[(int)MaterialMapIndex.Albedo].Color = WorldSpace.ToColor(new Engine.Mathx.Color(c.r, c.g, c.b, c.a * alpha));
             _shader?.SetTextureOffset(m.TextureOffset);

@@ -105,7 +105,7 @@ public sealed class SeeThrough
         for (int i = 0; i < renderers.Count; i++)
         {
             MeshRenderer r = renderers[i];
-            if (r.Material.Color.a < 1f) continue;
+            if (r.Material is not { Color.a: >= 1f }) continue;
             Matrix4x4 model = r.Transform.LocalToWorld;
             Vector3 half = HalfExtent(r.Shape);
 
@@ -134,7 +134,7 @@ public sealed class SeeThrough
         for (int i = 0; i < renderers.Count; i++)
         {
             MeshRenderer r = renderers[i];
-            if (r.Material.Color.a >= 1f && InABodyInTheWay(r.Transform, view.Owner)) Mark(r);
+            if (r.Material is { Color.a: >= 1f } && InABodyInTheWay(r.Transform, view.Owner)) Mark(r);
         }
     }
 
