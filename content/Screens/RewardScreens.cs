@@ -29,6 +29,7 @@ public static class RewardScreens
     private const float SlotRadius = 270f;
 
     private static readonly Color CardColor = new(0.11f, 0.15f, 0.30f, 1f);
+    private static readonly Color IdleBoxColor = new(0.04f, 0.05f, 0.10f, 1f);
     private static readonly Color TileColor = new(0.20f, 0.32f, 0.62f, 1f);
     private static readonly Color Gold = new(1f, 0.82f, 0.2f, 1f);
     private static readonly Color Body = new(0.92f, 0.94f, 1f, 1f);
@@ -186,7 +187,7 @@ public static class RewardScreens
         return item;
     }
 
-    /// <summary>The idle count's last numbers, in a solid framed box; every tap goes through to the menu below.</summary>
+    /// <summary>The idle count's last numbers, in a solid box darker than the cards it lies on; every tap goes through to the menu below.</summary>
     private static void BuildIdleBreak(ADSBreakRelaxPanel idle)
     {
         // It comes and goes at once: a fade would let the screen under it show through its numbers.
@@ -196,9 +197,7 @@ public static class RewardScreens
             panel.HideDuration = 0f;
         }
 
-        var frame = UiBuilder.Image("Frame", idle.SceneObject, UiBuilder.Center, new Vector2(576f, 436f), Vector2.Zero, Gold, "panel");
-        frame.RaycastTarget = false;
-        var box = UiBuilder.Image("Box", frame.SceneObject, UiBuilder.Center, new Vector2(560f, 420f), Vector2.Zero, CardColor, "panel");
+        var box = UiBuilder.Image("Box", idle.SceneObject, UiBuilder.Center, new Vector2(560f, 420f), Vector2.Zero, IdleBoxColor, "badge");
         box.RaycastTarget = false;
         UiBuilder.Text("Title", box.SceneObject, UiBuilder.Top, new Vector2(520f, 90f), new Vector2(0f, 30f), "Ad break in", 56f, Body).RaycastTarget = false;
         idle.txCount = UiBuilder.Text("Count", box.SceneObject, UiBuilder.Center, new Vector2(400f, 220f), new Vector2(0f, 40f), "3", 180f, Gold);
