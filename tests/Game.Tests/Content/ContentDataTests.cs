@@ -118,6 +118,16 @@ public class ContentDataTests
         Assert.All(names.nameGameMode, NotBlank);
         Assert.All(names.objectName, NotBlank);
         Assert.All(names.nameAI, NotBlank);
+
+        // One goal line per mode value; the modes whose widgets do not say what to do have one, short enough for one line.
+        Assert.Equal(Enum.GetValues<GameType>().Length, names.goalGameMode.Count);
+        foreach (var mode in new[] { GameType.BabyPrank, GameType.Lava, GameType.BabyPakour })
+        {
+            NotBlank(names.GetGoalMode(mode));
+            Assert.True(names.GetGoalMode(mode).Length <= 56, $"{mode}: {names.GetGoalMode(mode)}");
+        }
+
+        Assert.Equal(string.Empty, names.GetGoalMode((GameType)99));
     }
 
     [Fact]
