@@ -16,7 +16,7 @@ public sealed class HostOptions
     public const string ProgramName = "house-of-modes";
 
     public const string Usage =
-        "usage: " + ProgramName + " [--headless [--fps N]] [--frames N | --seconds S] [--seed N] [--events FILE|-] [--screenshot FILE [--screenshot-at home|level|end]] [--data-dir DIR] [--mode NAME] [--bot idle|wander] (--help for more)";
+        "usage: " + ProgramName + " [--headless [--fps N]] [--frames N | --seconds S] [--seed N] [--events FILE|-] [--screenshot FILE [--screenshot-at home|level|end]] [--data-dir DIR] [--mode NAME] [--bot idle|wander|play] (--help for more)";
 
     /// <summary>The frame rate of a headless run unless --fps says otherwise.</summary>
     public const int DefaultFps = 60;
@@ -77,13 +77,14 @@ public sealed class HostOptions
                 ? mode
                 : Fail<GameType?>($"{name} needs a mode name ({string.Join(", ", Enum.GetNames<GameType>())}), not '{text}'"));
 
-    private static readonly Option<BotKind> BotOption = Valued<BotKind>("--bot", "idle|wander",
-        "A seeded player: idle stands still, wander turns the stick every one to two seconds and moves on from end screens.",
+    private static readonly Option<BotKind> BotOption = Valued<BotKind>("--bot", "idle|wander|play",
+        "A seeded player: idle stands still, wander turns the stick every one to two seconds, play plays each level to win; each moves on from end screens.",
         (text, name) => text switch
         {
             "idle" => BotKind.Idle,
             "wander" => BotKind.Wander,
-            _ => Fail<BotKind>($"{name} needs idle or wander, not '{text}'"),
+            "play" => BotKind.Play,
+            _ => Fail<BotKind>($"{name} needs idle, wander or play, not '{text}'"),
         });
 
     private static readonly HelpOption HelpFlag = new();

@@ -47,6 +47,9 @@ public class HostOptionsTests
         Assert.Equal(BotKind.Idle, o.Bot);
         Assert.Null(o.Mode);
         Assert.True(o.Scripted);
+
+        Assert.True(HostOptions.TryParse(["--bot", "play"], out o, out error), error);
+        Assert.Equal(BotKind.Play, o.Bot);
     }
 
     [Theory]
@@ -76,7 +79,7 @@ public class HostOptionsTests
     [InlineData("--data-dir needs a value", "--data-dir", "")]
     [InlineData("give --frames or --seconds, not both", "--frames", "1", "--seconds", "1")]
     [InlineData("--screenshot needs a window; drop --headless", "--headless", "--screenshot", "a.png")]
-    [InlineData("--bot needs idle or wander, not 'random'", "--bot", "random")]
+    [InlineData("--bot needs idle, wander or play, not 'random'", "--bot", "random")]
     [InlineData("--bot needs a value", "--bot")]
     [InlineData("--screenshot-at needs home, level or end, not '3'", "--screenshot", "a.png", "--screenshot-at", "3")]
     [InlineData("--screenshot-at needs --screenshot", "--screenshot-at", "home")]

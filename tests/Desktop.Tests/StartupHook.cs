@@ -20,6 +20,11 @@ internal static class StartupHook
             Environment.Exit(WorldBoundsRunTests.RunWatched(args));
         }
 
+        if (Environment.GetEnvironmentVariable(PlayedLevels.SwitchVariable) == "1")
+        {
+            Environment.Exit(PlayedLevels.RunChild(args));
+        }
+
         if (Environment.GetEnvironmentVariable(ViewProbe.SwitchVariable) == "1")
         {
             Environment.Exit(ViewProbe.RunChild(args));

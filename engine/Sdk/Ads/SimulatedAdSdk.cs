@@ -116,7 +116,9 @@ public sealed class SimulatedAdSdk : IAdMediationSdk
 
     /// <summary>
     /// Desktop set-up from a file such as <c>{"delay": 1.5, "fillRate": 0.8, "revenue": 0.002}</c>
-    /// (load delay in seconds, chance of a fill, revenue per impression). No file keeps the defaults.
+    /// (load delay in seconds, chance of a fill, revenue per impression), optionally with
+    /// <c>"displayFails": true</c> (every shown ad fails to display) and <c>"closesAfterFailure": true</c>
+    /// (a "closed" follows each failure). No file keeps the defaults.
     /// </summary>
     public void ConfigureFromFile(string path)
     {
@@ -151,11 +153,38 @@ public sealed class SimulatedAdSdk : IAdMediationSdk
             {
                 ScriptAll(s => s.Revenue = revenue);
             }
+
+            // For trying the screens against a network whose ads fail to reach the screen.
+            if (Flag(root, "displayFails", path) is bool fails)
+            {
+                ScriptAll(s => s.DisplayFails = fails);
+            }
+
+            if (Flag(root, "closesAfterFailure", path) is bool closes)
+            {
+                ScriptAll(s => s.ClosesAfterDisplayFailure = closes);
+            }
         }
         catch (JsonException e)
         {
             _log?.HostWarning("ads: unreadable " + path + ": " + e.Message + "; the test-ad defaults stay");
         }
+    }
+
+    private bool? Flag(JsonElement root, string name, string path)
+    {
+        if (!root.TryGetProperty(name, out JsonElement value))
+        {
+            return null;
+        }
+
+        if (value.ValueKind is JsonValueKind.True or JsonValueKind.False)
+        {
+            return value.GetBoolean();
+        }
+
+        _log?.HostWarning("ads: " + path + ": \"" + name + "\" is not true or false; its default stays");
+        return null;
     }
 
     private double? Number(JsonElement root, string name, string path)
