@@ -25,6 +25,11 @@ internal static class StartupHook
             Environment.Exit(FairStartRunTests.RunChild(args));
         }
 
+        if (Environment.GetEnvironmentVariable(PlayedLevels.SwitchVariable) == "1")
+        {
+            Environment.Exit(PlayedLevels.RunChild(args));
+        }
+
         if (Environment.GetEnvironmentVariable(ViewProbe.SwitchVariable) == "1")
         {
             Environment.Exit(ViewProbe.RunChild(args));
