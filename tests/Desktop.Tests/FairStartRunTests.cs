@@ -4,7 +4,6 @@ using System.Collections.Generic;
 using System.Globalization;
 using System.IO;
 using System.Linq;
-using System.Numerics;
 using System.Threading.Tasks;
 using Engine.Core;
 using Engine.Objects;
@@ -17,19 +16,17 @@ namespace Desktop.Tests;
 /// Whether a level gives the player a fair start, played headless by the real game in child
 /// processes side by side (the game's singletons are static), each a mode at one level and frame
 /// rate over its seeds: in the modes with hunters an idle player is free for the first 8 s of level
-/// 1; in the find-baby hunts no baby is caught before the countdown runs, the AI family alone needs
-/// 20 s or more, and a player who chases the babies finishes in at most 0.7 times that.
+/// 1; in the find-baby hunts no baby is caught before the countdown runs and the AI family alone
+/// needs 20 s or more (that the play bot needs at most 0.7 times that is <see cref="PlayBotLevelTests"/>').
 /// </summary>
 public sealed class FairStartRunTests
 {
     public const string SwitchVariable = "DESKTOP_TESTS_FAIR_START";
     public const string SeedsVariable = "DESKTOP_TESTS_FAIR_SEEDS";
-    public const string ChaseVariable = "DESKTOP_TESTS_FAIR_CHASE";
     public const string Mark = "FAIR ";
 
     public const float FreeSeconds = 8f;
     public const float IdleFinishSeconds = 20f;
-    public const float ChaseRatio = 0.7f;
 
     // Well past the free seconds: the watch stops there.
     private const float HunterWatchSeconds = 15f;
@@ -53,7 +50,7 @@ public sealed class FairStartRunTests
         {
             foreach (int fps in new[] { 60, 10 })
             {
-                plan.Add(new Child(mode, 1, fps, false, Enumerable.Range(1, 10).ToArray()));
+                plan.Add(new Child(mode, 1, fps, Enumerable.Range(1, 10).ToArray()));
             }
         }
 
@@ -71,7 +68,7 @@ public sealed class FairStartRunTests
     }
 
     [Fact]
-    public void InTheFindBabyHuntsTheFamilyAloneTakesItsTimeAndAChasingPlayerIsFaster()
+    public void InTheFindBabyHuntsNoBabyIsCaughtAtTheStartAndTheFamilyAloneTakesTwentySecondsOrMore()
     {
         int[] seeds = { 1, 2, 3, 4, 5 };
         var plan = new List<Child>();
@@ -80,14 +77,11 @@ public sealed class FairStartRunTests
             int levels = LevelCount(mode);
             for (int level = 1; level <= levels; level++)
             {
-                plan.Add(new Child(mode, level, 60, false, seeds));
-                plan.Add(new Child(mode, level, 60, true, seeds));
+                plan.Add(new Child(mode, level, 60, seeds));
             }
         }
 
         var failures = new List<string>();
-        var idle = new Dictionary<(GameType, int), float>();
-        var chase = new Dictionary<(GameType, int), float>();
         foreach (var (child, results) in RunAll(plan, failures))
         {
             foreach (var r in results)
@@ -96,18 +90,10 @@ public sealed class FairStartRunTests
                 if (r.Caught is float t && t < 1f) failures.Add($"{child.Name}, seed {r.Seed}: a baby was caught {t:F2} s into the level");
             }
 
+            // A level the family does not finish before its countdown counts as never.
             float median = Median(results.Select(r => r.Finished ?? float.PositiveInfinity));
-            (child.Chase ? chase : idle)[(child.Mode, child.Level)] = median;
             _output.WriteLine($"{child.Name}: finished {string.Join(" ", results.Select(r => r.Finished is float f ? f.ToString("F1", CultureInfo.InvariantCulture) : "-"))}, median {median:F1}");
-        }
-
-        foreach (var (key, idleMedian) in idle)
-        {
-            if (idleMedian < IdleFinishSeconds) failures.Add($"{key.Item1} level {key.Item2}: the AI family alone finishes in a median {idleMedian:F1} s");
-            if (chase.TryGetValue(key, out float chased) && !(chased <= ChaseRatio * idleMedian))
-            {
-                failures.Add($"{key.Item1} level {key.Item2}: a chasing player needs a median {chased:F1} s against the family's {idleMedian:F1} s");
-            }
+            if (median < IdleFinishSeconds) failures.Add($"{child.Name}: the AI family alone finishes in a median {median:F1} s");
         }
 
         Assert.True(failures.Count == 0, string.Join("\n", failures));
@@ -143,7 +129,6 @@ public sealed class FairStartRunTests
                         ["DOTNET_STARTUP_HOOKS"] = Path.Combine(AppContext.BaseDirectory, "Desktop.Tests.dll"),
                         [SwitchVariable] = c.Level.ToString(CultureInfo.InvariantCulture),
                         [SeedsVariable] = string.Join(",", c.Seeds),
-                        [ChaseVariable] = c.Chase ? "1" : "0",
                         ["DOTNET_TieredPGO"] = "0",
                     });
             });
@@ -183,7 +168,6 @@ public sealed class FairStartRunTests
     public static int RunChild(string[] args)
     {
         int level = int.Parse(Environment.GetEnvironmentVariable(SwitchVariable)!, CultureInfo.InvariantCulture);
-        bool chase = Environment.GetEnvironmentVariable(ChaseVariable) == "1";
         int dataAt = Array.IndexOf(args, "--data-dir");
         int modeAt = Array.IndexOf(args, "--mode");
         var mode = Enum.Parse<GameType>(args[modeAt + 1]);
@@ -211,7 +195,6 @@ public sealed class FairStartRunTests
                 var holder = new SceneObject("fair watch");
                 engine.Scenes.KeepAcrossLoads(holder);
                 watch = holder.AddComponent<FairWatch>();
-                watch.Chase = chase;
             });
             if (code != 0) return code;
             Console.Out.WriteLine(Mark + new Result(int.Parse(seed, CultureInfo.InvariantCulture), watch!.Caught, watch.Finished).Format());
@@ -221,9 +204,9 @@ public sealed class FairStartRunTests
         return 0;
     }
 
-    private sealed record Child(GameType Mode, int Level, int Fps, bool Chase, int[] Seeds)
+    private sealed record Child(GameType Mode, int Level, int Fps, int[] Seeds)
     {
-        public string Name => $"{Mode} level {Level} at {Fps} fps{(Chase ? ", chasing" : ", idle")}";
+        public string Name => $"{Mode} level {Level} at {Fps} fps";
     }
 
     /// <summary>One seed's level: seconds of the running level to the first catch and to its end, where they came.</summary>
@@ -242,21 +225,13 @@ public sealed class FairStartRunTests
     /// <summary>
     /// Watches the first level the run starts: from the frame its splash is gone (time runs again)
     /// it clocks, in game time, the first catch (the player knocked out in a hunter mode, any baby in
-    /// a hunt; one during the splash counts as at 0) and a won end; then it quits the game. Chasing,
-    /// it walks the player along the map's paths to the nearest free baby with the Move stick.
+    /// a hunt; one during the splash counts as at 0) and a won end; then it quits the game.
     /// </summary>
     public sealed class FairWatch : Behaviour
     {
-        private const float ReplanSeconds = 0.2f;
-        private const float WaypointReached = 0.35f;
-
-        private readonly List<Vector3> _path = new();
         private bool _running;
         private float _start;
         private double _realStart;
-        private float _replan;
-
-        public bool Chase { get; set; }
 
         public float? Caught { get; private set; }
 
@@ -292,13 +267,7 @@ public sealed class FairStartRunTests
 
             // A hunter mode is watched past its free seconds; a hunt to its countdown (real time, as a time-up freezes the game).
             double limit = hunt ? level.LevelData.countDown + 5 : HunterWatchSeconds;
-            if ((hunt ? Time.RealtimeSinceStartup - _realStart : now) > limit)
-            {
-                Stop();
-                return;
-            }
-
-            if (Chase && level is FindBabyGameController find) Steer(find, player);
+            if ((hunt ? Time.RealtimeSinceStartup - _realStart : now) > limit) Stop();
         }
 
         private static bool AnyCaught(ControllerBase level, PlayerController player)
@@ -316,56 +285,8 @@ public sealed class FairStartRunTests
             return player.SceneObject.Layer == 0;
         }
 
-        private void Steer(FindBabyGameController find, PlayerController player)
-        {
-            _replan -= Time.DeltaTime;
-            var from = player.Transform.Position;
-            if (_replan <= 0f)
-            {
-                _replan = ReplanSeconds;
-                _path.Clear();
-                var graph = Engine.Navigation.FindGraph(player.SceneObject.Scene) ?? Engine.Navigation.FindGraph(MapController.Instance.SceneObject.Scene);
-                PlayerController? nearest = null;
-                float best = float.PositiveInfinity;
-                foreach (var baby in find.babys)
-                {
-                    if (baby.SceneObject.Layer == 0) continue;
-                    float d = MapController.Instance.WalkDistance(from, baby.Transform.Position);
-                    if (d < best)
-                    {
-                        best = d;
-                        nearest = baby;
-                    }
-                }
-
-                if (nearest is not null && graph is not null) graph.FindPath(from, nearest.Transform.Position, _path);
-                if (nearest is not null && _path.Count == 0) _path.Add(nearest.Transform.Position);
-            }
-
-            while (_path.Count > 1 && Flat(_path[0] - from).Length() < WaypointReached) _path.RemoveAt(0);
-            var stick = Vector2.Zero;
-            var cam = player.PlayerInput.mainCamera;
-            if (_path.Count > 0 && cam.Alive())
-            {
-                var to = _path[0] - from;
-                var f = Vector3.Normalize(new Vector3(cam.Forward.X, 0f, cam.Forward.Z));
-                var r = Vector3.Normalize(new Vector3(cam.Right.X, 0f, cam.Right.Z));
-                var flat = new Vector3(to.X, 0f, to.Z);
-                if (flat.LengthSquared() > 1e-6f)
-                {
-                    flat = Vector3.Normalize(flat);
-                    stick = new Vector2(Vector3.Dot(flat, r), Vector3.Dot(flat, f));
-                }
-            }
-
-            Engine.Input.SetVirtualStick(KeyBindings.MoveJoystick, stick);
-        }
-
-        private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
-
         private void Stop()
         {
-            Engine.Input.SetVirtualStick(KeyBindings.MoveJoystick, Vector2.Zero);
             Engine.App.RequestQuit();
         }
     }
