@@ -89,6 +89,23 @@ public class HostOptionsTests
         Assert.Equal(expected, error);
     }
 
+    // An option written where a value belongs means the value was forgotten, whatever follows.
+    [Theory]
+    [InlineData("--seconds needs a value", "--seconds", "--seed", "1")]
+    [InlineData("--seconds needs a value", "--headless", "--seconds", "--headless")]
+    [InlineData("--frames needs a value", "--frames", "--seconds", "3")]
+    [InlineData("--seed needs a value", "--seed", "--headless")]
+    [InlineData("--mode needs a value", "--mode", "--bot", "wander")]
+    [InlineData("--bot needs a value", "--bot", "--mode", "FindBaby")]
+    [InlineData("--fps needs a value", "--headless", "--fps", "--frames", "10")]
+    [InlineData("--screenshot-at needs a value", "--screenshot", "a.png", "--screenshot-at", "--version")]
+    [InlineData("--data-dir needs a value", "--data-dir", "--events", "-")]
+    public void AnOptionWhereAValueBelongsIsAMissingValue(string expected, params string[] args)
+    {
+        Assert.False(HostOptions.TryParse(args, out _, out string error));
+        Assert.Equal(expected, error);
+    }
+
     [Theory]
     [InlineData(new[] { "--headless" }, 60)]
     [InlineData(new[] { "--headless", "--fps", "5" }, 5)]

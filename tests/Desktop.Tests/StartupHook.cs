@@ -20,6 +20,11 @@ internal static class StartupHook
             Environment.Exit(WorldBoundsRunTests.RunWatched(args));
         }
 
+        if (Environment.GetEnvironmentVariable(FairStartRunTests.SwitchVariable) is { Length: > 0 })
+        {
+            Environment.Exit(FairStartRunTests.RunChild(args));
+        }
+
         if (Environment.GetEnvironmentVariable(PlayedLevels.SwitchVariable) == "1")
         {
             Environment.Exit(PlayedLevels.RunChild(args));
@@ -44,6 +49,9 @@ internal static class StartupHook
                 break;
             case ScreensRun.SwitchValue:
                 code = ScreensRun.Run(args);
+                break;
+            case InputRun.SwitchValue:
+                code = InputRun.Run(args);
                 break;
             default:
                 return;
