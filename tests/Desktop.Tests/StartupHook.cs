@@ -40,6 +40,9 @@ internal static class StartupHook
             case ScreensRun.SwitchValue:
                 code = ScreensRun.Run(args);
                 break;
+            case WindowProbe.SwitchValue:
+                code = WindowProbe.Run(args);
+                break;
             default:
                 return;
         }
