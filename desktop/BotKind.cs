@@ -11,4 +11,7 @@ public enum BotKind
 
     /// <summary>Pushes the stick in a new direction every one to two seconds.</summary>
     Wander,
+
+    /// <summary>Plays each level to win: the stick, the camera's view and the jump button, as a player would.</summary>
+    Play,
 }

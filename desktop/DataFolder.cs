@@ -55,8 +55,8 @@ public static class DataFolder
     }
 
     /// <summary>
-    /// Makes the folder and takes it for this run, so a second copy of the game cannot use it at
-    /// the same time. A folder that cannot be made, is not a folder or is taken ends the run with
+    /// Makes the folder and takes it for this run, so a second copy of the game cannot use it (or
+    /// the file its store links to) at the same time. A folder that cannot be made, is not a folder or is taken ends the run with
     /// a <see cref="HostStartException"/>: exit 2 when --data-dir named it, else 1.
     /// </summary>
     public static DataFolderLock Prepare(string folder, bool fromOption)
@@ -76,7 +76,7 @@ public static class DataFolder
             throw new HostStartException($"the data folder {folder} cannot be used: it is not a folder", exitCode);
         }
 
-        return DataFolderLock.Acquire(folder, exitCode);
+        return DataFolderLock.Acquire(folder, Path.Combine(folder, GameSession.StoreFileName), exitCode);
     }
 
     private static string RequireRooted(string path, string problem)

@@ -16,7 +16,7 @@ public sealed class HostOptions
     public const string ProgramName = "house-of-modes";
 
     public const string Usage =
-        "usage: " + ProgramName + " [--headless [--fps N]] [--frames N | --seconds S] [--seed N] [--events FILE|-] [--screenshot FILE [--screenshot-at home|level|end]] [--data-dir DIR] [--mode NAME] [--bot idle|wander] (--help for more)";
+        "usage: " + ProgramName + " [--headless [--fps N]] [--frames N | --seconds S] [--seed N] [--events FILE|-] [--screenshot FILE [--screenshot-at home|level|end]] [--data-dir DIR] [--mode NAME] [--bot idle|wander|play] (--help for more)";
 
     /// <summary>The frame rate of a headless run unless --fps says otherwise.</summary>
     public const int DefaultFps = 60;
@@ -77,14 +77,17 @@ public sealed class HostOptions
                 ? mode
                 : Fail<GameType?>($"{name} needs a mode name ({string.Join(", ", Enum.GetNames<GameType>())}), not '{text}'"));
 
-    private static readonly Option<BotKind> BotOption = Valued<BotKind>("--bot", "idle|wander",
-        "A seeded player: idle stands still, wander turns the stick every one to two seconds and moves on from end screens.",
+    private static readonly Option<BotKind> BotOption = Valued<BotKind>("--bot", "idle|wander|play",
+        "A seeded player: idle stands still, wander turns the stick every one to two seconds, play plays each level to win; each moves on from end screens.",
         (text, name) => text switch
         {
             "idle" => BotKind.Idle,
             "wander" => BotKind.Wander,
-            _ => Fail<BotKind>($"{name} needs idle or wander, not '{text}'"),
+            "play" => BotKind.Play,
+            _ => Fail<BotKind>($"{name} needs idle, wander or play, not '{text}'"),
         });
+
+    private const string MissingValue = " needs a value";
 
     private static readonly HelpOption HelpFlag = new();
 
@@ -233,6 +236,16 @@ public sealed class HostOptions
     // The parser's own texts follow the machine's language; ours name the option and the value.
     private static string Describe(ParseResult result)
     {
+        // A value forgotten before the next option: what follows that option is left over, and
+        // the forgotten value is the fault to name.
+        foreach (ParseError e in result.Errors)
+        {
+            if (e.Message.EndsWith(MissingValue, StringComparison.Ordinal))
+            {
+                return e.Message;
+            }
+        }
+
         if (result.UnmatchedTokens.Count > 0)
         {
             return $"unknown option '{result.UnmatchedTokens[0]}'";
@@ -242,7 +255,7 @@ public sealed class HostOptions
         {
             if (e.SymbolResult is OptionResult option)
             {
-                return option.Tokens.Count == 0 ? $"{option.Option.Name} needs a value" : e.Message;
+                return option.Tokens.Count == 0 ? option.Option.Name + MissingValue : e.Message;
             }
         }
 
@@ -275,9 +288,10 @@ public sealed class HostOptions
         };
         option.CustomParser = argument =>
         {
-            if (argument.Tokens.Count == 0 || argument.Tokens[^1].Value.Length == 0)
+            // The parser hands an option's name over as a value when the value was left out.
+            if (argument.Tokens.Count == 0 || argument.Tokens[^1].Value.Length == 0 || IsOptionName(argument.Tokens[^1].Value))
             {
-                argument.AddError($"{name} needs a value");
+                argument.AddError(name + MissingValue);
                 return default!;
             }
 
@@ -297,7 +311,20 @@ public sealed class HostOptions
     // A value that starts with "--" is almost always a forgotten value, not a file name.
     private static Option<string?> PathValued(string name, string helpName, string description)
         => Valued<string?>(name, helpName, description, (text, option) =>
-            text.StartsWith("--", StringComparison.Ordinal) ? Fail<string?>($"{option} needs a value") : text);
+            text.StartsWith("--", StringComparison.Ordinal) ? Fail<string?>(option + MissingValue) : text);
+
+    private static bool IsOptionName(string text)
+    {
+        foreach (Option option in Root.Options)
+        {
+            if (option.Name == text || option.Aliases.Contains(text))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     private static T Fail<T>(string message) => throw new OptionValueException(message);
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.UI;
 
 namespace Desktop;
 
@@ -16,6 +17,12 @@ public static class KeyBindings
 
     /// <summary>Object name of the button Escape presses while it is shown.</summary>
     public const string PauseButton = "pause";
+
+    /// <summary>Object name of the pause overlay's resume button, which Escape presses while the level is paused.</summary>
+    public const string ResumeButton = "PauseResume";
+
+    /// <summary>Escape resumes a paused level, else pauses when the pause button is shown; false when it pressed nothing.</summary>
+    public static bool PressEscape(UiSystem ui) => ui.TryClick(ResumeButton) || ui.TryClick(PauseButton);
 
     /// <summary>Stick value for the direction keys held: +Y up the screen, diagonals no longer than 1.</summary>
     public static Vector2 MoveVector(bool up, bool down, bool left, bool right)

@@ -1,5 +1,6 @@
 using System;
 using System.Numerics;
+using Desktop.Bots;
 using Engine.Core;
 using Engine.Objects;
 using Engine.Randomness;
@@ -11,7 +12,7 @@ namespace Desktop;
 /// The scripted player of --mode and --bot. With a mode it presses that mode's home-screen tile
 /// whenever the home screen is up and clear, buying a locked mode first when the gold allows, as
 /// the tile does. With a bot it drives the "Move" stick (idle: never; wander: a new direction every
-/// one to two seconds) and leaves each level-end screen after two seconds: Next on a win, Retry on
+/// one to two seconds; play: as <see cref="PlayBot"/> decides, which also presses jump) and leaves each level-end screen after two seconds: Next on a win, Retry on
 /// a loss, Home on a time-up (the tile press then starts the next level; more time would only
 /// stretch this one). Cards that cover those screens, the rate prompt and the in-level ad break,
 /// get their quiet button after the same wait; the daily-reward card that opens over the home
@@ -38,6 +39,7 @@ public sealed class PlayerBot
     private readonly GameType? _mode;
     private readonly IRandom _random;
     private readonly GameScreens _screens;
+    private readonly PlayBot? _play;
     private Vector2 _stick;
     private double _nextTurn;
     private string? _waitingOn;
@@ -49,6 +51,7 @@ public sealed class PlayerBot
         _mode = mode;
         _random = new SeededRandom(seed);
         _screens = screens;
+        if (kind == BotKind.Play) _play = new PlayBot(new SeededRandom(seed + 1));
     }
 
     /// <summary>Why the mode cannot be played from the home screen; null while nothing went wrong.</summary>
@@ -76,6 +79,18 @@ public sealed class PlayerBot
 
             // Every frame: in a window the keys have just set the stick.
             engine.Input.SetVirtualStick(KeyBindings.MoveJoystick, _stick);
+        }
+        else if (_play is not null)
+        {
+            var stick = Vector2.Zero;
+            if (_screens.LevelRunning(engine))
+            {
+                _play.Act(engine, _screens.Controller!);
+                stick = _play.Stick;
+                if (_play.Jump) engine.Ui.TryClick(KeyBindings.JumpButton);
+            }
+
+            engine.Input.SetVirtualStick(KeyBindings.MoveJoystick, stick);
         }
 
         if (_mode is GameType mode && Failure is null && _screens.HomeClear(engine)) PressTile(mode);

@@ -8,10 +8,11 @@ public static class Program
     /// <summary>Exit code of a bad command line.</summary>
     public const int UsageExitCode = 2;
 
-    public static int Main(string[] args) => Run(args, GameBoot.Boot);
+    public static int Main(string[] args) => Run(args, GameBoot.Boot, ShippedData.Folder);
 
     /// <summary>Runs the host with <paramref name="boot"/> building the first scenes of the engine.</summary>
-    public static int Run(string[] args, Action<GameEngine>? boot)
+    /// <param name="shippedData">The folder of data files the boot reads, checked first; null checks none.</param>
+    public static int Run(string[] args, Action<GameEngine>? boot, string? shippedData = null)
     {
         if (!HostOptions.TryParse(args, out HostOptions options, out string error))
         {
@@ -29,6 +30,14 @@ public static class Program
         {
             Console.Out.WriteLine(HostOptions.VersionText);
             return 0;
+        }
+
+        // A copy of the program without its data files would end in a stack trace at the first read.
+        if (shippedData is not null && ShippedData.FindMissing(shippedData) is { } missing)
+        {
+            Console.Error.WriteLine($"{HostOptions.ProgramName}: the game's data files are not all there ({missing} is missing); "
+                + "reinstall the game, keeping the Data folder next to the program");
+            return HostStartException.EnvironmentExitCode;
         }
 
         // The window library crashes outright without a display to open on.

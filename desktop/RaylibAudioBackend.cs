@@ -30,11 +30,37 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     {
     }
 
-    /// <summary>The device backend when a sound device opens; null when there is none (use the silent one).</summary>
-    public static RaylibAudioBackend? TryOpen()
+    /// <summary>
+    /// The device backend when a sound device opens; null when there is none (use the silent one),
+    /// said in one line on standard error.
+    /// </summary>
+    /// <param name="traceLevel">The level of the library's own messages the host set; it is put back afterwards.</param>
+    public static RaylibAudioBackend? TryOpen(TraceLogLevel traceLevel)
     {
+        if (AlsaCards.NoneFound())
+        {
+            // With no card at all the library's lines only repeat that: one line of ours says it.
+            // Its errors still print; a device that opens after all (a sound server) says nothing.
+            Raylib.SetTraceLogLevel(traceLevel > TraceLogLevel.Error ? traceLevel : TraceLogLevel.Error);
+            try
+            {
+                AlsaCards.WithoutErrorLines(Raylib.InitAudioDevice);
+            }
+            finally
+            {
+                Raylib.SetTraceLogLevel(traceLevel);
+            }
+
+            if (Raylib.IsAudioDeviceReady()) return new RaylibAudioBackend();
+            Console.Error.WriteLine($"{HostOptions.ProgramName}: no sound device: playing without sound");
+            return null;
+        }
+
+        // A card that will not open is a fault worth its details: the library's lines stay.
         Raylib.InitAudioDevice();
-        return Raylib.IsAudioDeviceReady() ? new RaylibAudioBackend() : null;
+        if (Raylib.IsAudioDeviceReady()) return new RaylibAudioBackend();
+        Console.Error.WriteLine($"{HostOptions.ProgramName}: the sound device could not be opened: playing without sound");
+        return null;
     }
 
     public int Play(AudioClip clip, float volume, bool loop)

@@ -110,7 +110,8 @@ public sealed class SceneDrawer : IDisposable
         for (int i = 0; i < renderers.Count; i++)
         {
             MeshRenderer r = renderers[i];
-            Engine.Rendering.Material m = r.Material;
+            // An empty material slot draws nothing.
+            if (r.Material is not Engine.Rendering.Material m) continue;
             if ((m.Color.a < 1f) != transparent || m.Color.a <= 0f) continue;
             if (!transparent && FadeOf(r) < 1f) continue;
             _material.Maps[(int)MaterialMapIndex.Albedo].Color = WorldSpace.ToColor(m.Color);
@@ -129,8 +130,7 @@ public sealed class SceneDrawer : IDisposable
         for (int i = 0; i < _fades.Count; i++)
         {
             Fade f = _fades[i];
-            if (f.Alpha >= 1f || !f.Renderer.IsActiveAndEnabled) continue;
-            Engine.Rendering.Material m = f.Renderer.Material;
+            if (f.Alpha >= 1f || !f.Renderer.IsActiveAndEnabled || f.Renderer.Material is not Engine.Rendering.Material m) continue;
             Engine.Mathx.Color c = m.Color;
             _material.Maps[(int)MaterialMapIndex.Albedo].Color = WorldSpace.ToColor(new Engine.Mathx.Color(c.r, c.g, c.b, c.a * f.Alpha));
             _shader?.SetTextureOffset(m.TextureOffset);
@@ -171,7 +171,7 @@ public sealed class SceneDrawer : IDisposable
             for (int i = 0; i < renderers.Count; i++)
             {
                 MeshRenderer r = renderers[i];
-                if (r.Material.Color.a < 1f) continue;
+                if (r.Material is not { Color.a: >= 1f }) continue;
                 Matrix4x4 model = r.Transform.LocalToWorld;
                 Vector3 half = HalfExtent(r.Shape);
                 if (!Crosses(model, half, eye, head) && !Crosses(model, half, eye, middle)) continue;

@@ -1,5 +1,6 @@
 using System;
 using Engine.Core;
+using Engine.Input;
 using Engine.Objects;
 using Engine.Physics;
 using Raylib_cs;
@@ -87,8 +88,12 @@ public sealed class WindowFrame : IDisposable
             Raylib.IsKeyDown(KeyboardKey.D) || Raylib.IsKeyDown(KeyboardKey.Right)));
         engine.Input.SetVirtualStick(KeyBindings.FlyJoystick, KeyBindings.FlyVector(
             Raylib.IsKeyDown(KeyboardKey.R), Raylib.IsKeyDown(KeyboardKey.F)));
-        if (Raylib.IsKeyPressed(KeyboardKey.Space)) engine.Ui.TryClick(KeyBindings.JumpButton);
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) engine.Ui.TryClick(KeyBindings.PauseButton);
+
+        // From the window's queue of presses: a tap that is up again by now still presses its button.
+        if (engine.Input.Source is not RaylibInputSource keys) return;
+        keys.Capture();
+        if (keys.WasPressed(Key.Space)) engine.Ui.TryClick(KeyBindings.JumpButton);
+        if (keys.WasPressed(Key.Escape)) KeyBindings.PressEscape(engine.Ui);
     }
 
     public void Dispose()

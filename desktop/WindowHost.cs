@@ -16,7 +16,8 @@ public static class WindowHost
         if (rateError is not null) Console.Error.WriteLine($"{HostOptions.ProgramName}: {rateError}");
 
         // The library's own messages go to standard output, which then belongs to the event log.
-        Raylib.SetTraceLogLevel(options.EventsPath == "-" ? TraceLogLevel.None : TraceLogLevel.Warning);
+        TraceLogLevel traceLevel = options.EventsPath == "-" ? TraceLogLevel.None : TraceLogLevel.Warning;
+        Raylib.SetTraceLogLevel(traceLevel);
         ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (!rate.Uncapped) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
@@ -33,7 +34,7 @@ public static class WindowHost
         int targetFps = rate.Uncapped ? 0 : rate.Cap ?? WindowSettings.DefaultTargetFps;
         Raylib.SetTargetFPS(targetFps);
 
-        RaylibAudioBackend? audio = RaylibAudioBackend.TryOpen();
+        RaylibAudioBackend? audio = RaylibAudioBackend.TryOpen(traceLevel);
         // Uncapped frames step fixed game time, so the clocks follow game time as in the headless runner.
         ManualClock? clock = rate.Uncapped ? HeadlessRunner.CreateClock(options) : null;
         var session = new GameSession(options, "Desktop", boot, BrowserOpener.Open, audio, clock);

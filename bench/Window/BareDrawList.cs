@@ -102,6 +102,7 @@ public sealed unsafe class BareDrawList : IDisposable
             for (int i = 0; i < world.MeshRenderers.Count; i++)
             {
                 MeshRenderer r = world.MeshRenderers[i];
+                if (r.Material is null) continue;
                 Engine.Mathx.Color c = r.Material.Color;
                 float fade = scene.FadeOf(r);
                 int kind = fade < 1f ? 2 : c.a < 1f ? 1 : 0;

@@ -11,20 +11,30 @@ namespace Engine.Input;
 /// (the first finger down, or the mouse). A host can also set virtual stick values by name that an
 /// on-screen joystick of that name uses while no finger drags it.
 /// </summary>
+/// <remarks>
+/// Readers see at most one change per pointer or key a frame. A press and release that both came
+/// between two polls (a quick click, a tap at a low frame rate) is down for one frame and up the
+/// next; changes that arrive faster than frames wait, in order, for the frames after.
+/// </remarks>
 public sealed class InputSystem
 {
-    private const int MaxTouches = InputFrame.MaxPointers * 2;
+    /// <summary>Most changes one pointer or key keeps waiting; beyond it the latest quick click is merged away.</summary>
+    private const int MaxPending = 8;
+
+    private const int MaxSlots = InputFrame.MaxPointers * 2;
 
     private readonly Logger? _log;
     private readonly InputFrame _frame = new();
-    private readonly Touch[] _touches = new Touch[MaxTouches];
-    private readonly int[] _prevIds = new int[InputFrame.MaxPointers];
-    private readonly Vector2[] _prevPositions = new Vector2[InputFrame.MaxPointers];
+    private readonly Touch[] _touches = new Touch[MaxSlots];
+    private readonly Slot[] _slots = new Slot[MaxSlots];
+    private readonly bool[] _pointerPendingDown = new bool[MaxSlots * MaxPending];
+    private readonly Vector2[] _pointerPendingAt = new Vector2[MaxSlots * MaxPending];
     private readonly bool[] _held = new bool[InputFrame.KeyCount];
     private readonly bool[] _prevHeld = new bool[InputFrame.KeyCount];
+    private readonly bool[] _keyPending = new bool[InputFrame.KeyCount * MaxPending];
+    private readonly int[] _keyPendingCount = new int[InputFrame.KeyCount];
     private readonly Dictionary<string, Vector2> _virtualSticks = new(StringComparer.Ordinal);
     private IInputSource _source = NullInputSource.Instance;
-    private int _prevCount;
     private int _touchCount;
     private int _primaryId = -1;
 
@@ -98,48 +108,83 @@ public sealed class InputSystem
         }
 
         BuildTouches();
-        Array.Copy(_held, _prevHeld, _held.Length);
-        for (int k = 0; k < _held.Length; k++)
-        {
-            _held[k] = _frame.IsKeyHeld((Key)k);
-        }
+        BuildKeys();
     }
 
     private void BuildTouches()
     {
-        bool anyBefore = _prevCount > 0;
-        _touchCount = 0;
-        int firstBegan = -1;
-        int n = _frame.PointerCount;
-        for (int i = 0; i < n; i++)
+        bool anyBefore = false;
+        for (int s = 0; s < MaxSlots; s++)
         {
-            int id = _frame.GetPointerId(i);
-            var pos = _frame.GetPointerPosition(i);
-            int p = IndexOfPrevious(id);
-            if (p < 0)
+            anyBefore |= _slots[s].InUse && _slots[s].Down;
+            _slots[s].Seen = false;
+        }
+
+        // What happened since the last poll, in order; then what is held now.
+        for (int i = 0; i < _frame.EventCount; i++)
+        {
+            var e = _frame.GetEvent(i);
+            if (e.Key == Key.None)
             {
-                _touches[_touchCount++] = new Touch(id, pos, Vector2.Zero, TouchPhase.Began);
-                if (firstBegan < 0)
+                int s = SlotFor(e.PointerId);
+                if (s >= 0)
                 {
-                    firstBegan = id;
+                    QueuePointer(s, e.Down, e.Position);
                 }
-            }
-            else
-            {
-                var delta = pos - _prevPositions[p];
-                var phase = delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved;
-                _touches[_touchCount++] = new Touch(id, pos, delta, phase);
             }
         }
 
-        bool primaryEnded = false;
-        for (int p = 0; p < _prevCount; p++)
+        for (int i = 0; i < _frame.PointerCount; i++)
         {
-            int id = _prevIds[p];
-            if (IndexOfCurrent(id) < 0)
+            int s = SlotFor(_frame.GetPointerId(i));
+            if (s >= 0)
             {
-                _touches[_touchCount++] = new Touch(id, _prevPositions[p], Vector2.Zero, TouchPhase.Ended);
-                primaryEnded |= id == _primaryId;
+                var at = _frame.GetPointerPosition(i);
+                _slots[s].Seen = true;
+                _slots[s].SeenAt = at;
+                QueuePointer(s, true, at);
+            }
+        }
+
+        for (int s = 0; s < MaxSlots; s++)
+        {
+            if (_slots[s].InUse && !_slots[s].Seen)
+            {
+                QueuePointer(s, false, LastQueuedAt(s));
+            }
+        }
+
+        int firstBegan = -1;
+        bool primaryEnded = false;
+        for (int s = 0; s < MaxSlots; s++)
+        {
+            if (!_slots[s].InUse)
+            {
+                continue;
+            }
+
+            Advance(s);
+            if (_slots[s].Phase == PointerPhase.Began && firstBegan < 0)
+            {
+                firstBegan = _slots[s].Id;
+            }
+
+            primaryEnded |= _slots[s].Phase == PointerPhase.Ended && _slots[s].Id == _primaryId;
+        }
+
+        // Pointers down first, then those that lifted this frame.
+        _touchCount = 0;
+        for (int pass = 0; pass < 2; pass++)
+        {
+            for (int s = 0; s < MaxSlots; s++)
+            {
+                ref var slot = ref _slots[s];
+                if (!slot.InUse || slot.Phase == PointerPhase.None || (slot.Phase == PointerPhase.Ended) != (pass == 1))
+                {
+                    continue;
+                }
+
+                _touches[_touchCount++] = new Touch(slot.Id, slot.Position, slot.Delta, ToTouchPhase(slot.Phase));
             }
         }
 
@@ -156,44 +201,193 @@ public sealed class InputSystem
             PrimaryPressedThisFrame = true;
         }
 
-        int cur = _primaryId >= 0 ? IndexOfCurrent(_primaryId) : -1;
-        PrimaryHeld = cur >= 0;
-        if (cur >= 0)
+        int primary = _primaryId >= 0 ? IndexOfSlot(_primaryId) : -1;
+        PrimaryHeld = primary >= 0 && _slots[primary].Down;
+        if (PrimaryHeld)
         {
-            PrimaryPosition = _frame.GetPointerPosition(cur);
+            PrimaryPosition = _slots[primary].Position;
         }
 
-        _prevCount = n;
-        for (int i = 0; i < n; i++)
+        for (int s = 0; s < MaxSlots; s++)
         {
-            _prevIds[i] = _frame.GetPointerId(i);
-            _prevPositions[i] = _frame.GetPointerPosition(i);
+            if (_slots[s].InUse && !_slots[s].Down && _slots[s].Pending == 0)
+            {
+                _slots[s] = default;
+            }
         }
     }
 
-    private int IndexOfPrevious(int id)
+    private void BuildKeys()
     {
-        for (int i = 0; i < _prevCount; i++)
+        Array.Copy(_held, _prevHeld, _held.Length);
+        for (int i = 0; i < _frame.EventCount; i++)
         {
-            if (_prevIds[i] == id)
+            var e = _frame.GetEvent(i);
+            if (e.Key != Key.None)
             {
-                return i;
+                QueueKey((int)e.Key, e.Down);
+            }
+        }
+
+        for (int k = 1; k < _held.Length; k++)
+        {
+            QueueKey(k, _frame.IsKeyHeld((Key)k));
+            int n = _keyPendingCount[k];
+            if (n > 0)
+            {
+                int b = k * MaxPending;
+                _held[k] = _keyPending[b];
+                Array.Copy(_keyPending, b + 1, _keyPending, b, n - 1);
+                _keyPendingCount[k] = n - 1;
+            }
+        }
+    }
+
+    /// <summary>Adds a change of key <paramref name="k"/> to those waiting, unless it is no change.</summary>
+    private void QueueKey(int k, bool down)
+    {
+        int n = _keyPendingCount[k];
+        int b = k * MaxPending;
+        bool last = n > 0 ? _keyPending[b + n - 1] : _held[k];
+        if (last == down)
+        {
+            return;
+        }
+
+        if (n == MaxPending)
+        {
+            // Full: dropping the last change leaves the one before it, which is this state.
+            _keyPendingCount[k] = n - 1;
+            return;
+        }
+
+        _keyPending[b + n] = down;
+        _keyPendingCount[k] = n + 1;
+    }
+
+    private void QueuePointer(int s, bool down, Vector2 at)
+    {
+        ref var slot = ref _slots[s];
+        int n = slot.Pending;
+        int b = s * MaxPending;
+        bool last = n > 0 ? _pointerPendingDown[b + n - 1] : slot.Down;
+        if (last == down)
+        {
+            return;
+        }
+
+        if (n == MaxPending)
+        {
+            slot.Pending = n - 1;
+            return;
+        }
+
+        _pointerPendingDown[b + n] = down;
+        _pointerPendingAt[b + n] = at;
+        slot.Pending = n + 1;
+    }
+
+    /// <summary>This frame's phase of pointer slot <paramref name="s"/>: its next waiting change, or else where it is held now.</summary>
+    private void Advance(int s)
+    {
+        ref var slot = ref _slots[s];
+        var before = slot.Position;
+        slot.Delta = Vector2.Zero;
+        if (slot.Pending > 0)
+        {
+            int b = s * MaxPending;
+            slot.Down = _pointerPendingDown[b];
+            slot.Position = _pointerPendingAt[b];
+            slot.Pending--;
+            Array.Copy(_pointerPendingDown, b + 1, _pointerPendingDown, b, slot.Pending);
+            Array.Copy(_pointerPendingAt, b + 1, _pointerPendingAt, b, slot.Pending);
+            slot.Phase = slot.Down ? PointerPhase.Began : PointerPhase.Ended;
+            return;
+        }
+
+        if (!slot.Down)
+        {
+            slot.Phase = PointerPhase.None;
+            return;
+        }
+
+        if (slot.Seen)
+        {
+            slot.Position = slot.SeenAt;
+        }
+
+        slot.Delta = slot.Position - before;
+        slot.Phase = slot.Delta == Vector2.Zero ? PointerPhase.Stationary : PointerPhase.Moved;
+    }
+
+    private Vector2 LastQueuedAt(int s)
+    {
+        int n = _slots[s].Pending;
+        return n > 0 ? _pointerPendingAt[(s * MaxPending) + n - 1] : _slots[s].Position;
+    }
+
+    /// <summary>The slot of pointer <paramref name="id"/>, taking a free one for a new pointer; -1 when all are taken.</summary>
+    private int SlotFor(int id)
+    {
+        int found = IndexOfSlot(id);
+        if (found >= 0)
+        {
+            return found;
+        }
+
+        for (int s = 0; s < MaxSlots; s++)
+        {
+            if (!_slots[s].InUse)
+            {
+                _slots[s] = new Slot { InUse = true, Id = id };
+                return s;
             }
         }
 
         return -1;
     }
 
-    private int IndexOfCurrent(int id)
+    private int IndexOfSlot(int id)
     {
-        for (int i = 0; i < _frame.PointerCount; i++)
+        for (int s = 0; s < MaxSlots; s++)
         {
-            if (_frame.GetPointerId(i) == id)
+            if (_slots[s].InUse && _slots[s].Id == id)
             {
-                return i;
+                return s;
             }
         }
 
         return -1;
+    }
+
+    private static TouchPhase ToTouchPhase(PointerPhase phase) => phase switch
+    {
+        PointerPhase.Began => TouchPhase.Began,
+        PointerPhase.Moved => TouchPhase.Moved,
+        PointerPhase.Ended => TouchPhase.Ended,
+        _ => TouchPhase.Stationary,
+    };
+
+    private enum PointerPhase
+    {
+        None,
+        Began,
+        Moved,
+        Stationary,
+        Ended,
+    }
+
+    /// <summary>One pointer as readers see it, with the changes still waiting for later frames.</summary>
+    private struct Slot
+    {
+        public bool InUse;
+        public int Id;
+        public bool Down;
+        public Vector2 Position;
+        public Vector2 Delta;
+        public PointerPhase Phase;
+        public int Pending;
+        public bool Seen;
+        public Vector2 SeenAt;
     }
 }

@@ -7,11 +7,14 @@ namespace Engine.Input;
 /// Input a test or a bot writes by hand. A press is reported from the next poll on; a release
 /// takes effect after the press has been reported at least once, so press-then-release between
 /// two frames still makes a one-frame tap, and release-then-press makes a lift and a new press.
+/// <see cref="Click"/> and <see cref="TapKey"/> instead hand the press and its release to the next
+/// poll together, as a window reports a click or a tap quicker than a frame.
 /// </summary>
 public sealed class ScriptedInputSource : IInputSource
 {
     private readonly List<Finger> _fingers = new();
     private readonly HashSet<Key> _keys = new();
+    private readonly List<(int Id, Key Key, Vector2 At)> _quick = new();
 
     /// <summary>Puts pointer <paramref name="id"/> down (or moves it when it is already down).</summary>
     public void Press(Vector2 position, int id = 0)
@@ -69,6 +72,12 @@ public sealed class ScriptedInputSource : IInputSource
         Release(id);
     }
 
+    /// <summary>A press and release of pointer <paramref name="id"/> that both come in the next poll.</summary>
+    public void Click(Vector2 position, int id = 0) => _quick.Add((id, Key.None, position));
+
+    /// <summary>A press and release of <paramref name="key"/> that both come in the next poll.</summary>
+    public void TapKey(Key key) => _quick.Add((-1, key, Vector2.Zero));
+
     public bool IsDown(int id = 0) => IndexOf(id) >= 0;
 
     public void HoldKey(Key key) => _keys.Add(key);
@@ -106,6 +115,23 @@ public sealed class ScriptedInputSource : IInputSource
         {
             frame.SetKey(k);
         }
+
+        for (int i = 0; i < _quick.Count; i++)
+        {
+            var (id, key, at) = _quick[i];
+            if (key == Key.None)
+            {
+                frame.AddPointerPress(id, at);
+                frame.AddPointerRelease(id, at);
+            }
+            else
+            {
+                frame.AddKeyPress(key);
+                frame.AddKeyRelease(key);
+            }
+        }
+
+        _quick.Clear();
     }
 
     /// <summary>The held (not lifted) finger with this id.</summary>

@@ -9,8 +9,8 @@ public sealed class MeshRenderer : Behaviour
 
     public PrimitiveShape Shape { get; set; } = PrimitiveShape.Box;
 
-    /// <summary>This renderer's own material: changing it changes no other renderer.</summary>
-    public Material Material { get; set; } = new();
+    /// <summary>This renderer's own material: changing it changes no other renderer. Null is an empty slot, which draws nothing.</summary>
+    public Material? Material { get; set; } = new();
 
     protected internal override void OnEnable()
     {
@@ -27,6 +27,6 @@ public sealed class MeshRenderer : Behaviour
     protected internal override void OnCloned()
     {
         _world = null;
-        Material = Material.Clone();
+        Material = Material?.Clone();
     }
 }

@@ -7,9 +7,9 @@ namespace Engine.Storage;
 
 /// <summary>
 /// What .NET does not tell on Unix: whether a path (after its links) is a regular file, a
-/// folder or something else (a device, a pipe, a socket), flushing a folder's entries after a
-/// rename, and opening a file for appends the kernel places at the end (O_APPEND). Every call
-/// falls back to the portable answer where the C library lacks the function.
+/// folder or something else (a device, a pipe, a socket), and opening a file for appends the
+/// kernel places at the end (O_APPEND). Every call falls back to the portable answer where the C
+/// library lacks the function.
 /// </summary>
 internal static class PosixFiles
 {
@@ -31,7 +31,6 @@ internal static class PosixFiles
     private const int OCreate = 0x40;
     private const int OAppend = 0x400;
     private const int OCloseOnExec = 0x80000;
-    private const int ReadOnly = 0;
 
     /// <summary>The kind of what <paramref name="path"/> names once its links are followed.</summary>
     public static PathKind GetKind(string path, out long size)
@@ -79,31 +78,6 @@ internal static class PosixFiles
         return PathKind.RegularFile;
     }
 
-    /// <summary>Flushes <paramref name="folder"/>'s entries so a rename in it survives a power cut; best effort.</summary>
-    public static void SyncDirectory(string folder)
-    {
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS())
-        {
-            return;
-        }
-
-        try
-        {
-            int fd = open(folder, ReadOnly | (OperatingSystem.IsLinux() ? OCloseOnExec : 0), 0);
-            if (fd < 0)
-            {
-                return;
-            }
-
-            fsync(fd);
-            close(fd);
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            // Nothing to flush with.
-        }
-    }
-
     /// <summary>
     /// A handle whose every write lands at the file's end as one piece, whoever else appends; null
     /// where the platform offers no such open (the caller then uses an ordinary append).
@@ -138,9 +112,4 @@ internal static class PosixFiles
     [DllImport("libc", SetLastError = true)]
     private static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, int mode);
 
-    [DllImport("libc", SetLastError = true)]
-    private static extern int fsync(int fd);
-
-    [DllImport("libc", SetLastError = true)]
-    private static extern int close(int fd);
 }

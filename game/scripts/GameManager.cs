@@ -7,8 +7,10 @@ using Bus = TolvaGame.Core.Runtime.EventManager.EventManager;
 
 /// <summary>
 /// Game-wide holder: owns the player profile and the data assets, sets the frame rate, saves the
-/// profile when the application goes to the background or quits, and reports every paid ad
-/// impression to the attribution service.
+/// profile, and reports every paid ad impression to the attribution service. It is the one place
+/// that saves: at the end of every frame that changed the profile (a level end, a reward, a
+/// purchase, a claim: whatever a screen wrote), when the application goes to the background and
+/// when it quits. Level events save first on their own (<c>LevelAnalytics.Send</c>).
 /// </summary>
 [Singleton("GameManager", true)]
 public sealed class GameManager : Singleton<GameManager>
@@ -53,6 +55,10 @@ public sealed class GameManager : Singleton<GameManager>
             info.NetworkName,
             info.Placement));
     }
+
+    // After every update, routine, tween and contact of the frame: a kill costs at most the frame
+    // in progress, and an unchanged frame writes nothing.
+    protected override void OnLateUpdate() => PlayerProfiler.SaveIfChanged();
 
     protected override void OnAppPause(bool paused)
     {

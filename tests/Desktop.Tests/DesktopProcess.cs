@@ -35,8 +35,10 @@ public static class DesktopProcess
         [StartupHook.SwitchVariable] = value,
     };
 
+    /// <param name="program">The program's main assembly; the built one by default.</param>
+    /// <param name="workDir">The folder it starts in; this process's by default.</param>
     public static (int ExitCode, string Stdout, string Stderr) Run(IReadOnlyList<string> args, bool underXvfb = false,
-        int timeoutSeconds = 120, IReadOnlyDictionary<string, string>? environment = null)
+        int timeoutSeconds = 120, IReadOnlyDictionary<string, string>? environment = null, string? program = null, string? workDir = null)
     {
         string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
         var info = new ProcessStartInfo(underXvfb ? "xvfb-run" : dotnet)
@@ -62,8 +64,9 @@ public static class DesktopProcess
             foreach (var pair in environment) info.Environment[pair.Key] = pair.Value;
         }
 
-        info.ArgumentList.Add(DesktopDll);
+        info.ArgumentList.Add(program ?? DesktopDll);
         foreach (string arg in args) info.ArgumentList.Add(arg);
+        if (workDir is not null) info.WorkingDirectory = workDir;
 
         using Process process = Process.Start(info) ?? throw new InvalidOperationException("could not start the executable");
         var stdout = process.StandardOutput.ReadToEndAsync();

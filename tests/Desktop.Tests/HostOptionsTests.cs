@@ -47,6 +47,9 @@ public class HostOptionsTests
         Assert.Equal(BotKind.Idle, o.Bot);
         Assert.Null(o.Mode);
         Assert.True(o.Scripted);
+
+        Assert.True(HostOptions.TryParse(["--bot", "play"], out o, out error), error);
+        Assert.Equal(BotKind.Play, o.Bot);
     }
 
     [Theory]
@@ -76,11 +79,28 @@ public class HostOptionsTests
     [InlineData("--data-dir needs a value", "--data-dir", "")]
     [InlineData("give --frames or --seconds, not both", "--frames", "1", "--seconds", "1")]
     [InlineData("--screenshot needs a window; drop --headless", "--headless", "--screenshot", "a.png")]
-    [InlineData("--bot needs idle or wander, not 'random'", "--bot", "random")]
+    [InlineData("--bot needs idle, wander or play, not 'random'", "--bot", "random")]
     [InlineData("--bot needs a value", "--bot")]
     [InlineData("--screenshot-at needs home, level or end, not '3'", "--screenshot", "a.png", "--screenshot-at", "3")]
     [InlineData("--screenshot-at needs --screenshot", "--screenshot-at", "home")]
     public void BadOptionsAreRefusedWithAReason(string expected, params string[] args)
+    {
+        Assert.False(HostOptions.TryParse(args, out _, out string error));
+        Assert.Equal(expected, error);
+    }
+
+    // An option written where a value belongs means the value was forgotten, whatever follows.
+    [Theory]
+    [InlineData("--seconds needs a value", "--seconds", "--seed", "1")]
+    [InlineData("--seconds needs a value", "--headless", "--seconds", "--headless")]
+    [InlineData("--frames needs a value", "--frames", "--seconds", "3")]
+    [InlineData("--seed needs a value", "--seed", "--headless")]
+    [InlineData("--mode needs a value", "--mode", "--bot", "wander")]
+    [InlineData("--bot needs a value", "--bot", "--mode", "FindBaby")]
+    [InlineData("--fps needs a value", "--headless", "--fps", "--frames", "10")]
+    [InlineData("--screenshot-at needs a value", "--screenshot", "a.png", "--screenshot-at", "--version")]
+    [InlineData("--data-dir needs a value", "--data-dir", "--events", "-")]
+    public void AnOptionWhereAValueBelongsIsAMissingValue(string expected, params string[] args)
     {
         Assert.False(HostOptions.TryParse(args, out _, out string error));
         Assert.Equal(expected, error);

@@ -36,7 +36,7 @@ public static class SightScene
         body.Transform.LocalScale = new Vector3(1.2f, 1.2f, 1.2f);
         var look = body.AddComponent<MeshRenderer>();
         look.Shape = PrimitiveShape.Sphere;
-        look.Material.Color = new Color(1f, 0f, 1f);
+        look.Material = new Material(new Color(1f, 0f, 1f));
         var head = new SceneObject("head", ball.Transform);
         head.Transform.LocalPosition = new Vector3(0f, 0.6f, 0f);
 
@@ -57,6 +57,6 @@ public static class SightScene
         var obj = new SceneObject(name);
         obj.Transform.Position = center;
         obj.Transform.LocalScale = size;
-        obj.AddComponent<MeshRenderer>().Material.Color = color;
+        obj.AddComponent<MeshRenderer>().Material = new Material(color);
     }
 }

@@ -99,6 +99,6 @@ public static class SmokeScene
         obj.Transform.Position = position;
         var renderer = obj.AddComponent<MeshRenderer>();
         renderer.Shape = shape;
-        renderer.Material.Color = color;
+        renderer.Material = new Material(color);
     }
 }

@@ -20,6 +20,11 @@ internal static class StartupHook
             Environment.Exit(WorldBoundsRunTests.RunWatched(args));
         }
 
+        if (Environment.GetEnvironmentVariable(PlayedLevels.SwitchVariable) == "1")
+        {
+            Environment.Exit(PlayedLevels.RunChild(args));
+        }
+
         if (Environment.GetEnvironmentVariable(ViewProbe.SwitchVariable) == "1")
         {
             Environment.Exit(ViewProbe.RunChild(args));
@@ -42,6 +47,9 @@ internal static class StartupHook
                 break;
             case WindowProbe.SwitchValue:
                 code = WindowProbe.Run(args);
+                break;
+            case InputRun.SwitchValue:
+                code = InputRun.Run(args);
                 break;
             default:
                 return;

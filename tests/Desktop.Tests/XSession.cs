@@ -1,7 +1,6 @@
 using System;
 using System.Diagnostics;
 using System.Globalization;
-using System.IO;
 
 namespace Desktop.Tests;
 
@@ -35,7 +34,7 @@ public sealed class XSession : IDisposable
     public string Display { get; }
 
     /// <summary>Xvfb and xdotool are on the path.</summary>
-    public static bool Available() => OnPath("Xvfb") && OnPath("xdotool");
+    public static bool Available() => XInputFactAttribute.OnPath("Xvfb") && XInputFactAttribute.OnPath("xdotool");
 
     /// <summary>Runs xdotool with the arguments and returns what it printed; throws when it fails.</summary>
     public string Tool(params string[] args)
@@ -81,16 +80,4 @@ public sealed class XSession : IDisposable
     }
 
     private static string Px(float v) => ((int)MathF.Round(v)).ToString(CultureInfo.InvariantCulture);
-
-    private static bool OnPath(string tool)
-    {
-        string? path = Environment.GetEnvironmentVariable("PATH");
-        if (path is null) return false;
-        foreach (string dir in path.Split(Path.PathSeparator))
-        {
-            if (dir.Length > 0 && File.Exists(Path.Combine(dir, tool))) return true;
-        }
-
-        return false;
-    }
 }

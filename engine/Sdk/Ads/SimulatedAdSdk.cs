@@ -3,7 +3,6 @@ using System.Collections.Generic;
 using System.Text.Json;
 using Engine.Core;
 using Engine.Diagnostics;
-using Engine.Mathx;
 using Engine.Randomness;
 using Engine.Storage;
 using Engine.Timing;
@@ -17,7 +16,7 @@ namespace Engine.Sdk.Ads;
 /// main-thread queue. <see cref="Calls"/> lists what the caller asked for, in order; the SDK key
 /// is kept but never listed or logged.
 /// </summary>
-public sealed class SimulatedAdSdk : IAdMediationSdk
+public sealed partial class SimulatedAdSdk : IAdMediationSdk
 {
     public const string SettingsFileName = "ads.json";
 
@@ -116,7 +115,9 @@ public sealed class SimulatedAdSdk : IAdMediationSdk
 
     /// <summary>
     /// Desktop set-up from a file such as <c>{"delay": 1.5, "fillRate": 0.8, "revenue": 0.002}</c>
-    /// (load delay in seconds, chance of a fill, revenue per impression). No file keeps the defaults.
+    /// (load delay in seconds, chance of a fill, revenue per impression), optionally with
+    /// <c>"displayFails": true</c> (every shown ad fails to display) and <c>"closesAfterFailure": true</c>
+    /// (a "closed" follows each failure). No file keeps the defaults.
     /// </summary>
     public void ConfigureFromFile(string path)
     {
@@ -151,11 +152,38 @@ public sealed class SimulatedAdSdk : IAdMediationSdk
             {
                 ScriptAll(s => s.Revenue = revenue);
             }
+
+            // For trying the screens against a network whose ads fail to reach the screen.
+            if (Flag(root, "displayFails", path) is bool fails)
+            {
+                ScriptAll(s => s.DisplayFails = fails);
+            }
+
+            if (Flag(root, "closesAfterFailure", path) is bool closes)
+            {
+                ScriptAll(s => s.ClosesAfterDisplayFailure = closes);
+            }
         }
         catch (JsonException e)
         {
             _log?.HostWarning("ads: unreadable " + path + ": " + e.Message + "; the test-ad defaults stay");
         }
+    }
+
+    private bool? Flag(JsonElement root, string name, string path)
+    {
+        if (!root.TryGetProperty(name, out JsonElement value))
+        {
+            return null;
+        }
+
+        if (value.ValueKind is JsonValueKind.True or JsonValueKind.False)
+        {
+            return value.GetBoolean();
+        }
+
+        _log?.HostWarning("ads: " + path + ": \"" + name + "\" is not true or false; its default stays");
+        return null;
     }
 
     private double? Number(JsonElement root, string name, string path)
@@ -310,79 +338,6 @@ public sealed class SimulatedAdSdk : IAdMediationSdk
         }
     }
 
-    public void CreateBanner(string adUnit, AdBannerAnchor anchor)
-    {
-        _calls.Add($"CreateBanner {adUnit} {anchor}");
-        if (!_banners.TryGetValue(adUnit, out BannerState? banner))
-        {
-            banner = new BannerState(adUnit, anchor);
-            _banners[adUnit] = banner;
-        }
-
-        banner.Anchor = anchor;
-        AdFormatScript script = Script(AdFormat.Banner);
-        bool fills = Fills(script);
-        script.LoadTiming.Schedule(_queue, () =>
-        {
-            if (fills)
-            {
-                banner.IsLoaded = true;
-                Banner.RaiseLoaded(adUnit, NewInfo(AdFormat.Banner, adUnit, string.Empty));
-                ReportBannerRevenue(banner);
-            }
-            else
-            {
-                Banner.RaiseLoadFailed(adUnit, script.LoadError);
-            }
-        });
-    }
-
-    public void SetBannerExtraParameter(string adUnit, string key, string value)
-    {
-        _calls.Add($"BannerExtra {adUnit} {key}={value}");
-        if (_banners.TryGetValue(adUnit, out BannerState? banner) && key == "adaptive_banner")
-        {
-            banner.Adaptive = value;
-        }
-    }
-
-    public void SetBannerBackgroundColor(string adUnit, Color color)
-    {
-        _calls.Add($"BannerColor {adUnit}");
-        if (_banners.TryGetValue(adUnit, out BannerState? banner))
-        {
-            banner.BackgroundColor = color;
-        }
-    }
-
-    public void ShowBanner(string adUnit)
-    {
-        _calls.Add($"ShowBanner {adUnit}");
-        if (_banners.TryGetValue(adUnit, out BannerState? banner))
-        {
-            banner.IsVisible = true;
-            _queue.Post(() => ReportBannerRevenue(banner));
-        }
-    }
-
-    public void HideBanner(string adUnit)
-    {
-        _calls.Add($"HideBanner {adUnit}");
-        if (_banners.TryGetValue(adUnit, out BannerState? banner))
-        {
-            banner.IsVisible = false;
-        }
-    }
-
-    public void UpdateBannerPosition(string adUnit, AdBannerAnchor anchor)
-    {
-        _calls.Add($"MoveBanner {adUnit} {anchor}");
-        if (_banners.TryGetValue(adUnit, out BannerState? banner))
-        {
-            banner.Anchor = anchor;
-        }
-    }
-
     private void GrantReward(ShownAd shown)
     {
         if (Showing != shown || !shown.IsDisplayed || shown.RewardGranted || shown.Format != AdFormat.Rewarded)
@@ -442,89 +397,6 @@ public sealed class SimulatedAdSdk : IAdMediationSdk
         _creatives++;
         return new AdInfo(adUnit, label, script.NetworkName, networkPlacement, placement,
             "creative-" + _creatives, script.Revenue, "exact");
-    }
-
-    private Answer TakeAnswer(AnswerKind kind, ShownAd? shown = null)
-    {
-        Answer answer = _answers.Count > 0 ? _answers.Pop() : new Answer(this);
-        answer.Kind = kind;
-        answer.Shown = shown;
-        return answer;
-    }
-
-    // An answer the timing drops (never) goes straight back to the pool.
-    private void Schedule(SdkTiming timing, Answer answer)
-    {
-        if (!timing.Schedule(_queue, answer.Run))
-        {
-            answer.Clear();
-            _answers.Push(answer);
-        }
-    }
-
-    private enum AnswerKind
-    {
-        Load,
-        Display,
-        Reward,
-        Close,
-    }
-
-    /// <summary>One queued answer of the service with what it needs, and the one delegate that runs it.</summary>
-    private sealed class Answer
-    {
-        private readonly SimulatedAdSdk _sdk;
-
-        public Answer(SimulatedAdSdk sdk)
-        {
-            _sdk = sdk;
-            Run = Execute;
-        }
-
-        public Action Run { get; }
-
-        public AnswerKind Kind { get; set; }
-
-        public AdFormat Format { get; set; }
-
-        public string AdUnit { get; set; } = string.Empty;
-
-        public bool Fills { get; set; }
-
-        public ShownAd? Shown { get; set; }
-
-        public void Clear()
-        {
-            AdUnit = string.Empty;
-            Shown = null;
-        }
-
-        // Back in the pool before it acts, so what it schedules may reuse it.
-        private void Execute()
-        {
-            AnswerKind kind = Kind;
-            AdFormat format = Format;
-            string adUnit = AdUnit;
-            bool fills = Fills;
-            ShownAd? shown = Shown;
-            Clear();
-            _sdk._answers.Push(this);
-            switch (kind)
-            {
-                case AnswerKind.Load:
-                    _sdk.AnswerLoad(format, adUnit, fills);
-                    break;
-                case AnswerKind.Display:
-                    _sdk.Display(shown!);
-                    break;
-                case AnswerKind.Reward:
-                    _sdk.GrantReward(shown!);
-                    break;
-                default:
-                    _sdk.CloseAd(shown!);
-                    break;
-            }
-        }
     }
 
     private static void RequireFullScreen(AdFormat format)

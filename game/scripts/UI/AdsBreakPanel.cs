@@ -37,7 +37,6 @@ public sealed class AdsBreakPanel : BaseUI
         }
 
         GameManager.Instance.PlayerProfiler.ChangeGold(ContinueGold);
-        LevelAnalytics.SaveProfile();
         AdManager.Instance.Show(AdsType.Interstitial, null, "ads_bread");
         Close();
     }

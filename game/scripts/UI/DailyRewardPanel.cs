@@ -13,7 +13,8 @@ using ZEL.Ads;
 /// <summary>
 /// The seven-day reward. Day i (from 0) can be claimed once i whole days have passed since the
 /// first launch; unclaimed days stay available. From the second launch on the panel opens itself
-/// a second after the main scene starts when some day can be claimed and the home screen is still up.
+/// a second after the main scene starts when some day can be claimed; a player who is on the way
+/// into a level by then finds it at the next return to the home screen, if a day is still open.
 /// </summary>
 public sealed class DailyRewardPanel : BaseUI
 {
@@ -30,6 +31,9 @@ public sealed class DailyRewardPanel : BaseUI
 
     // The popup's pending close; a popup opened again meanwhile stays open.
     private Tween _hidePopup;
+
+    // The card was due while a level was on its way; it opens when the home screen is back.
+    private bool _openAtHome;
 
     protected override void OnStart() => StartRoutine(SetUp());
 
@@ -111,10 +115,42 @@ public sealed class DailyRewardPanel : BaseUI
             // The first launch never opens the panel by itself.
             Store.SetInt(firstShow, 1);
         }
-        else if (autoShow && HomeIsUp())
+        else if (autoShow)
         {
-            SetInfo();
+            if (HomeIsUp())
+            {
+                SetInfo();
+            }
+            else
+            {
+                _openAtHome = true;
+            }
         }
+    }
+
+    protected override void OnUpdate()
+    {
+        if (_openAtHome && HomeIsUp())
+        {
+            _openAtHome = false;
+            if (!IsVisible() && AnyDayReady())
+            {
+                SetInfo();
+            }
+        }
+    }
+
+    private bool AnyDayReady()
+    {
+        for (int i = 0; i < itemDailyRewads.Count; i++)
+        {
+            if (itemDailyRewads[i].CanClaim)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     // The card opens by itself over the home screen only: a player who has already tapped a mode

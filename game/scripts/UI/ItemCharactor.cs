@@ -31,7 +31,6 @@ public sealed class ItemCharactor : Behaviour
         iconVideo.SetActive(false);
         GameManager.Instance.PlayerProfiler.unlockCharactor[(int)CharactorType] = 1;
         isUnlock = true;
-        LevelAnalytics.SaveProfile();
         TrackingManager.TrackEvent("select_charactor", "charactor_type", CharactorType.ToString());
     }
 }

@@ -110,7 +110,6 @@ public sealed class ItemMode : Behaviour
         unlockPanel.SetActive(false);
         profile.ChangeGold(-GoldUnlock);
         home.ChangeGold();
-        LevelAnalytics.SaveProfile();
     }
 
     private void SendPlayLevel()

@@ -1,12 +1,14 @@
 using System.Globalization;
 using TolvaGame.Tracking;
 
-/// <summary>The level events of the end screens (both levels and the mode, read when sent), the level count, and the save at a level's end or after the menus change the profile.</summary>
+/// <summary>The level events of the end screens (both levels and the mode, read when sent) and the level count.</summary>
 internal static class LevelAnalytics
 {
+    /// <summary>Sends a level event; the profile is on disk first, so a level the analytics saw end is never lost.</summary>
     public static void Send(string eventName)
     {
         var profile = GameManager.Instance.PlayerProfiler;
+        profile.SaveIfChanged();
         var gameType = GameController.Instance._gameType;
         TrackingManager.TrackEvent(
             eventName,
@@ -23,7 +25,4 @@ internal static class LevelAnalytics
     {
         GameManager.Instance.PlayerProfiler.CountLevel(GameController.Instance._gameType);
     }
-
-    /// <summary>A level ended, a reward was paid or something was bought or claimed: the profile goes to disk now, not only at quit.</summary>
-    public static void SaveProfile() => GameManager.Instance.PlayerProfiler.Save();
 }

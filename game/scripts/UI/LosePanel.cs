@@ -11,8 +11,6 @@ public sealed class LosePanel : BaseUI
     {
         Show();
         UIManager.Instance.AdsBreakRelaxPanel.CoolDown();
-        // Saved before the event is sent, so a level the analytics saw end is on disk.
-        LevelAnalytics.SaveProfile();
         LevelAnalytics.Send(FirebaseParamater.lose_level);
     }
 
@@ -24,7 +22,6 @@ public sealed class LosePanel : BaseUI
         }
 
         GameManager.Instance.PlayerProfiler.ChangeGold(GoldLose);
-        LevelAnalytics.SaveProfile();
         SoundManager.Instance.PlayMusic(MusicType.click);
         UIManager.Instance.HomePanel.SetInfo();
         OnHIde();
@@ -40,7 +37,6 @@ public sealed class LosePanel : BaseUI
         }
 
         GameManager.Instance.PlayerProfiler.ChangeGold(GoldLose);
-        LevelAnalytics.SaveProfile();
         GameController.Instance.Retry();
         OnHIde();
         AdManager.Instance.Show(AdsType.Interstitial, null, "lose_retry");

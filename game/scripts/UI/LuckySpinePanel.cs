@@ -5,6 +5,7 @@ using Engine.Objects;
 using Engine.UI;
 using TolvaGame.UI;
 using ZEL.Ads;
+using Bus = TolvaGame.Core.Runtime.EventManager.EventManager;
 
 /// <summary>
 /// The lucky wheel: one free spin per UTC calendar day, further spins for a rewarded ad. The slot
@@ -35,6 +36,18 @@ public sealed class LuckySpinePanel : BaseUI
     private bool IsSpinning => _wheel is not null && _wheel.IsSpinning;
 
     private bool IsBusy => IsSpinning || _awaitingAd;
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        Bus.Instance.AddListener<AdsDisplayFailedEvent>(OnAdDisplayFailed);
+    }
+
+    protected override void OnDisable()
+    {
+        Bus.Instance.RemoveListener<AdsDisplayFailedEvent>(OnAdDisplayFailed);
+        base.OnDisable();
+    }
 
     protected override void OnStart()
     {
@@ -103,7 +116,6 @@ public sealed class LuckySpinePanel : BaseUI
     public void SpineComplete()
     {
         GameManager.Instance.PlayerProfiler.dayRotateSpine = Engine.Clock.UtcNow;
-        LevelAnalytics.SaveProfile();
         isFree = false;
         RefreshButtons();
     }
@@ -132,6 +144,9 @@ public sealed class LuckySpinePanel : BaseUI
             RefreshButtons();
         }
     }
+
+    // The paid spin's ad never reached the screen; the service may never report it closed.
+    private void OnAdDisplayFailed(AdsDisplayFailedEvent e) => _awaitingAd = false;
 
     private void RefreshButtons()
     {

@@ -15,8 +15,6 @@ public sealed class TimeUpPanel : BaseUI
         SoundManager.Instance.PlaySoungBG(SoundBGType.TimUp);
         _addTimePending = false;
         Show();
-        // Saved before the event is sent, so a level the analytics saw end is on disk.
-        LevelAnalytics.SaveProfile();
         LevelAnalytics.Send(FirebaseParamater.time_up);
     }
 

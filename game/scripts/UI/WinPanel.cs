@@ -55,8 +55,6 @@ public sealed class WinPanel : BaseUI
         }
 
         UIManager.Instance.AdsBreakRelaxPanel.CoolDown();
-        // Saved before the event is sent, so a level the analytics saw end is on disk.
-        LevelAnalytics.SaveProfile();
         LevelAnalytics.Send(FirebaseParamater.end_level);
     }
 
@@ -100,7 +98,6 @@ public sealed class WinPanel : BaseUI
         }
 
         GameManager.Instance.PlayerProfiler.ChangeGold(goldReward);
-        LevelAnalytics.SaveProfile();
         KillTweens();
         GameController.Instance.Retry();
         AdManager.Instance.Show(AdsType.Interstitial, null, "win_next");
@@ -118,7 +115,6 @@ public sealed class WinPanel : BaseUI
         SoundManager.Instance.PlayMusic(MusicType.click);
         KillTweens();
         GameManager.Instance.PlayerProfiler.ChangeGold(goldReward);
-        LevelAnalytics.SaveProfile();
         UIManager.Instance.HomePanel.SetInfo();
         OnHIde();
         AdManager.Instance.Show(AdsType.Interstitial, null, "win");
@@ -142,7 +138,6 @@ public sealed class WinPanel : BaseUI
 
         _rewardPending = false;
         GameManager.Instance.PlayerProfiler.ChangeGold(goldReward * golds[xCur]);
-        LevelAnalytics.SaveProfile();
         UIManager.Instance.HomePanel.SetInfo();
         OnHIde();
     }

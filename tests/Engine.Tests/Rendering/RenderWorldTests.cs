@@ -101,23 +101,29 @@ public class RenderWorldTests
     {
         var host = new HeadlessHost();
         var original = new SceneObject("box").AddComponent<MeshRenderer>();
-        original.Material.Name = "Floor";
-        original.Material.Color = Color.Blue;
-        original.Material.TextureName = "wood";
-        original.Material.SetTexture("_BASE_COLOR_MAP", "wood_base");
+        Material mine = original.Material!;
+        mine.Name = "Floor";
+        mine.Color = Color.Blue;
+        mine.TextureName = "wood";
+        mine.SetTexture("_BASE_COLOR_MAP", "wood_base");
 
         var copy = EngineObject.Instantiate(original.SceneObject).GetComponent<MeshRenderer>()!;
-        Assert.NotSame(original.Material, copy.Material);
-        Assert.Equal(("Floor", Color.Blue, "wood", "wood_base"), (copy.Material.Name, copy.Material.Color, copy.Material.MainTexture, copy.Material.GetTexture("_BASE_COLOR_MAP")));
-        copy.Material.Color = Color.Green;
-        copy.Material.SetTexture("_BASE_COLOR_MAP", "stone");
-        copy.Material.MainTexture = "stone";
-        Assert.Equal(Color.Blue, original.Material.Color);
-        Assert.Equal(("wood", "wood_base"), (original.Material.TextureName, original.Material.GetTexture("_BASE_COLOR_MAP")));
-        copy.Material.SetTexture("_BASE_COLOR_MAP", null);
-        Assert.Null(copy.Material.GetTexture("_BASE_COLOR_MAP"));
-        Assert.Null(copy.Material.GetTexture("_DETAIL_MAP"));
-        Assert.Equal(2, host.Engine.Rendering.MeshRenderers.Count);
+        Material theirs = copy.Material!;
+        Assert.NotSame(mine, theirs);
+        Assert.Equal(("Floor", Color.Blue, "wood", "wood_base"), (theirs.Name, theirs.Color, theirs.MainTexture, theirs.GetTexture("_BASE_COLOR_MAP")));
+        theirs.Color = Color.Green;
+        theirs.SetTexture("_BASE_COLOR_MAP", "stone");
+        theirs.MainTexture = "stone";
+        Assert.Equal(Color.Blue, mine.Color);
+        Assert.Equal(("wood", "wood_base"), (mine.TextureName, mine.GetTexture("_BASE_COLOR_MAP")));
+        theirs.SetTexture("_BASE_COLOR_MAP", null);
+        Assert.Null(theirs.GetTexture("_BASE_COLOR_MAP"));
+        Assert.Null(theirs.GetTexture("_DETAIL_MAP"));
+
+        // An empty slot stays empty in a copy.
+        original.Material = null;
+        Assert.Null(EngineObject.Instantiate(original.SceneObject).GetComponent<MeshRenderer>()!.Material);
+        Assert.Equal(3, host.Engine.Rendering.MeshRenderers.Count);
     }
 
     [Theory]

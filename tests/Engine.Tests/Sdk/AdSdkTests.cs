@@ -1,5 +1,7 @@
+using System;
 using System.Collections.Generic;
 using System.IO;
+using System.Linq;
 using Engine.Core;
 using Engine.Hosting;
 using Engine.Randomness;
@@ -162,6 +164,38 @@ public sealed class AdSdkTests
             Assert.Equal(SdkTiming.AfterSeconds(1.5), s.LoadTiming);
             Assert.Equal(0.25, s.FillRate);
             Assert.Equal(0.02, _sdk.Script(AdFormat.Banner).Revenue);
+            Assert.False(s.DisplayFails);
+            Assert.False(s.ClosesAfterDisplayFailure);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    /// <summary>The file can make every shown ad fail to display, and say whether "closed" follows; a setting that is no true or false keeps its default, with one warning.</summary>
+    [Theory]
+    [InlineData("{\"displayFails\": true}", true, false, 0)]
+    [InlineData("{\"displayFails\": true, \"closesAfterFailure\": true}", true, true, 0)]
+    [InlineData("{\"displayFails\": false, \"closesAfterFailure\": true}", false, true, 0)]
+    [InlineData("{\"displayFails\": 1, \"closesAfterFailure\": \"yes\"}", false, false, 2)]
+    public void DesktopFileCanMakeShownAdsFailToDisplay(string json, bool fails, bool closes, int warnings)
+    {
+        string dir = Directory.CreateTempSubdirectory("ads").FullName;
+        try
+        {
+            string path = Path.Combine(dir, SimulatedAdSdk.SettingsFileName);
+            File.WriteAllText(path, json);
+            var log = new Engine.Diagnostics.Logger();
+            var sdk = new SimulatedAdSdk(_host.Engine.MainThread, _host.Engine.Clock, new Engine.Randomness.SeededRandom(1), log);
+            sdk.ConfigureFromFile(path);
+
+            foreach (AdFormat format in new[] { AdFormat.AppOpen, AdFormat.Interstitial, AdFormat.Rewarded })
+            {
+                Assert.Equal((fails, closes), (sdk.Script(format).DisplayFails, sdk.Script(format).ClosesAfterDisplayFailure));
+            }
+
+            Assert.Equal(warnings, log.Recent.Count(e => e.Message.Contains("is not true or false", StringComparison.Ordinal)));
         }
         finally
         {

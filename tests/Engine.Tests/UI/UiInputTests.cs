@@ -88,6 +88,20 @@ public class UiInputTests
     }
 
     [Fact]
+    public void AClickWhosePressAndReleaseCameInOnePollClicksOnce()
+    {
+        DragArea();
+        _f.Button("daily", _f.Canvas.Transform, 100, 100, 200, 200, _log);
+
+        _f.Input.Click(new Vector2(150, 150));
+        _f.Host.RunFrames(3);
+        _f.Input.Click(new Vector2(1000, 700));
+        _f.Host.RunFrames(3);
+
+        Assert.Equal(new[] { "daily", "area-down", "area-up", "area-click" }, _log);
+    }
+
+    [Fact]
     public void ReleasingOffThePressedButtonSendsUpButNoClick()
     {
         var button = _f.Button("b", _f.Canvas.Transform, 0, 0, 300, 300, _log);

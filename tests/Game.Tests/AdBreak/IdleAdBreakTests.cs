@@ -1,8 +1,12 @@
 using System.Collections.Generic;
 using System.Numerics;
+using Engine.Core;
 using Engine.Input;
 using Engine.Sdk.Ads;
+using Engine.UI;
+using Game.Tests.Foundation;
 using Game.Tests.Rewards;
+using TolvaGame.UI;
 using Xunit;
 
 namespace Game.Tests.AdBreak;
@@ -105,5 +109,66 @@ public sealed class IdleAdBreakTests
         Assert.False(Idle.IsVisible());
         Assert.False(Idle.isCooldown);
         Assert.Equal(0, Requests);
+    }
+
+    public static TheoryData<string, string> ButtonsUnderTheCount => new()
+    {
+        { "win", "HomeButton" }, { "win", "NextButton" }, { "lose", "HomeButton" }, { "lose", "RetryButton" },
+        { "home", "Mode_FindBaby" }, { "settings", "CloseButton" },
+    };
+
+    /// <summary>A click quicker than a frame, while the count shows, hides it and also presses what is under it.</summary>
+    [Theory]
+    [MemberData(nameof(ButtonsUnderTheCount))]
+    public void AClickWhileTheCountShowsAlsoPressesTheButtonUnderIt(string screen, string button)
+    {
+        var mode = _r.W.AddTestMode(GameType.FindBaby, countDown: 60);
+        var ui = RewardWorld.Ui;
+        BaseUI panel = OpenScreen(screen, mode);
+        Assert.True(_r.W.RunUntil(() => Idle.IsVisible(), 60 * 12), "the count never showed");
+        Assert.True(RewardWorld.Button(panel, button).GetComponent<UiRect>()!.TryGetScreenCenter(out var at));
+
+        _input.Click(at);
+        _r.W.RunFrames(2);
+
+        Assert.False(Idle.IsVisible());
+        switch (button)
+        {
+            case "HomeButton":
+                Assert.False(panel.IsVisible());
+                Assert.True(ui.HomePanel.IsVisible());
+                break;
+            case "CloseButton":
+                Assert.False(panel.IsVisible());
+                break;
+            default:
+                // Next, Retry and a mode tile start the mode again.
+                Assert.True(_r.W.RunUntil(() => mode.Loads == (screen == "home" ? 1 : 2), 600), "the mode did not start");
+                break;
+        }
+    }
+
+    private BaseUI OpenScreen(string screen, TestMode mode)
+    {
+        var ui = RewardWorld.Ui;
+        if (screen == "home")
+        {
+            // Back home from the pause overlay: the home screen's count runs.
+            ui.HomePanel.SetInfo();
+            return ui.HomePanel;
+        }
+
+        if (screen == "settings")
+        {
+            ui.SettingPanel.SetInfo();
+            return ui.SettingPanel;
+        }
+
+        GameController.Instance.CreateModeGame(CharactorType.baby, GameType.FindBaby);
+        Assert.True(_r.W.RunUntil(() => mode.Loads == 1 && !GameController.Instance.IsSwitching && Time.TimeScale == 1f, 600));
+        GameController.Instance.EndGame(screen == "win");
+        BaseUI end = screen == "win" ? ui.WinPanel : ui.LosePanel;
+        Assert.True(_r.W.RunUntil(end.IsVisible, 600));
+        return end;
     }
 }

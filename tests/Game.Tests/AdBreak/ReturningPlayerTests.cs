@@ -83,6 +83,83 @@ public sealed class ReturningPlayerTests
         Assert.False(Ui.DailyRewardPanel.IsVisible());
     }
 
+    /// <summary>A card kept off the level opens at the next return home, over the home screen only, and once.</summary>
+    [Theory]
+    [InlineData("win home")]
+    [InlineData("win next, then lose home")]
+    [InlineData("pause home")]
+    public void ACardKeptOffTheLevelOpensAtTheNextReturnHome(string way)
+    {
+        Assert.True(Tile.Click());
+        ToRunningLevel();
+        PlayUncovered(2);
+        switch (way)
+        {
+            case "pause home":
+                Ui.InGamePanel.Pause();
+                Assert.True(Button(Ui.PausePanel, "PauseHome").Click());
+                break;
+            case "win home":
+                Gc.EndGame(true);
+                Assert.True(_r.W.RunUntil(Ui.WinPanel.IsVisible, 600));
+                _r.W.RunSeconds(1);
+                Assert.False(Ui.DailyRewardPanel.IsVisible());
+                Assert.True(Button(Ui.WinPanel, "HomeButton").Click());
+                break;
+            default:
+                Gc.EndGame(true);
+                Assert.True(_r.W.RunUntil(Ui.WinPanel.IsVisible, 600));
+                Assert.True(Button(Ui.WinPanel, "NextButton").Click());
+                ToRunningLevel();
+                PlayUncovered(2);
+                Gc.EndGame(false);
+                Assert.True(_r.W.RunUntil(Ui.LosePanel.IsVisible, 600));
+                _r.W.RunSeconds(1);
+                Assert.False(Ui.DailyRewardPanel.IsVisible());
+                Assert.True(Button(Ui.LosePanel, "HomeButton").Click());
+                break;
+        }
+
+        Assert.True(_r.W.RunUntil(Ui.DailyRewardPanel.IsVisible, 90), "the card never opened at home");
+        Assert.True(Ui.HomePanel.IsVisible());
+        Assert.Null(Gc.controllerCur);
+        Assert.True(Ui.DailyRewardPanel.itemDailyRewads[0].CanClaim);
+
+        // Closed, it stays closed through the next level and the next return home.
+        Assert.True(Button(Ui.DailyRewardPanel, "DailyCloseButton").Click());
+        _r.W.RunSeconds(0.5);
+        Assert.True(Tile.Click());
+        ToRunningLevel();
+        PlayUncovered(2);
+        Ui.InGamePanel.Pause();
+        Assert.True(Button(Ui.PausePanel, "PauseHome").Click());
+        _r.W.RunSeconds(2);
+        Assert.False(Ui.DailyRewardPanel.IsVisible());
+    }
+
+    [Fact]
+    public void ACardWhoseDaysWereAllClaimedMeanwhileStaysClosedAtHome()
+    {
+        Assert.True(Tile.Click());
+        ToRunningLevel();
+        PlayUncovered(1);
+
+        // The days are claimed another way before the player is back (the home screen's own button, say).
+        foreach (var tile in Ui.DailyRewardPanel.itemDailyRewads)
+        {
+            if (tile.CanClaim)
+            {
+                tile.ClaimComplete(tile.Transform);
+            }
+        }
+
+        Ui.InGamePanel.Pause();
+        Assert.True(Button(Ui.PausePanel, "PauseHome").Click());
+        _r.W.RunSeconds(2);
+        Assert.True(Ui.HomePanel.IsVisible());
+        Assert.False(Ui.DailyRewardPanel.IsVisible());
+    }
+
     [Fact]
     public void LeftAloneTheCardOpensOverTheHomeScreenAndOnceClosedTheModePlaysUncovered()
     {

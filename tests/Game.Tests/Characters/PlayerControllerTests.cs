@@ -83,7 +83,7 @@ public class PlayerControllerTests
             baby.SetInfor(CharactorType.baby, ControlType.None, "Ally", 8);
             Assert.True(skin.ta!.SceneObject.ActiveSelf);
             Assert.False(skin.body!.SceneObject.ActiveSelf);
-            Assert.Contains(diapers, d => d.Color.Equals(skin.ta.Material.Color) && d.TextureName == skin.ta.Material.TextureName);
+            Assert.Contains(diapers, d => d.Color.Equals(skin.ta.Material!.Color) && d.TextureName == skin.ta.Material.TextureName);
             int worn = skin.hairs.FindAll(h => h.ActiveSelf).Count;
             Assert.InRange(worn, 0, 1);
             bare += worn == 0 ? 1 : 0;

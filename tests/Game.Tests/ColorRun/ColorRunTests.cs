@@ -72,7 +72,7 @@ public sealed class ColorRunTests
             int shape = rows.IndexOf(p.GetComponentInParent<GroupPilax>()!) < 2 ? (int)RecType.Circle : (int)RecType.Heart;
             Assert.Equal(shape, p._id);
             Assert.Equal(Enumerable.Range(0, 5).Select(i => i == shape), p.meshs.Select(m => m.SceneObject.ActiveSelf));
-            Assert.Equal(ColorRunData.GetColor(p._colorType), p.meshs[shape].Material.Color);
+            Assert.Equal(ColorRunData.GetColor(p._colorType), p.meshs[shape].Material!.Color);
         });
 
         // Player at its start, runners on the platform, set up to fall.

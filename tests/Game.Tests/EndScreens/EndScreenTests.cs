@@ -361,6 +361,88 @@ public sealed class EndScreenTests
         Assert.False(Ui.TimeUp.IsVisible());
     }
 
+    /// <summary>
+    /// The interstitial a level-end screen requests on its way out never reaches the screen, with
+    /// or without a "closed" after the failure: the screen has already led on, and the next
+    /// level still ends on its own screen.
+    /// </summary>
+    [Theory]
+    [InlineData("win", "next", false)]
+    [InlineData("win", "home", true)]
+    [InlineData("lose", "retry", false)]
+    [InlineData("lose", "home", true)]
+    [InlineData("timeup", "home", false)]
+    [InlineData("timeup", "home", true)]
+    public void EveryLevelEndLeadsOnWhenItsInterstitialFailsToDisplay(string end, string press, bool closedFollows)
+    {
+        _w.Ads.Script(AdFormat.Interstitial).DisplayFails = true;
+        _w.Ads.Script(AdFormat.Interstitial).ClosesAfterDisplayFailure = closedFollows;
+        AdManager.Instance.adsConfig.interAdsIntervalTime = 0f;
+        Assert.True(_w.RunUntil(() => AdManager.Instance.IsLoaded(AdsType.Interstitial), 600));
+        StartLevel();
+        if (end != "timeup") Gc.EndGame(end == "win");
+        TolvaGame.UI.BaseUI screen = end switch { "win" => Ui.WinPanel, "lose" => Ui.LosePanel, _ => Ui.TimeUp };
+        Assert.True(_w.RunUntil(screen.IsVisible, 600));
+        _w.RunSeconds(0.3);
+        int before = Interstitials();
+
+        string button = press switch { "next" => "NextButton", "retry" => "RetryButton", _ => "HomeButton" };
+        Assert.True(Button(screen, button).Click());
+        _w.RunFrames(3);
+        Assert.Equal(before + 1, Interstitials());
+        Assert.Null(_w.Ads.Showing);
+        Assert.False(screen.IsVisible());
+        if (press == "home")
+        {
+            Assert.True(Ui.HomePanel.IsVisible());
+            Assert.Equal(1f, Time.TimeScale);
+            StartLevel();
+        }
+
+        // On into the next level, which ends on its own screen again.
+        Assert.True(_w.RunUntil(() => _mode.Loads == 2 && !Gc.IsSwitching && Time.TimeScale == 1f, 600), "the next level never started");
+        Gc.EndGame(false);
+        Assert.True(_w.RunUntil(Ui.LosePanel.IsVisible, 600));
+    }
+
+    /// <summary>
+    /// Extra time with no rewarded ad ready stands on an interstitial. When that fails to display,
+    /// a "closed" after the failure grants the time, as any closed interstitial does; without one
+    /// the screen stays, and home still leads on.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ExtraTimeWhoseStandInInterstitialFailsToDisplayStillLeadsOn(bool closedFollows)
+    {
+        // The rewarded ad of the start is used up and none fills again.
+        _w.Ads.Script(AdFormat.Rewarded).FillRate = 0;
+        Assert.True(_w.RunUntil(() => AdManager.Instance.IsLoaded(AdsType.Rewarded), 600));
+        AdManager.Instance.Show(AdsType.Rewarded, null, "x");
+        _w.RunFrames(2);
+        _w.Ads.Close();
+        _w.RunFrames(2);
+        _w.Ads.Script(AdFormat.Interstitial).DisplayFails = true;
+        _w.Ads.Script(AdFormat.Interstitial).ClosesAfterDisplayFailure = closedFollows;
+        StartLevel();
+        Assert.True(_w.RunUntil(() => Ui.TimeUp.IsVisible(), 600));
+        Assert.True(AdManager.Instance.IsLoaded(AdsType.Interstitial));
+        Assert.False(AdManager.Instance.IsLoaded(AdsType.Rewarded));
+
+        Assert.True(Button(Ui.TimeUp, "AddTimeButton").Click());
+        _w.RunFrames(3);
+        Assert.Null(_w.Ads.Showing);
+        Assert.Equal(closedFollows, _mode.Calls.Contains("AddTime"));
+        Assert.Equal(!closedFollows, Ui.TimeUp.IsVisible());
+        Assert.Equal(closedFollows ? 1f : 0f, Time.TimeScale);
+        if (!closedFollows)
+        {
+            Assert.True(Button(Ui.TimeUp, "HomeButton").Click());
+            Assert.True(Ui.HomePanel.IsVisible());
+            Assert.Equal(1f, Time.TimeScale);
+        }
+    }
+
     [Theory]
     [InlineData(1, false, false)]
     [InlineData(2, false, true)]

@@ -96,6 +96,27 @@ public sealed class PlaneRideTests
         Assert.False(_w.Engine.Log.Contains(LogLevel.Error, ""));
     }
 
+    /// <summary>An earlier ad that never reached the screen leaves the facade's on-screen flag standing; the plane still boards for a watched ad.</summary>
+    [Fact]
+    public void AnAdThatFailedToDisplayEarlierDoesNotKeepThePlaneFromBoarding()
+    {
+        _w.Ads.Script(Engine.Sdk.Ads.AdFormat.Interstitial).DisplayFails = true;
+        ZEL.Ads.AdManager.Instance.adsConfig.interAdsIntervalTime = 0f;
+        Assert.True(_w.RunUntil(() => ZEL.Ads.AdManager.Instance.IsLoaded(ZEL.Ads.AdsType.Interstitial), 600));
+        ZEL.Ads.AdManager.Instance.Show(ZEL.Ads.AdsType.Interstitial, null, "x");
+        _w.RunFrames(3);
+        Assert.True(ZEL.Ads.AdManager.Instance.isShowingAds);
+
+        var plane = StartLevel();
+        var player = Gc.player!;
+        Bump(plane);
+        Reward();
+
+        Assert.True(plane._planeInput!.isCanMove);
+        Assert.False(player.SceneObject.ActiveSelf);
+        Assert.Same(plane.point, Cam.target);
+    }
+
     [Theory]
     [MemberData(nameof(Sticks))]
     public void TheSticksTurnBankDriveAndLiftThePlane(float h, float v, float fly, float turn, float bank, float ahead, float climb)

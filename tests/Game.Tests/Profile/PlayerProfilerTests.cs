@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.Linq;
+using System.Reflection;
 using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Hosting;
@@ -115,12 +116,15 @@ public class PlayerProfilerTests
     [InlineData("lm_3", 0, 1)]
     [InlineData("lm_6", -1, 0)]
     [InlineData("cha_2", int.MinValue, 0)]
-    [InlineData("s_lv", -5, 0)]
+    [InlineData("s_lv", -5, 1)]
+    [InlineData("s_lv", int.MinValue, 1)]
+    [InlineData("s_lv", 0, 1)]
+    [InlineData("s_lv", 2, 2)]
     [InlineData("s_lv", int.MaxValue, int.MaxValue)]
     [InlineData("s_gold", -25, 0)]
     [InlineData("s_gold", int.MinValue, 0)]
     [InlineData("s_type", -2, 0)]
-    public void StoredValuesAreKeptInRangeAndNegativeOnesLoadAsZero(string key, int stored, int expected)
+    public void StoredValuesAreKeptInRangeAndOutOfRangeOnesLoadAsTheirDefault(string key, int stored, int expected)
     {
         NewHost();
         Store.SetInt(key, stored);
@@ -214,6 +218,24 @@ public class PlayerProfilerTests
         Assert.Equal(expected ?? Now, p.dayFirstOpen);
         Assert.Equal(expected ?? Now.AddDays(-10), p.dayRotateSpine);
         Assert.Equal(1, p.level);
+    }
+
+    /// <summary>The profile's own key holders keep their names: saved data and the data tools refer to them.</summary>
+    [Theory]
+    [InlineData("s_level", "s_lv")]
+    [InlineData("s_gametype", "s_type")]
+    [InlineData("s_gold", "s_gold")]
+    [InlineData("s_daily_reward", "d_reward")]
+    [InlineData("s_spine_first", "spin_first")]
+    [InlineData("s_rotate_spine", "s_r_spine")]
+    public void EachStoreKeyIsHeldByItsNamedPrivateField(string field, string key)
+    {
+        NewHost();
+        var f = typeof(PlayerProfiler).GetField(field, BindingFlags.Instance | BindingFlags.NonPublic);
+
+        Assert.NotNull(f);
+        Assert.True(f!.IsPrivate);
+        Assert.Equal(key, f.GetValue(new PlayerProfiler()));
     }
 
     [Fact]

@@ -121,16 +121,24 @@ public sealed class DevelopmentScriptTests
 
         Assert.Same(wood, floor.Material);
         Assert.Same(stone, wall.Material); // the first of that name
-        Assert.Equal(string.Empty, window.Material.Name); // no match: an empty slot
-        Assert.Null(window.Material.TextureName);
+        Assert.Null(window.Material); // no match: the slot is left empty
+
+        // A second pass finds the empty slot as it is, and nothing records a name for it.
+        profile.RepleaceAll();
+        Assert.Null(window.Material);
+        profile.GetAllObj();
+        Assert.Empty(profile.lsObjs.Find(o => o.MeshRenderer == window)!.material);
+        profile.RepleaceAll();
+        Assert.Null(window.Material);
+        Assert.Same(wood, floor.Material);
 
         profile.GetText();
         Assert.Equal(new[] { "wood_base", null, null }, profile.Textures);
 
         profile.Textures[1] = "stone_new";
         profile.UpdateTExt();
-        Assert.Equal("wood_base", floor.Material.MainTexture);
-        Assert.Equal("stone_new", wall.Material.TextureName);
+        Assert.Equal("wood_base", floor.Material!.MainTexture);
+        Assert.Equal("stone_new", wall.Material!.TextureName);
         Assert.Null(stoneTwin.TextureName);
     }
 }

@@ -139,6 +139,40 @@ public sealed class LuckySpinTests
         Assert.True(Panel.btSpineADS.ActiveSelf);
     }
 
+    /// <summary>A paid spin's ad that never reaches the screen gives the buttons back, whether or not the service reports it closed.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ARewardedAdThatFailsToDisplayGivesTheButtonsBack(bool closedFollows)
+    {
+        var r = new RewardWorld(w =>
+        {
+            w.Ads.Script(AdFormat.Rewarded).DisplayFails = true;
+            w.Ads.Script(AdFormat.Rewarded).ClosesAfterDisplayFailure = closedFollows;
+        });
+        Assert.True(r.W.RunUntil(() => AdManager.Instance.IsLoaded(AdsType.Rewarded), 600));
+        RewardWorld.Profile.dayRotateSpine = r.W.Clock.UtcNow;
+        Panel.SetInfo();
+        r.W.RunFrames(2);
+        int gold = RewardWorld.Profile.gold;
+
+        Assert.True(RewardWorld.Button(Panel, "AdSpinButton").Click());
+        Assert.False(Panel.btSpineADS!.ActiveSelf);
+        r.W.RunFrames(3);
+
+        Assert.True(Panel.btSpineADS.ActiveSelf);
+        Assert.False(Panel._wheel!.IsSpinning);
+        Assert.Equal(gold, RewardWorld.Profile.gold);
+
+        // Once an ad shows again, a paid spin works as before.
+        r.W.Ads.Script(AdFormat.Rewarded).DisplayFails = false;
+        Assert.True(r.W.RunUntil(() => AdManager.Instance.IsLoaded(AdsType.Rewarded), 900));
+        Assert.True(RewardWorld.Button(Panel, "AdSpinButton").Click());
+        r.W.RunFrames(3);
+        r.W.Ads.EarnReward();
+        Assert.True(r.W.RunUntil(() => Panel._wheel.IsSpinning, 60));
+    }
+
     [Fact]
     public void WithNoRewardedAdReadyTheButtonsStayUntilASpinStarts()
     {

@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Linq;
 using Engine.Diagnostics;
 using Engine.Sdk;
 using Engine.Sdk.Ads;
@@ -73,32 +74,77 @@ public sealed class AdRequestTests
         Assert.Equal(rewards, called);
     }
 
+    /// <summary>
+    /// A display failure changes nothing but its event: the callback and the on-screen flag wait
+    /// for the service. A service that reports "closed" after the failure runs the callback then,
+    /// as for any interstitial, so the rewarded request it stood in for is paid.
+    /// </summary>
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void AnInterstitialThatFailsToDisplayPaysNothingForTheRewardedRequestItStoodInFor(bool closedFollows)
+    public void AnInterstitialThatFailsToDisplayKeepsItsCallbackAndFlagsUntilTheServiceReportsItClosed(bool closedFollows)
     {
         var a = new AdsWorld(m => m.adsConfig.interAdsIntervalTime = 0);
         a.UseUp(AdFormat.Rewarded, "reward");
         a.Sdk.Script(AdFormat.Interstitial).DisplayFails = true;
         a.Sdk.Script(AdFormat.Interstitial).ClosesAfterDisplayFailure = closedFollows;
+        double lastInter = a.Manager.lastTimeShowInter;
+        var heard = new List<AdsType>();
+        TolvaGame.Core.Runtime.EventManager.EventManager.EventDelegate<AdsDisplayFailedEvent> listener = e => heard.Add(e.adsType);
+        TolvaGame.Core.Runtime.EventManager.EventManager.Instance.AddListener(listener);
 
         int called = 0;
         a.Manager.Show(AdsType.Rewarded, () => called++, "click_reward_win");
         a.Frames(3);
+        TolvaGame.Core.Runtime.EventManager.EventManager.Instance.RemoveListener(listener);
+        Assert.Equal(new[] { AdsType.Interstitial }, heard);
         Assert.Equal(1, a.Shows(AdFormat.Interstitial));
-        Assert.Equal(0, called);
-        Assert.False(a.Manager.isShowingAds);
+        Assert.Equal(1, a.W.EventNames().Count(n => n == "AdsInter_DisplayFailed"));
+        Assert.Equal(closedFollows ? 1 : 0, called);
+        Assert.Equal(!closedFollows, a.Manager.isShowingAds);
+        Assert.Equal(closedFollows, a.Manager.lastTimeShowInter > lastInter);
 
-        // The next interstitial that does display and close runs its own callback, and only that.
+        // While the flag stands, app-open requests are refused.
+        a.Manager.Show(AdsType.AppOpen, null, "");
+        Assert.Equal(closedFollows ? 1 : 0, a.Shows(AdFormat.AppOpen));
+
+        // The next interstitial that does display replaces the kept callback, and its close runs only its own.
         a.Sdk.Script(AdFormat.Interstitial).DisplayFails = false;
         a.Manager.LoadAd(AdsType.Interstitial);
         a.Frames(2);
         int later = 0;
         a.Manager.Show(AdsType.Rewarded, () => later++, "again");
         a.CloseShown();
-        Assert.Equal(0, called);
+        Assert.Equal(closedFollows ? 1 : 0, called);
         Assert.Equal(1, later);
+        Assert.False(a.Manager.isShowingAds);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ARewardedAdThatFailsToDisplayGrantsNothingAndKeepsTheFlagUntilClosed(bool closedFollows)
+    {
+        var a = new AdsWorld(m => m.adsConfig.interAdsIntervalTime = 0);
+        a.Sdk.Script(AdFormat.Rewarded).DisplayFails = true;
+        a.Sdk.Script(AdFormat.Rewarded).ClosesAfterDisplayFailure = closedFollows;
+        double lastReward = a.Manager.lastTimeShowReward;
+        var heard = new List<AdsType>();
+        TolvaGame.Core.Runtime.EventManager.EventManager.EventDelegate<AdsDisplayFailedEvent> listener = e => heard.Add(e.adsType);
+        TolvaGame.Core.Runtime.EventManager.EventManager.Instance.AddListener(listener);
+
+        int called = 0;
+        a.Manager.Show(AdsType.Rewarded, () => called++, "time_up");
+        a.Frames(3);
+        TolvaGame.Core.Runtime.EventManager.EventManager.Instance.RemoveListener(listener);
+
+        // Announced once on the bus, for a screen that waits on the ad it asked for.
+        Assert.Equal(new[] { AdsType.Rewarded }, heard);
+        Assert.Equal(1, a.Shows(AdFormat.Rewarded));
+        Assert.Equal(1, a.W.EventNames().Count(n => n == "AdsReward_FailedToDisplay"));
+        Assert.Equal(0, called);
+        Assert.Equal(!closedFollows, a.Manager.isShowingAds);
+        Assert.Equal(closedFollows, a.Manager.lastTimeShowReward > lastReward);
     }
 
     [Theory]
@@ -143,19 +189,25 @@ public sealed class AdRequestTests
     [Theory]
     [InlineData("nothing on screen", true)]
     [InlineData("interstitial on screen", false)]
-    [InlineData("interstitial failed to display", true)]
-    [InlineData("rewarded failed to display", true)]
-    public void ComingBackFromTheBackgroundShowsAnAppOpenUnlessAFullScreenAdIsUp(string state, bool shown)
+    [InlineData("interstitial failed to display", false)]
+    [InlineData("interstitial failed to display, then closed", true)]
+    [InlineData("rewarded failed to display", false)]
+    [InlineData("rewarded failed to display, then closed", true)]
+    public void ComingBackFromTheBackgroundShowsAnAppOpenUnlessAFullScreenAdIsMarkedUp(string state, bool shown)
     {
         var a = new AdsWorld();
+        bool failed = state.Contains("failed", StringComparison.Ordinal);
+        bool closed = state.EndsWith("closed", StringComparison.Ordinal);
         if (state.StartsWith("interstitial", StringComparison.Ordinal))
         {
-            a.Sdk.Script(AdFormat.Interstitial).DisplayFails = state.Contains("failed", StringComparison.Ordinal);
+            a.Sdk.Script(AdFormat.Interstitial).DisplayFails = failed;
+            a.Sdk.Script(AdFormat.Interstitial).ClosesAfterDisplayFailure = closed;
             a.Manager.Show(AdsType.Interstitial, null, "x");
         }
         else if (state.StartsWith("rewarded", StringComparison.Ordinal))
         {
             a.Sdk.Script(AdFormat.Rewarded).DisplayFails = true;
+            a.Sdk.Script(AdFormat.Rewarded).ClosesAfterDisplayFailure = closed;
             a.Manager.Show(AdsType.Rewarded, null, "x");
         }
 

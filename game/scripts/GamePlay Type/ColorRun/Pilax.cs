@@ -23,7 +23,7 @@ public sealed class Pilax : Behaviour
         box.Enabled = true;
         var shape = meshs[id];
         shape.Enabled = true;
-        shape.Material.Color = ColorRunData.GetColor(_colorType);
+        (shape.Material ??= new Material()).Color = ColorRunData.GetColor(_colorType);
         for (int i = 0; i < meshs.Length; i++)
         {
             meshs[i].SceneObject.SetActive(i == id);

@@ -34,9 +34,11 @@ public sealed class PlaneController : Behaviour
         }
 
         // Every bump asks again, as long as no ad answered yet. While an ad is on screen a new ask
-        // cannot take its answer, so the answer stays with the character it was asked for.
+        // cannot take its answer, so the answer stays with the character it was asked for. The
+        // flag may still stand for an earlier ad that never displayed, so the first ask always
+        // takes the answer.
         var adManager = AdManager.Instance;
-        if (!adManager.isShowingAds)
+        if (!adManager.isShowingAds || _askedFor is null)
         {
             _askedFor = other;
         }

@@ -70,7 +70,6 @@ public sealed class ItemDailyRewad : Behaviour
         complete?.SetActive(true);
         rewardInfor?.OnReciveReward(trans);
         MarkClaimed(GameManager.Instance.PlayerProfiler.DailyRewards, day);
-        LevelAnalytics.SaveProfile();
     }
 
     private static bool IsClaimed(List<int> rewards, int day) => day < rewards.Count && rewards[day] == 1;

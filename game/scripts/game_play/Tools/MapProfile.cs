@@ -29,9 +29,13 @@ public sealed class MapProfile : Behaviour
         {
             var renderer = _renderers[i];
 
-            // A renderer of this engine has one material slot, so none has the several that would be logged "c".
+            // A renderer of this engine has one material slot, so none has the several that would be
+            // logged "c"; an empty slot has no name to record.
             var record = new ObjectProfile { MeshRenderer = renderer };
-            record.material.Add(renderer.Material.Name.Replace(InstanceSuffix, string.Empty, System.StringComparison.Ordinal));
+            if (renderer.Material is { } material)
+            {
+                record.material.Add(material.Name.Replace(InstanceSuffix, string.Empty, System.StringComparison.Ordinal));
+            }
             if (record.material.Count > 1)
             {
                 Log.Info("c");
@@ -43,7 +47,7 @@ public sealed class MapProfile : Behaviour
         _renderers.Clear();
     }
 
-    /// <summary>Gives each recorded renderer, slot by slot, the first material of <see cref="Materials"/> of the recorded name.</summary>
+    /// <summary>Gives each recorded renderer, slot by slot, the first material of <see cref="Materials"/> of the recorded name, or an empty slot when none has it.</summary>
     public void RepleaceAll()
     {
         for (int i = 0; i < lsObjs.Count; i++)
@@ -55,8 +59,8 @@ public sealed class MapProfile : Behaviour
             }
 
             // Shared, so one change of texture re-textures every renderer that uses the material;
-            // no match leaves the slot without a material of its own (a plain one).
-            record.MeshRenderer!.Material = Find(record.material[0]) ?? new Material();
+            // no match leaves the slot empty.
+            record.MeshRenderer!.Material = Find(record.material[0]);
         }
     }
 

@@ -41,6 +41,7 @@ public class AdManager : SerializedSingleton<AdManager>
 
     public bool isShowingAds;
     public AdsRevPaidEvent adsRevPaidEvent;
+    public AdsDisplayFailedEvent adsDisplayFailedEvent = new();
 
     /// <summary>Where the SDK key and unit ids are read from; empty looks in the data folder, then beside the game.</summary>
     public string adsSettingsPath = string.Empty;
@@ -268,6 +269,13 @@ public class AdManager : SerializedSingleton<AdManager>
         p[7] = new AnalyticsParameter("currency", "USD");
         TrackingManager.TrackEvent("custom_ad_impression", p);
         Array.Clear(p);
+    }
+
+    /// <summary>Called by the interstitial and rewarded views when the service reports a display failure; raises the event and changes no state.</summary>
+    public void OnAdDisplayFailed(AdsType adsType)
+    {
+        adsDisplayFailedEvent.adsType = adsType;
+        EventManager.Instance.Raise(adsDisplayFailedEvent);
     }
 
     public void OnAdsRevPaid(AdInfo impressionData, string adUnitId, AdsType adsType)

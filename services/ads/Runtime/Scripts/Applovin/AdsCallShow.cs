@@ -124,17 +124,6 @@ public abstract class AdsCallShow : IAdsView
         TrackingManager.TrackEvent(passedEvent, place, placement);
     }
 
-    /// <summary>
-    /// The service could not show the ad: nothing is on screen, so app-open ads must not stay
-    /// refused; and an ad that never showed earns nothing, not even when the service reports it
-    /// closed afterwards (a rewarded request that fell back to an interstitial).
-    /// </summary>
-    protected void DisplayFailed()
-    {
-        adManager.IsShowingAds(false);
-        onAdsClosed = null;
-    }
-
     /// <summary>The ad on screen closed: a new load may start at once and app-open ads are no longer refused.</summary>
     protected void LeftScreen()
     {

@@ -44,10 +44,12 @@ public class InterstitialView : AdsCallShow, IAdsView
 
     private void OnDisplayed(string unit, AdInfo info) => TrackingManager.TrackEvent("AdsInter_Display");
 
+    // Counted and announced, nothing more: the flag and the callback stay until the service
+    // reports the ad closed, if it does after a failure (that is the service's to decide).
     private void OnDisplayFailed(string unit, AdError error, AdInfo info)
     {
         TrackingManager.TrackEvent("AdsInter_DisplayFailed");
-        DisplayFailed();
+        adManager.OnAdDisplayFailed(AdsType.Interstitial);
     }
 
     private void OnClosed(string unit, AdInfo info)

@@ -45,10 +45,12 @@ public class RewardView : AdsCallShow, IAdsView
 
     private void OnDisplayed(string unit, AdInfo info) => TrackingManager.TrackEvent("AdsReward_Displayed");
 
+    // Counted and announced, nothing more: the flag and the callback stay until the service
+    // reports the ad closed, if it does after a failure (that is the service's to decide).
     private void OnDisplayFailed(string unit, AdError error, AdInfo info)
     {
         TrackingManager.TrackEvent("AdsReward_FailedToDisplay");
-        DisplayFailed();
+        adManager.OnAdDisplayFailed(AdsType.Rewarded);
     }
 
     // The reward's label and amount are not used: the caller's callback is the reward.
