@@ -87,6 +87,7 @@ public sealed class MenusFitTests
         Ui.RateUsPanel.SetInfor();
         Check("rate-us over the win screen", Ui.RateUsPanel, Ui.RateUsPanel, Ui.WinPanel);
 
+
         Ui.LosePanel.Show();
         Ui.AdsBreakRelaxPanel.Show();
         Check("idle ad-break count over the lose screen", Ui.LosePanel, Ui.AdsBreakRelaxPanel, Ui.LosePanel);
@@ -142,28 +143,26 @@ public sealed class MenusFitTests
     private void Open(int width, int height)
     {
         _w = new GameWorld().ToMainScene();
-        if (_w.Ads.Showing is not null)
-        {
-            _w.Ads.Close();
-        }
-
         _width = width;
         _height = height;
         _w.Engine.Screen.Width = width;
         _w.Engine.Screen.Height = height;
-        AdOverlay.Install(_w.Engine, _w.Ads);
+        var overlay = AdOverlay.Install(_w.Engine, _w.Ads);
         _w.RunFrames(2);
         var rects = new List<UiRect>();
         _w.Engine.Scenes.FindAll(rects);
         var banner = rects.Single(r => r.SceneObject.Name == AdOverlay.BannerName);
         Assert.True(banner.SceneObject.ActiveInHierarchy, "the banner is not up");
         Assert.True(_w.Engine.Ui.TryGetScreenRect(banner, out _bannerCenter, out _bannerSize));
+
+        // The start-up app-open ad is the first screen a player meets.
+        Assert.NotNull(_w.Ads.Showing);
+        Inspect("the test ad", overlay);
+        _w.Ads.Close();
+        _w.RunFrames(2);
     }
 
-    /// <summary>
-    /// Lets the pop animations end, checks the buttons of <paramref name="buttonsOf"/> that take
-    /// input and every text drawn, then hides the panels named.
-    /// </summary>
+    /// <summary>Lets the pop animations end, inspects the screen, then hides the panels named.</summary>
     private void Check(string screen, Component? buttonsOf, params BaseUI[] close)
     {
         // An ad the idle count or a pop-up asked for is not what is checked here.
@@ -177,6 +176,21 @@ public sealed class MenusFitTests
             _w.RunFrames(1);
         }
 
+        Inspect(screen, buttonsOf);
+        foreach (var panel in close)
+        {
+            panel.Hide();
+        }
+
+        _w.RunFrames(20);
+    }
+
+    /// <summary>
+    /// The buttons of <paramref name="buttonsOf"/> that take input: whole in the window, clear of the
+    /// banner and of each other, reached by a click at their centre; and every text drawn: legible.
+    /// </summary>
+    private void Inspect(string screen, Component? buttonsOf)
+    {
         var buttons = new List<UiButton>();
         _w.Engine.Ui.CollectClickableButtons(buttons);
         buttons.RemoveAll(b => buttonsOf is null || !IsWithin(b.Transform, buttonsOf.Transform));
@@ -241,12 +255,6 @@ public sealed class MenusFitTests
             }
         }
 
-        foreach (var panel in close)
-        {
-            panel.Hide();
-        }
-
-        _w.RunFrames(20);
     }
 
     private bool Inside(Vector2 c, Vector2 s)
