@@ -39,6 +39,8 @@ public sealed partial class UiSystem
     /// <summary>Centre and size in screen pixels (ignoring rotation); false when it is not under an active canvas.</summary>
     public bool TryGetScreenRect(UiRect rect, out Vector2 center, out Vector2 size)
     {
+        // The frame's layout first, so every layout controller above has arranged for this window.
+        EnsureLayout();
         if (TryResolve(rect, out var node))
         {
             center = node.ScreenCenter;
@@ -59,8 +61,6 @@ public sealed partial class UiSystem
     /// <summary>Lays out one rectangle from its root canvas down, for geometry outside the frame's layout.</summary>
     internal bool TryResolve(UiRect rect, out UiNode node)
     {
-        // The frame's layout first, so every layout controller above has arranged for this window.
-        EnsureLayout();
         node = default;
         _chain.Clear();
         int root = -1;
