@@ -123,6 +123,19 @@ public sealed class MenusFitTests
         Assert.InRange(layout.Plan.Columns, 2, 4);
         float atTall = TileHeight();
 
+        // The reflow asks for no layout of its own: a home screen at rest, drawn every frame, lays out nothing.
+        var items = new List<UiDrawItem>();
+        _w.RunSeconds(1);
+        _w.Engine.Ui.CollectDrawList(items);
+        long layouts = _w.Engine.Ui.LayoutCount;
+        for (int i = 0; i < 30; i++)
+        {
+            _w.RunFrames(1);
+            _w.Engine.Ui.CollectDrawList(items);
+        }
+
+        Assert.Equal(layouts, _w.Engine.Ui.LayoutCount);
+
         Open(1280, 720);
         layout = Ui.HomePanel.GetComponent<HomeLayout>()!;
         Assert.False(layout.Plan!.Tall);
