@@ -20,6 +20,11 @@ internal static class StartupHook
             Environment.Exit(WorldBoundsRunTests.RunWatched(args));
         }
 
+        if (Environment.GetEnvironmentVariable(FairStartRunTests.SwitchVariable) is { Length: > 0 })
+        {
+            Environment.Exit(FairStartRunTests.RunChild(args));
+        }
+
         if (Environment.GetEnvironmentVariable(PlayedLevels.SwitchVariable) == "1")
         {
             Environment.Exit(PlayedLevels.RunChild(args));

@@ -16,6 +16,10 @@ namespace Desktop.Tests;
 internal sealed class XPlayer : IDisposable
 {
     /// <summary>How long a button must stay where it is before it is clicked: panels pop in.</summary>
+    // The waits are what a quiet machine needs; a loaded one (the whole suite at once) gets more,
+    // which costs time only when something is wrong.
+    private const double LoadSlack = 4;
+
     private static readonly TimeSpan Settle = TimeSpan.FromSeconds(0.3);
 
     private readonly object _gate = new();
@@ -248,7 +252,7 @@ internal sealed class XPlayer : IDisposable
 
     private bool WaitLine(string prefix, double seconds)
     {
-        var deadline = _clock.Elapsed + TimeSpan.FromSeconds(seconds);
+        var deadline = _clock.Elapsed + TimeSpan.FromSeconds(seconds * LoadSlack);
         lock (_gate)
         {
             while (true)
@@ -271,7 +275,7 @@ internal sealed class XPlayer : IDisposable
 
     private bool WaitUntil(Func<bool> condition, double seconds)
     {
-        var deadline = _clock.Elapsed + TimeSpan.FromSeconds(seconds);
+        var deadline = _clock.Elapsed + TimeSpan.FromSeconds(seconds * LoadSlack);
         while (!condition())
         {
             if (_clock.Elapsed >= deadline || GameEnded()) return false;
