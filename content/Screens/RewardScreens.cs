@@ -222,6 +222,7 @@ public static class RewardScreens
         root.GetComponent<Canvas>()!.Modal = true;
         var panel = root.AddComponent<UiPanel>();
         panel.VisibleAtStart = false;
+        UiBuilder.ZoomToFit(root);
         UiBuilder.Backdrop(root, new Color(0.05f, 0.06f, 0.1f, 0.92f));
         UiBuilder.Image("Icon", root, UiBuilder.Center, new Vector2(200f, 200f), new Vector2(0f, -200f), CloseColor, "no_wifi");
         UiBuilder.Text("Title", root, UiBuilder.Center, new Vector2(1400f, 140f), new Vector2(0f, 0f), "No internet", 110f, Color.White);

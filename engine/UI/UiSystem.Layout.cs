@@ -40,6 +40,8 @@ public sealed partial class UiSystem
     /// <summary>Centre and size in screen pixels (ignoring rotation); false when it is not under an active canvas.</summary>
     public bool TryGetScreenRect(UiRect rect, out Vector2 center, out Vector2 size)
     {
+        // The frame's layout first, so every layout controller above has arranged for this window.
+        EnsureLayout();
         if (TryResolve(rect, out var node))
         {
             center = node.ScreenCenter;
@@ -87,6 +89,10 @@ public sealed partial class UiSystem
         if (_chain[root].GetComponent<UiRect>() is { } rootRect)
         {
             ApplyRootEffect(rootRect, size, ref m);
+            if (root > 0)
+            {
+                ApplyZoom(_chain[root], ref m, ref min, ref size);
+            }
         }
 
         for (int i = root - 1; i >= 0; i--)
@@ -94,6 +100,10 @@ public sealed partial class UiSystem
             if (_chain[i].GetComponent<UiRect>() is { } r)
             {
                 ApplyRect(r, ref m, ref min, ref size);
+                if (i > 0)
+                {
+                    ApplyZoom(_chain[i], ref m, ref min, ref size);
+                }
             }
         }
 
@@ -202,6 +212,8 @@ public sealed partial class UiSystem
 
             alpha *= rect.Alpha * rect.EffectAlpha;
             _nodes.Add(new UiNode(rect, m, min, size, alpha, inputOk, group));
+            ApplyZoom(obj, ref m, ref min, ref size);
+            Arrange(obj, size);
         }
 
         var t = obj.Transform;
@@ -225,6 +237,41 @@ public sealed partial class UiSystem
 
         min = rmin;
         size = rsize;
+    }
+
+    /// <summary>The children of an object with a content zoom are laid out in its rectangle shrunk by the zoom, then scaled up about the centre.</summary>
+    private static void ApplyZoom(SceneObject obj, ref Matrix3x2 m, ref Vector2 min, ref Vector2 size)
+    {
+        if (obj.GetComponent<UiContentZoom>() is not { IsActiveAndEnabled: true } zoom)
+        {
+            return;
+        }
+
+        float z = zoom.ZoomFor(size);
+        if (z == 1f)
+        {
+            return;
+        }
+
+        var center = min + size * 0.5f;
+        m = Matrix3x2.CreateScale(z, center) * m;
+        size /= z;
+        min = center - size * 0.5f;
+    }
+
+    /// <summary>Lets the object's layout controllers place its children for the room they get; what they change needs no second layout.</summary>
+    private void Arrange(SceneObject obj, Vector2 size)
+    {
+        var comps = obj.Components;
+        for (int c = 0; c < comps.Count; c++)
+        {
+            if (comps[c] is IUiLayoutController controller && comps[c] is Behaviour { IsActiveAndEnabled: true })
+            {
+                bool stale = _layoutStale;
+                controller.Arrange(size);
+                _layoutStale = stale;
+            }
+        }
     }
 
     /// <summary>A root canvas fills the screen; only a panel's pop scale applies to it, about the centre.</summary>

@@ -26,6 +26,9 @@ public static class DesktopProcess
     /// <summary>Environment that makes the executable run the game as <see cref="ScreensRun"/> does.</summary>
     public static IReadOnlyDictionary<string, string> ScreensRunEnvironment => HookEnvironment(ScreensRun.SwitchValue);
 
+    /// <summary>Environment that makes the executable run the game under <see cref="WindowProbe"/>.</summary>
+    public static IReadOnlyDictionary<string, string> WindowProbeEnvironment => HookEnvironment(WindowProbe.SwitchValue);
+
     private static Dictionary<string, string> HookEnvironment(string value) => new()
     {
         ["DOTNET_STARTUP_HOOKS"] = Path.Combine(AppContext.BaseDirectory, "Desktop.Tests.dll"),

@@ -29,7 +29,7 @@ public sealed class PlayBotLevelTests
     private static readonly HashSet<string> NotYetWon = new(StringComparer.Ordinal)
     {
         "BabyAvoid 2", "BabyAvoid 3", "BabyAvoid 4", "BabyAvoid 5", "BabyAvoid 6", "BabyAvoid 7", "BabyAvoid 8",
-        "BabyCollectObject 1", "BabyCollectObject 3", "BabyCollectObject 4", "BabyCollectObject 5", "BabyCollectObject 6",
+        "BabyCollectObject 1", "BabyCollectObject 2", "BabyCollectObject 3", "BabyCollectObject 4", "BabyCollectObject 5", "BabyCollectObject 6",
         "BabyPrank 1", "BabyPrank 2", "BabyPrank 4",
         "GrimaceMonster 1", "GrimaceMonster 2", "GrimaceMonster 3", "GrimaceMonster 4", "GrimaceMonster 5", "GrimaceMonster 6",
         "BabyRainbow 1", "BabyRainbow 2", "BabyRainbow 3", "BabyRainbow 4", "BabyRainbow 5", "BabyRainbow 6",

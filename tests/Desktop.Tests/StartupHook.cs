@@ -50,6 +50,9 @@ internal static class StartupHook
             case ScreensRun.SwitchValue:
                 code = ScreensRun.Run(args);
                 break;
+            case WindowProbe.SwitchValue:
+                code = WindowProbe.Run(args);
+                break;
             case InputRun.SwitchValue:
                 code = InputRun.Run(args);
                 break;
