@@ -2,7 +2,6 @@ using System;
 using System.Collections.Generic;
 using System.Globalization;
 using System.IO;
-using System.Threading;
 using System.Threading.Tasks;
 using Xunit;
 using Xunit.Abstractions;
@@ -32,8 +31,8 @@ public class HomeTileClickTests(ITestOutputHelper output)
                 string data = Path.Combine(dir, $"{width}x{height}");
                 Directory.CreateDirectory(data);
                 File.WriteAllText(Path.Combine(data, "store.json"), "{\"version\":1,\"entries\":{\"s_gold\":{\"type\":\"int\",\"value\":100000}}}");
-                using var x = new XSession(2600, 1500);
-                results[i] = ClickEveryTile(x, data, width, height);
+                using var game = ProbedGame.Start(data, screen: (2600, 1500));
+                results[i] = ClickEveryTile(game, width, height);
             });
         }
         finally
@@ -43,19 +42,16 @@ public class HomeTileClickTests(ITestOutputHelper output)
         }
     }
 
-    private static string ClickEveryTile(XSession x, string data, int width, int height)
+    private static string ClickEveryTile(ProbedGame game, int width, int height)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        using var game = new ProbedGame(x.Display, data);
-        string window = x.FindWindow(WindowSettings.Title);
-        x.Resize(window, width, height);
-        string home = string.Create(CultureInfo.InvariantCulture, $"home {width} {height}");
-        WaitForHome(x, game, window, home);
+        game.Resize(width, height);
+        WaitForHome(game, width, height);
 
         game.Send("tiles");
         var tiles = new List<(string Mode, float X, float Y, float W, float H, bool Open)>();
         var lines = new List<string>();
-        game.WaitFor(l => l == "tiles end", 20, lines);
+        game.WaitLine(l => l == "tiles end", 5, "tile list", lines);
         foreach (string line in lines)
         {
             string[] w = line.Split(' ');
@@ -74,15 +70,16 @@ public class HomeTileClickTests(ITestOutputHelper output)
         for (int i = 0; i < tiles.Count; i++)
         {
             var tile = tiles[i];
-            string answer = Answer(x, game, window, home, tile.X, tile.Y);
+            string answer = Answer(game, tile.Mode, tile.X, tile.Y);
             if (answer == "started")
             {
                 // The level that loads is the tile's.
-                answer = game.WaitFor(l => l.StartsWith("level ", StringComparison.Ordinal), 60);
+                game.WaitState("screen", "level", 20);
+                answer = "level " + game.State("mode");
             }
 
             string expected = tile.Open ? "level " + tile.Mode : "bought " + tile.Mode;
-            Assert.True(answer == expected, $"{width}x{height}: a click at the centre of {tile.Mode} gave \"{answer}\", not \"{expected}\"; seen:\n{game.Seen}");
+            if (answer != expected) throw game.Failure($"{width}x{height}: a click at the centre of {tile.Mode} gave \"{answer}\", not \"{expected}\"");
             if (!tile.Open)
             {
                 bought++;
@@ -93,7 +90,7 @@ public class HomeTileClickTests(ITestOutputHelper output)
             if (i < tiles.Count - 1)
             {
                 game.Send("home");
-                WaitForHome(x, game, window, home);
+                WaitForHome(game, width, height);
             }
         }
 
@@ -102,53 +99,36 @@ public class HomeTileClickTests(ITestOutputHelper output)
     }
 
     // A tile's answer to a click at its centre; an ad that came over the screen is closed and the click made again.
-    private static string Answer(XSession x, ProbedGame game, string window, string home, float cx, float cy)
+    // The clicks are a hand's: press, hold about 0.1 s, release, the release only once the game has
+    // seen the press, so a slow software-drawn frame (2560x1080 on a busy machine) cannot fold both
+    // into one frame: that a click shorter than a frame counts is another test's concern.
+    private static string Answer(ProbedGame game, string mode, float cx, float cy)
     {
         for (int attempt = 0; attempt < 3; attempt++)
         {
-            Click(x, game, window, cx, cy);
-            string line = game.WaitFor(l => l.StartsWith("bought ", StringComparison.Ordinal) || l == "started"
-                                            || l.StartsWith("ad ", StringComparison.Ordinal), 30);
-            if (!line.StartsWith("ad ", StringComparison.Ordinal)) return line;
-            CloseAd(x, game, window, line);
+            game.ClickAt(cx, cy, holdMs: 100, untilSeen: true, what: "tile " + mode);
+            string? line = game.WaitLine(l => l.StartsWith("bought ", StringComparison.Ordinal) || l == "started", 10, "answer to the click",
+                unless: () => game.IsClickable("AdClose"));
+            if (line is not null) return line;
+            game.CloseAd(untilSeen: true);
         }
 
         return "an ad over the screen at every click";
     }
 
-    // A click as a hand makes it: press, hold about 0.1 s, release. The release waits until the game
-    // has seen the press, so a slow software-drawn frame (2560x1080 on a busy machine) cannot fold
-    // both into one frame: that a click shorter than a frame counts is another test's concern.
-    private static void Click(XSession x, ProbedGame game, string window, float cx, float cy)
-    {
-        x.Press(window, cx, cy);
-        try
-        {
-            game.WaitFor(l => l.StartsWith("pressed ", StringComparison.Ordinal), 30);
-            Thread.Sleep(100);
-        }
-        finally
-        {
-            x.Release();
-        }
-    }
-
     // The home screen clear at this window size; an app-open or other ad over it is closed as a player closes it.
-    private static void WaitForHome(XSession x, ProbedGame game, string window, string home)
+    private static void WaitForHome(ProbedGame game, int width, int height)
     {
+        string size = string.Create(CultureInfo.InvariantCulture, $"{width} {height}");
         while (true)
         {
-            string line = game.WaitFor(l => l == home || l.StartsWith("ad ", StringComparison.Ordinal), 90);
-            if (line == home) return;
-            CloseAd(x, game, window, line);
+            game.WaitUntil(() => HomeAt(game, size) || game.IsClickable("AdClose"), 25, $"home screen at {width}x{height}");
+            if (HomeAt(game, size)) return;
+            game.CloseAd(untilSeen: true);
         }
     }
 
-    private static void CloseAd(XSession x, ProbedGame game, string window, string adLine)
-    {
-        string[] w = adLine.Split(' ');
-        Click(x, game, window, F(w[1]), F(w[2]));
-    }
+    private static bool HomeAt(ProbedGame game, string size) => game.State("screen") == "home" && game.State("window") == size;
 
     private static float F(string s) => float.Parse(s, CultureInfo.InvariantCulture);
 }

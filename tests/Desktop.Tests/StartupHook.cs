@@ -53,9 +53,6 @@ internal static class StartupHook
             case WindowProbe.SwitchValue:
                 code = WindowProbe.Run(args);
                 break;
-            case InputRun.SwitchValue:
-                code = InputRun.Run(args);
-                break;
             default:
                 return;
         }
