@@ -22,6 +22,7 @@ public class HomeTileClickTests(ITestOutputHelper output)
     {
         string dir = Path.Combine(Path.GetTempPath(), "desktop-tiles-" + Guid.NewGuid().ToString("N"));
         var results = new string[Sizes.Length];
+        var transcripts = new List<string>?[Sizes.Length];
         try
         {
             // Two sizes at a time, each on a screen of its own.
@@ -32,12 +33,19 @@ public class HomeTileClickTests(ITestOutputHelper output)
                 Directory.CreateDirectory(data);
                 File.WriteAllText(Path.Combine(data, "store.json"), "{\"version\":1,\"entries\":{\"s_gold\":{\"type\":\"int\",\"value\":100000}}}");
                 using var game = ProbedGame.Start(data, screen: (2600, 1500));
+                transcripts[i] = game.Transcript;
                 results[i] = ClickEveryTile(game, width, height);
             });
         }
         finally
         {
             foreach (string? r in results) output.WriteLine(r ?? "(not run)");
+            for (int i = 0; i < Sizes.Length; i++)
+            {
+                output.WriteLine($"--- {Sizes[i].Width}x{Sizes[i].Height}");
+                foreach (string line in transcripts[i] ?? []) output.WriteLine(line);
+            }
+
             if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
         }
     }
