@@ -36,7 +36,7 @@ public static class HudScreens
     private static readonly Color RunColor = new(0.95f, 0.55f, 0.1f);
     private static readonly Color TeleportColor = new(0.55f, 0.35f, 0.9f);
     private static readonly Color PauseColor = new(0.25f, 0.45f, 0.85f);
-    private static readonly Color CardColor = new(0.11f, 0.15f, 0.30f, 0.97f);
+    private static readonly Color CardColor = new(0.11f, 0.15f, 0.30f, 1f);
     private static readonly Color SplashColor = new(0.10f, 0.13f, 0.26f, 1f);
     private static readonly Color HomeColor = new(0.45f, 0.48f, 0.58f);
 

@@ -10,7 +10,8 @@ namespace Engine.UI;
 /// canvas is then wider or taller than the reference), or blending between matching the window's
 /// width (0) and its height (1) (<see cref="CanvasScaleMode.MatchWidthOrHeight"/>). Canvases draw in
 /// <see cref="SortingOrder"/> order; a canvas inside another canvas starts a layer of its own with
-/// its own sorting order. A <see cref="Modal"/> canvas takes all input while it is shown (its object
+/// its own sorting order; ties go by tree order, and a layer drawn <see cref="Under"/> another goes
+/// right beneath it. A <see cref="Modal"/> canvas takes all input while it is shown (its object
 /// is active and the panel on it, if any, is visible).
 /// </summary>
 public sealed class Canvas : Behaviour
@@ -21,6 +22,7 @@ public sealed class Canvas : Behaviour
     private CanvasScaleMode _scaleMode = CanvasScaleMode.Expand;
     private int _sortingOrder;
     private bool _modal;
+    private Canvas? _under;
 
     public Vector2 ReferenceResolution
     {
@@ -59,6 +61,21 @@ public sealed class Canvas : Behaviour
         set
         {
             _sortingOrder = value;
+            _system?.Invalidate();
+        }
+    }
+
+    /// <summary>
+    /// A layer this one draws directly beneath, whatever the two sorting orders say, while both are
+    /// laid out: a panel's backdrop, so the backdrop lies right under its own panel and above every
+    /// other layer below it, whichever pooled backdrop the panel took. Null for none.
+    /// </summary>
+    public Canvas? Under
+    {
+        get => _under;
+        set
+        {
+            _under = value;
             _system?.Invalidate();
         }
     }

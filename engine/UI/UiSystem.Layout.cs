@@ -15,6 +15,7 @@ public sealed partial class UiSystem
     private readonly List<Group> _groups = new(16);
     private readonly List<SceneObject> _chain = new(16);
     private int[] _order = new int[16];
+    private int[] _anchor = new int[16];
     private bool _layoutStale = true;
     private int _laidOutWidth;
     private int _laidOutHeight;
@@ -282,19 +283,37 @@ public sealed partial class UiSystem
         }
     }
 
+    // Stable: by sorting order, ties in tree order; a layer drawn under another takes that one's
+    // place and goes right before it.
     private void SortGroups()
     {
         int n = _groups.Count;
         if (_order.Length < n)
         {
             _order = new int[Math.Max(n, _order.Length * 2)];
+            _anchor = new int[_order.Length];
         }
 
         for (int i = 0; i < n; i++)
         {
-            int key = _groups[i].Canvas.SortingOrder;
+            _anchor[i] = i;
+            if (_groups[i].Canvas.Under is { } owner)
+            {
+                for (int j = 0; j < n; j++)
+                {
+                    if (j != i && ReferenceEquals(_groups[j].Canvas, owner) && _groups[j].Canvas.Under is null)
+                    {
+                        _anchor[i] = j;
+                        break;
+                    }
+                }
+            }
+        }
+
+        for (int i = 0; i < n; i++)
+        {
             int j = i - 1;
-            while (j >= 0 && _groups[_order[j]].Canvas.SortingOrder > key)
+            while (j >= 0 && DrawsAfter(_order[j], i))
             {
                 _order[j + 1] = _order[j];
                 j--;
@@ -302,6 +321,23 @@ public sealed partial class UiSystem
 
             _order[j + 1] = i;
         }
+    }
+
+    // Whether group a draws after (above) group b.
+    private bool DrawsAfter(int a, int b)
+    {
+        int anchorA = _anchor[a];
+        int anchorB = _anchor[b];
+        int orderA = _groups[anchorA].Canvas.SortingOrder;
+        int orderB = _groups[anchorB].Canvas.SortingOrder;
+        if (orderA != orderB) return orderA > orderB;
+        if (anchorA != anchorB) return anchorA > anchorB;
+
+        // The same place: the owner over what lies under it, then tree order.
+        bool ownerA = anchorA == a;
+        bool ownerB = anchorB == b;
+        if (ownerA != ownerB) return ownerA;
+        return a > b;
     }
 
     /// <summary>One layer: a canvas, where it sits on screen, and its run of nodes in <see cref="_nodes"/>.</summary>
