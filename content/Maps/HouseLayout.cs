@@ -38,6 +38,15 @@ internal static class HouseLayout
     /// </summary>
     public const float OpenSolidWallHeight = MapBuilder.DoorHeight + 1.8f;
 
+    /// <summary>
+    /// Height of the unseen lid over the whole map, for what flies (the toy plane climbs without end):
+    /// a body over the upper storey's wall blockers fits under it, so the plane still flies over the house.
+    /// </summary>
+    public const float SkyHeight = UpperFloor + OpenSolidWallHeight + 2f;
+
+    // Thick enough that no frame's climb gets through it.
+    private const float SkyThickness = 1f;
+
     public const float DoorWidth = 1.4f;
 
     /// <summary>Thicker than most walls: a baby that a hunter presses into one is pushed back, not through.</summary>
@@ -192,6 +201,29 @@ internal static class HouseLayout
         b.Floor("south gallery floor", WellWest, WellEast, South, StairFoot, UpperFloor, landing);
     }
 
+    /// <summary>
+    /// For a map where something flies (the toy plane climbs without end): an unseen lid over the whole
+    /// garden at <see cref="SkyHeight"/> and unseen walls on the hedge from its top up to the lid. Far
+    /// over any jump, so only what flies meets them; the navigation and the camera's ray do not see them.
+    /// </summary>
+    public static void Sky(MapBuilder b)
+    {
+        var (w1, e1, s1, n1) = GardenEdge();
+        float f = HedgeThickness;
+        b.Blocker("sky", w1 - f, e1 + f, s1 - f, n1 + f, SkyHeight, SkyHeight + SkyThickness);
+        b.Blocker("south hedge sky", w1 - f, e1 + f, s1 - f, s1, HedgeHeight, SkyHeight);
+        b.Blocker("north hedge sky", w1 - f, e1 + f, n1, n1 + f, HedgeHeight, SkyHeight);
+        b.Blocker("west hedge sky", w1 - f, w1, s1, n1, HedgeHeight, SkyHeight);
+        b.Blocker("east hedge sky", e1, e1 + f, s1, n1, HedgeHeight, SkyHeight);
+    }
+
+    // The hedge's inner faces: west, east, south and north.
+    private static (float West, float East, float South, float North) GardenEdge()
+    {
+        float t = WallThickness;
+        return (West - t - GardenWidth, East + t + GardenWidth, South - t - GardenWidth, North + t + GardenWidth);
+    }
+
     // The lawn on all four sides and a hedge round it.
     private static void Garden(MapBuilder b)
     {
@@ -200,10 +232,7 @@ internal static class HouseLayout
         float e0 = East + t;
         float s0 = South - t;
         float n0 = North + t;
-        float w1 = w0 - GardenWidth;
-        float e1 = e0 + GardenWidth;
-        float s1 = s0 - GardenWidth;
-        float n1 = n0 + GardenWidth;
+        var (w1, e1, s1, n1) = GardenEdge();
         float g = MapBuilder.GroundThickness;
         b.Floor("front garden", w1, e1, s1, s0, 0f, GardenColor, g);
         b.Floor("back garden", w1, e1, n0, n1, 0f, GardenColor, g);

@@ -100,7 +100,8 @@ public static class HudScreens
 
         var move = UiBuilder.Node("Move", root, UiBuilder.BottomLeft, new Vector2(380f, 380f), new Vector2(110f, -BannerClearance));
         hud.joystick = move.AddComponent<UiJoystick>();
-        var fly = UiBuilder.Node("Fly", root, UiBuilder.Bottom, new Vector2(380f, 380f), new Vector2(0f, -BannerClearance));
+        // In the jump button's corner, which the ride hides: the middle of the screen is the plane's.
+        var fly = UiBuilder.Node("Fly", root, UiBuilder.BottomRight, new Vector2(260f, 260f), new Vector2(-60f, -BannerClearance));
         var flyStick = fly.AddComponent<UiJoystick>();
         flyStick.BaseColor = new Color(0.55f, 0.8f, 1f, 0.35f);
         flyStick.KnobColor = new Color(0.55f, 0.8f, 1f, 0.85f);
