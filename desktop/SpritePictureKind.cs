@@ -16,5 +16,6 @@ public enum SpritePictureKind
     Check,
     Pointer,
     Clock,
+    Star,
     Glyph,
 }

@@ -41,6 +41,8 @@ public sealed class SpritePictures
                 return SpritePictureKind.Pointer;
             case "clock":
                 return SpritePictureKind.Clock;
+            case "star":
+                return SpritePictureKind.Star;
             case "icon_beach_ball":
                 return SpritePictureKind.Ball;
             case "icon_teddy_bear":
@@ -159,6 +161,10 @@ public sealed class SpritePictures
             case SpritePictureKind.Clock:
                 Clock(r, color);
                 break;
+            case SpritePictureKind.Star:
+                Star(r, Shade(color, 0.7f));
+                Star(r * 0.78f, color);
+                break;
             case SpritePictureKind.Glyph:
                 Glyph(GlyphOf(sprite), size, color);
                 break;
@@ -260,6 +266,25 @@ public sealed class SpritePictures
         Raylib.DrawLineEx(Vector2.Zero, new Vector2(0f, -r * 0.62f), line, ink);
         Raylib.DrawLineEx(Vector2.Zero, new Vector2(r * 0.42f, 0f), line, ink);
         Raylib.DrawCircleV(Vector2.Zero, line, ink);
+    }
+
+    // Five points, the first straight up; filled as a fan of triangles from the centre.
+    private static void Star(float r, Color color)
+    {
+        const float Inner = 0.45f;
+        Vector2 previous = Point(0, r);
+        for (int i = 1; i <= 10; i++)
+        {
+            Vector2 next = Point(i, i % 2 == 0 ? r : r * Inner);
+            Triangle(Vector2.Zero, previous, next, color);
+            previous = next;
+        }
+
+        static Vector2 Point(int i, float radius)
+        {
+            float a = i * MathF.PI / 5f;
+            return new Vector2(MathF.Sin(a) * radius, -MathF.Cos(a) * radius);
+        }
     }
 
     private void Glyph(string glyph, Vector2 size, Color color)

@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Engine.UI;
 using Raylib_cs;
 
@@ -8,11 +9,13 @@ namespace Desktop;
 
 /// <summary>
 /// Draws the engine's widget draw list on top of the world, back to front. No picture files ship
-/// with the game, so named sprites are drawn as simple pictures in their colour.
+/// with the game, so named sprites are drawn as simple pictures in their colour. The list is taken
+/// before the world is drawn, so the world's labels can keep off the controls it holds.
 /// </summary>
 public sealed class UiDrawer
 {
     private readonly List<UiDrawItem> _items = new(256);
+    private readonly List<Rectangle> _controls = new(32);
     private readonly TextDrawer _text;
     private readonly SpritePictures _pictures;
 
@@ -22,9 +25,31 @@ public sealed class UiDrawer
         _pictures = new SpritePictures(text);
     }
 
-    public void Draw(UiSystem ui)
+    /// <summary>The screen boxes of the buttons and joysticks in the list last taken.</summary>
+    public ReadOnlySpan<Rectangle> Controls => CollectionsMarshal.AsSpan(_controls);
+
+    /// <summary>Takes this frame's draw list; <see cref="DrawCollected"/> draws it.</summary>
+    public void Collect(UiSystem ui)
     {
         ui.CollectDrawList(_items);
+        _controls.Clear();
+        for (int i = 0; i < _items.Count; i++)
+        {
+            UiDrawItem item = _items[i];
+            bool control = item.Kind == UiDrawKind.JoystickBase
+                || (item.Kind == UiDrawKind.Image && item.Widget.SceneObject.GetComponent<UiButton>() is not null);
+            if (control && item.Color.a > 0f) _controls.Add(LabelPlacement.Bounds(item.Center, item.Size, item.Rotation));
+        }
+    }
+
+    public void Draw(UiSystem ui)
+    {
+        Collect(ui);
+        DrawCollected();
+    }
+
+    public void DrawCollected()
+    {
         _text.BeginPass();
         for (int i = 0; i < _items.Count; i++)
         {

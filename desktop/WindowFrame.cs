@@ -53,8 +53,9 @@ public sealed class WindowFrame : IDisposable
     /// <summary>Draws the world and the UI; call between BeginDrawing and EndDrawing.</summary>
     public void Draw(int width, int height)
     {
-        _scene.Draw(Session.World, width, height, Focus());
-        _ui.Draw(Session.Engine.Ui);
+        _ui.Collect(Session.Engine.Ui);
+        _scene.Draw(Session.World, width, height, Focus(), _ui.Controls);
+        _ui.DrawCollected();
     }
 
     // The game's camera rig follows a point on the player (or the plane); its walls in the way fade.

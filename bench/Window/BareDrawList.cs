@@ -131,7 +131,7 @@ public sealed unsafe class BareDrawList : IDisposable
             }
         }
 
-        if (camera is not null) CaptureLabels(world, camera, height);
+        if (camera is not null) CaptureLabels(world, camera, width, height);
         _labels = _texts.Count;
         ui.CollectDrawList(_ui);
         _uiText.Clear();
@@ -227,7 +227,7 @@ public sealed unsafe class BareDrawList : IDisposable
         }
     }
 
-    private void CaptureLabels(RenderWorld world, EngineCamera camera, int height)
+    private void CaptureLabels(RenderWorld world, EngineCamera camera, int width, int height)
     {
         Vector3 camPos = camera.Transform.Position;
         Vector3 camForward = camera.Transform.Forward;
@@ -242,6 +242,8 @@ public sealed unsafe class BareDrawList : IDisposable
             float worldPerScreen = camera.Orthographic ? camera.OrthographicSize * 2f : 2f * depth * halfFovTan;
             float size = label.Size * height / worldPerScreen;
             if (size < 4f) continue;
+            // As large as the game draws it; where it moves to, off the controls, costs nothing more to draw.
+            size = LabelPlacement.CapSize(size, Measure(label.Text, size), width, height);
             Vector2 at = Raylib.GetWorldToScreen(WorldSpace.Mirror(pos), _view);
             _texts.Add(new TextCall(Encode(label.Text), at, Measure(label.Text, size) / 2f, 0f, size, WorldSpace.ToColor(label.Color)));
         }

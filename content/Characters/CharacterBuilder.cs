@@ -78,6 +78,9 @@ internal sealed class CharacterBuilder
         var carry = new SceneObject("carry", Model);
         carry.Transform.LocalPosition = new Vector3(0f, height, -0.05f);
         Controller = Root.AddComponent<PlayerController>();
+
+        // Whoever falls out of a map is put back on it.
+        Root.AddComponent<MapSafetyNet>();
         for (int i = 0; i < CarryPoints; i++)
         {
             var point = new SceneObject("pointCollect" + i, carry.Transform);

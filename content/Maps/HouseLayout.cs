@@ -9,9 +9,10 @@ namespace Content.Maps;
 /// and the landing around the stairwell. Point groups: ground floor, upper floor, stair.
 /// Several modes never pull the camera in, and the player may turn it any way, so the house is a
 /// doll's house: its rooms are parted by knee-high half walls with low gates in the doorways, which
-/// the camera behind a baby looks over and which nobody walks through, and the furniture is as low.
-/// A garden deeper than the camera's reach lies all around, hedged higher than anyone jumps: what
-/// hops a half wall out of the house lands there.
+/// the camera behind a baby looks over, and the furniture is as low. Each wall is drawn knee-high but
+/// solid to the storey's full height, so nobody walks, climbs or jumps over one: a room is left by its
+/// doorways and the house not at all. A garden deeper than the camera's reach lies all around, hedged,
+/// for the camera to look down on.
 /// </summary>
 internal static class HouseLayout
 {
@@ -23,6 +24,28 @@ internal static class HouseLayout
     /// to the camera behind it; a walker's step does not climb it.
     /// </summary>
     public const float WallHeight = 0.5f;
+
+    /// <summary>
+    /// How high a ground-floor wall stops a body, whatever its drawn height: up to the underside of the
+    /// storey above, far over anyone's jump.
+    /// </summary>
+    public const float SolidWallHeight = UpperFloor - MapBuilder.SlabThickness;
+
+    /// <summary>
+    /// How high an upper-floor wall stops a body: that storey is open to the sky, and a jump starts
+    /// again on entering any trigger, so over a jump from the top of the tallest one a body can meet
+    /// in the air there (a doorway's volume).
+    /// </summary>
+    public const float OpenSolidWallHeight = MapBuilder.DoorHeight + 1.8f;
+
+    /// <summary>
+    /// Height of the unseen lid over the whole map, for what flies (the toy plane climbs without end):
+    /// a body over the upper storey's wall blockers fits under it, so the plane still flies over the house.
+    /// </summary>
+    public const float SkyHeight = UpperFloor + OpenSolidWallHeight + 2f;
+
+    // Thick enough that no frame's climb gets through it.
+    private const float SkyThickness = 1f;
 
     public const float DoorWidth = 1.4f;
 
@@ -149,14 +172,15 @@ internal static class HouseLayout
         }
 
         float t = WallThickness;
-        b.WallX($"{level} south wall", South - t * 0.5f, West - t, East + t, floor, WallHeight, t);
-        b.WallX($"{level} north wall", North + t * 0.5f, West - t, East + t, floor, WallHeight, t);
-        b.WallZ($"{level} west wall", West - t * 0.5f, South, North, floor, WallHeight, t);
-        b.WallZ($"{level} east wall", East + t * 0.5f, South, North, floor, WallHeight, t);
+        float solid = floor > 0f ? OpenSolidWallHeight : SolidWallHeight;
+        b.WallX($"{level} south wall", South - t * 0.5f, West - t, East + t, floor, WallHeight, t, solid);
+        b.WallX($"{level} north wall", North + t * 0.5f, West - t, East + t, floor, WallHeight, t, solid);
+        b.WallZ($"{level} west wall", West - t * 0.5f, South, North, floor, WallHeight, t, solid);
+        b.WallZ($"{level} east wall", East + t * 0.5f, South, North, floor, WallHeight, t, solid);
 
         float half = DoorWidth * 0.5f;
-        b.WallZ($"{level} hall wall", HallWall, South, North, floor, WallHeight, t, (FrontDoorZ - half, FrontDoorZ + half), (BackDoorZ - half, BackDoorZ + half));
-        b.WallX($"{level} room wall", RoomWall, HallWall + t * 0.5f, East, floor, WallHeight, t, (RoomDoorX - half, RoomDoorX + half));
+        b.WallZ($"{level} hall wall", HallWall, South, North, floor, WallHeight, t, solid, (FrontDoorZ - half, FrontDoorZ + half), (BackDoorZ - half, BackDoorZ + half));
+        b.WallX($"{level} room wall", RoomWall, HallWall + t * 0.5f, East, floor, WallHeight, t, solid, (RoomDoorX - half, RoomDoorX + half));
 
         b.Door($"{level} front door", new Vector3(HallWall, floor, FrontDoorZ), DoorWidth, alongX: false, WallHeight);
         b.Door($"{level} back door", new Vector3(HallWall, floor, BackDoorZ), DoorWidth, alongX: false, WallHeight);
@@ -168,13 +192,36 @@ internal static class HouseLayout
     private static void UpperSlabs(MapBuilder b, Color landing)
     {
         float t = MapBuilder.WallThickness;
-        b.WallZ("well west wall", WellWest - t * 0.5f, StairFoot - t, StairHead, UpperFloor, WallHeight);
-        b.WallZ("well east wall", WellEast + t * 0.5f, StairFoot - t, StairHead, UpperFloor, WallHeight);
-        b.WallX("well south wall", StairFoot - t * 0.5f, WellWest, WellEast, UpperFloor, WallHeight);
+        b.WallZ("well west wall", WellWest - t * 0.5f, StairFoot - t, StairHead, UpperFloor, WallHeight, t, OpenSolidWallHeight);
+        b.WallZ("well east wall", WellEast + t * 0.5f, StairFoot - t, StairHead, UpperFloor, WallHeight, t, OpenSolidWallHeight);
+        b.WallX("well south wall", StairFoot - t * 0.5f, WellWest, WellEast, UpperFloor, WallHeight, t, OpenSolidWallHeight);
         b.Floor("landing floor", West, HallWall, StairHead, North, UpperFloor, landing);
         b.Floor("west gallery floor", West, WellWest, South, StairHead, UpperFloor, landing);
         b.Floor("east gallery floor", WellEast, HallWall, South, StairHead, UpperFloor, landing);
         b.Floor("south gallery floor", WellWest, WellEast, South, StairFoot, UpperFloor, landing);
+    }
+
+    /// <summary>
+    /// For a map where something flies (the toy plane climbs without end): an unseen lid over the whole
+    /// garden at <see cref="SkyHeight"/> and unseen walls on the hedge from its top up to the lid. Far
+    /// over any jump, so only what flies meets them; the navigation and the camera's ray do not see them.
+    /// </summary>
+    public static void Sky(MapBuilder b)
+    {
+        var (w1, e1, s1, n1) = GardenEdge();
+        float f = HedgeThickness;
+        b.Blocker("sky", w1 - f, e1 + f, s1 - f, n1 + f, SkyHeight, SkyHeight + SkyThickness);
+        b.Blocker("south hedge sky", w1 - f, e1 + f, s1 - f, s1, HedgeHeight, SkyHeight);
+        b.Blocker("north hedge sky", w1 - f, e1 + f, n1, n1 + f, HedgeHeight, SkyHeight);
+        b.Blocker("west hedge sky", w1 - f, w1, s1, n1, HedgeHeight, SkyHeight);
+        b.Blocker("east hedge sky", e1, e1 + f, s1, n1, HedgeHeight, SkyHeight);
+    }
+
+    // The hedge's inner faces: west, east, south and north.
+    private static (float West, float East, float South, float North) GardenEdge()
+    {
+        float t = WallThickness;
+        return (West - t - GardenWidth, East + t + GardenWidth, South - t - GardenWidth, North + t + GardenWidth);
     }
 
     // The lawn on all four sides and a hedge round it.
@@ -185,10 +232,7 @@ internal static class HouseLayout
         float e0 = East + t;
         float s0 = South - t;
         float n0 = North + t;
-        float w1 = w0 - GardenWidth;
-        float e1 = e0 + GardenWidth;
-        float s1 = s0 - GardenWidth;
-        float n1 = n0 + GardenWidth;
+        var (w1, e1, s1, n1) = GardenEdge();
         float g = MapBuilder.GroundThickness;
         b.Floor("front garden", w1, e1, s1, s0, 0f, GardenColor, g);
         b.Floor("back garden", w1, e1, n0, n1, 0f, GardenColor, g);

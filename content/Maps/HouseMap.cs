@@ -5,7 +5,7 @@ namespace Content.Maps;
 
 /// <summary>
 /// "map1": the two-storey house of <see cref="HouseLayout"/> in its wooden floors, with the toy
-/// plane parked in the living room.
+/// plane parked in the living room, and a sky over the garden that keeps the plane in the map.
 /// </summary>
 public static class HouseMap
 {
@@ -15,6 +15,9 @@ public static class HouseMap
     public const float UpperFloor = HouseLayout.UpperFloor;
 
     public const float WallHeight = HouseLayout.WallHeight;
+
+    /// <summary>Height of the unseen ceiling that keeps the flying plane in the map.</summary>
+    public const float SkyHeight = HouseLayout.SkyHeight;
 
     public const float DoorWidth = HouseLayout.DoorWidth;
 
@@ -27,6 +30,7 @@ public static class HouseMap
         var b = new MapBuilder(Name);
         HouseLayout.Rooms(b, HouseFloors.Day);
         PlaneProp.Build(b.Root.Transform);
+        HouseLayout.Sky(b);
         HouseLayout.Points(b, new Vector3(6f, 0f, -2f));
         b.Finish();
     }

@@ -26,6 +26,12 @@ public sealed class MapBuilder
     /// <summary>Stairs: the layer the player's step climbing looks for.</summary>
     public const int StairLayer = 6;
 
+    /// <summary>
+    /// Unseen solids that raise a low wall to its full height for whatever moves: no ray or scan looks
+    /// at this layer, so the camera looks over the wall as it is drawn.
+    /// </summary>
+    public const int BlockerLayer = 9;
+
     public const float SlabThickness = 0.2f;
 
     /// <summary>Depth of a floor that has nothing under it.</summary>
@@ -81,19 +87,22 @@ public sealed class MapBuilder
     /// standing on <paramref name="bottom"/>, with doorways given as (from, to) ranges of x.
     /// </summary>
     public void WallX(string name, float z, float x0, float x1, float bottom, float height, params (float From, float To)[] doorways)
-        => Wall(name, true, z, x0, x1, bottom, height, WallThickness, doorways);
+        => Wall(name, true, z, x0, x1, bottom, height, WallThickness, doorways, height);
 
     /// <summary>A wall along z at <paramref name="x"/>; doorways are (from, to) ranges of z.</summary>
     public void WallZ(string name, float x, float z0, float z1, float bottom, float height, params (float From, float To)[] doorways)
-        => Wall(name, false, x, z0, z1, bottom, height, WallThickness, doorways);
+        => Wall(name, false, x, z0, z1, bottom, height, WallThickness, doorways, height);
 
-    /// <summary>A wall along x, <paramref name="thickness"/> thick.</summary>
-    public void WallX(string name, float z, float x0, float x1, float bottom, float height, float thickness, params (float From, float To)[] doorways)
-        => Wall(name, true, z, x0, x1, bottom, height, thickness, doorways);
+    /// <summary>
+    /// A wall along x, <paramref name="thickness"/> thick, drawn <paramref name="height"/> high and solid
+    /// up to <paramref name="solidHeight"/> (an unseen blocker above what is drawn, a lintel over each doorway).
+    /// </summary>
+    public void WallX(string name, float z, float x0, float x1, float bottom, float height, float thickness, float solidHeight, params (float From, float To)[] doorways)
+        => Wall(name, true, z, x0, x1, bottom, height, thickness, doorways, solidHeight);
 
-    /// <summary>A wall along z, <paramref name="thickness"/> thick.</summary>
-    public void WallZ(string name, float x, float z0, float z1, float bottom, float height, float thickness, params (float From, float To)[] doorways)
-        => Wall(name, false, x, z0, z1, bottom, height, thickness, doorways);
+    /// <summary>A wall along z, <paramref name="thickness"/> thick, drawn <paramref name="height"/> high and solid up to <paramref name="solidHeight"/>.</summary>
+    public void WallZ(string name, float x, float z0, float z1, float bottom, float height, float thickness, float solidHeight, params (float From, float To)[] doorways)
+        => Wall(name, false, x, z0, z1, bottom, height, thickness, doorways, solidHeight);
 
     /// <summary>
     /// A straight stair: a slab on the stair layer whose top face rises from <paramref name="bottom"/>
@@ -122,6 +131,14 @@ public sealed class MapBuilder
     /// <summary>A fence or post: a solid box of <paramref name="height"/> standing on the ground (height 0).</summary>
     public SceneObject Fence(string name, float x0, float x1, float z0, float z1, float height, Color color)
         => Solid(name, new Vector3(MathF.Min(x0, x1), 0f, MathF.Min(z0, z1)), new Vector3(MathF.Max(x0, x1), height, MathF.Max(z0, z1)), color, NavAreaKind.Obstacle);
+
+    /// <summary>
+    /// An unseen solid over [x0, x1] × [z0, z1] from <paramref name="bottom"/> to <paramref name="top"/>:
+    /// it stops bodies where what is drawn under it is too low to. The navigation does not bake it,
+    /// and the camera's ray does not see it.
+    /// </summary>
+    public void Blocker(string name, float x0, float x1, float z0, float z1, float bottom, float top)
+        => Blocker(name, new Vector3(MathF.Min(x0, x1), bottom, MathF.Min(z0, z1)), new Vector3(MathF.Max(x0, x1), top, MathF.Max(z0, z1)));
 
     /// <summary>
     /// A swinging double door filling a doorway of <paramref name="width"/> centred on
@@ -196,7 +213,7 @@ public sealed class MapBuilder
         return t;
     }
 
-    private void Wall(string name, bool alongX, float at, float from, float to, float bottom, float height, float thickness, (float From, float To)[] doorways)
+    private void Wall(string name, bool alongX, float at, float from, float to, float bottom, float height, float thickness, (float From, float To)[] doorways, float solidHeight)
     {
         if (from > to)
         {
@@ -210,27 +227,45 @@ public sealed class MapBuilder
         for (int i = 0; i < gaps.Count; i++)
         {
             var (a, b) = gaps[i];
-            WallPiece($"{name} {piece++}", alongX, at, start, a, bottom, bottom + height, thickness);
+            WallPiece($"{name} {piece++}", alongX, at, start, a, bottom, height, solidHeight, thickness);
 
             // The lintel above the doorway stays out of every walker's head room.
-            WallPiece($"{name} {piece++}", alongX, at, a, b, bottom + DoorHeight, bottom + height, thickness);
+            WallPiece($"{name} {piece++}", alongX, at, a, b, bottom + DoorHeight, height - DoorHeight, solidHeight - DoorHeight, thickness);
             start = b;
         }
 
-        WallPiece($"{name} {piece}", alongX, at, start, to, bottom, bottom + height, thickness);
+        WallPiece($"{name} {piece}", alongX, at, start, to, bottom, height, solidHeight, thickness);
     }
 
-    private void WallPiece(string name, bool alongX, float at, float from, float to, float y0, float y1, float thickness)
+    // A piece drawn from y0 up by height, and solid on up to y0 + solidHeight where that is higher.
+    private void WallPiece(string name, bool alongX, float at, float from, float to, float y0, float height, float solidHeight, float thickness)
     {
-        if (to - from < 1e-3f || y1 - y0 < 1e-3f)
+        if (to - from < 1e-3f)
         {
             return;
         }
 
         float h = thickness * 0.5f;
+        float drawnTop = y0 + MathF.Max(height, 0f);
         var min = alongX ? new Vector3(from, y0, at - h) : new Vector3(at - h, y0, from);
-        var max = alongX ? new Vector3(to, y1, at + h) : new Vector3(at + h, y1, to);
-        Solid(name, min, max, WallColor, NavAreaKind.Obstacle);
+        var max = alongX ? new Vector3(to, drawnTop, at + h) : new Vector3(at + h, drawnTop, to);
+        if (height >= 1e-3f)
+        {
+            Solid(name, min, max, WallColor, NavAreaKind.Obstacle);
+        }
+
+        if (solidHeight - MathF.Max(height, 0f) >= 1e-3f)
+        {
+            Blocker(name + " blocker", min with { Y = drawnTop }, max with { Y = y0 + solidHeight });
+        }
+    }
+
+    private void Blocker(string name, Vector3 min, Vector3 max)
+    {
+        var box = new SceneObject(name, _geometry) { Layer = BlockerLayer };
+        box.Transform.Position = (min + max) * 0.5f;
+        box.Transform.LocalScale = max - min;
+        box.AddComponent<BoxCollider>();
     }
 
     private SceneObject Solid(string name, Vector3 min, Vector3 max, Color color, NavAreaKind kind)

@@ -16,7 +16,8 @@ namespace Content.Maps;
 /// later rooms have more guards or longer ways between the zones.
 /// The baby is three times its size and the camera never pulls in here: the walls stand a little
 /// under the line from the giant baby's head to the camera over its shoulder, so the camera looks
-/// over them whichever way it is turned, and they are far higher than the baby jumps.
+/// over them whichever way it is turned. They are higher than the baby jumps, and solid higher still
+/// than it gets from a jump begun again in the air (on entering a guard's view or body).
 /// </summary>
 public static class PrankMaps
 {
@@ -27,6 +28,9 @@ public static class PrankMaps
     public const string Flat = "map_prank_5";
 
     public const float WallHeight = 1.9f;
+
+    /// <summary>How high the walls stop a body: over a jump from the top of a guard (1.75 m).</summary>
+    public const float SolidWallHeight = 4f;
 
     // The first room's guard's field of view.
     private const float FirstViewDepth = 2.2f;
@@ -93,7 +97,7 @@ public static class PrankMaps
         b.Floor("kitchen floor", -6f, 0f, -4f, 4f, 0f, Tiles, MapBuilder.GroundThickness);
         b.Floor("bedroom floor", 0f, 6f, -4f, 4f, 0f, Boards, MapBuilder.GroundThickness);
         Walls(b, -6f, 6f, -4f, 4f);
-        b.WallZ("middle wall", 0f, -4f, 4f, 0f, WallHeight, (-DoorHalf, DoorHalf));
+        b.WallZ("middle wall", 0f, -4f, 4f, 0f, WallHeight, MapBuilder.WallThickness, SolidWallHeight, (-DoorHalf, DoorHalf));
         b.Furniture("kitchen table", -5f, -3.4f, 1.8f, 3f, 0f, 0.8f, new Color(0.62f, 0.46f, 0.3f));
         Seat(b, "kitchen chair", -5.25f, -4.6f, 0.95f, 1.65f, new Color(0.55f, 0.4f, 0.28f), backNorth: false);
         b.Furniture("bed", 3.6f, 6f, 1.4f, 4f, 0f, 0.6f, new Color(0.72f, 0.76f, 0.92f));
@@ -157,7 +161,7 @@ public static class PrankMaps
         Solid(b, "bathroom south wall", -6f - o, -1f + t * 0.5f, BathSouth - o, BathSouth);
         Solid(b, "bathroom north wall", -6f - o, -1f + t * 0.5f, 3f, 3f + o);
         Solid(b, "bathroom west wall", -6f - o, -6f, BathSouth, 3f);
-        b.WallZ("bathroom door wall", -1f, BathSouth, 3f, 0f, WallHeight, (-DoorHalf, DoorHalf));
+        b.WallZ("bathroom door wall", -1f, BathSouth, 3f, 0f, WallHeight, t, SolidWallHeight, (-DoorHalf, DoorHalf));
         Solid(b, "hall south wall", -1f + t * 0.5f, 7f + o, -HallHalf - o, -HallHalf);
         Solid(b, "hall north wall", -1f + t * 0.5f, 7f + o, HallHalf, HallHalf + o);
         Solid(b, "hall east wall", 7f, 7f + o, -HallHalf, HallHalf);
@@ -187,7 +191,7 @@ public static class PrankMaps
         b.Floor("living floor", -7f, 0f, -4.5f, 4.5f, 0f, Carpet, MapBuilder.GroundThickness);
         b.Floor("bedroom floor", 0f, 7f, -4.5f, 4.5f, 0f, Boards, MapBuilder.GroundThickness);
         Walls(b, -7f, 7f, -4.5f, 4.5f);
-        b.WallZ("middle wall", 0f, -4.5f, 4.5f, 0f, WallHeight, (2.2f, 3.8f));
+        b.WallZ("middle wall", 0f, -4.5f, 4.5f, 0f, WallHeight, MapBuilder.WallThickness, SolidWallHeight, (2.2f, 3.8f));
         Seat(b, "couch", -7f, -4.6f, 3.45f, 4.5f, new Color(0.55f, 0.35f, 0.5f));
         b.Furniture("coffee table", -5.4f, -4f, 1.2f, 2.2f, 0f, 0.45f, new Color(0.45f, 0.3f, 0.2f));
         b.Furniture("bookshelf", -3f, -1f, -4.5f, -4.1f, 0f, 1.8f, new Color(0.5f, 0.36f, 0.24f));
@@ -258,7 +262,10 @@ public static class PrankMaps
     }
 
     private static void Solid(MapBuilder b, string name, float x0, float x1, float z0, float z1)
-        => b.Furniture(name, x0, x1, z0, z1, 0f, WallHeight, MapBuilder.WallColor);
+    {
+        b.Furniture(name, x0, x1, z0, z1, 0f, WallHeight, MapBuilder.WallColor);
+        b.Blocker(name + " blocker", x0, x1, z0, z1, WallHeight, SolidWallHeight);
+    }
 
     private static Transform Start(MapBuilder b, Vector3 at)
     {

@@ -1,4 +1,6 @@
 using Content.Screens;
+using Content.Ui;
+using TolvaGame.UI;
 
 namespace Content.Scenes;
 
@@ -11,5 +13,16 @@ public static class Screens
         HudScreens.Build(ui);
         EndScreens.Build(ui);
         RewardScreens.Build(ui);
+
+        // The pop-ups and the splash grow on a tall window; the home screen reflows by itself and the HUD keeps to the edges.
+        BaseUI[] popups =
+        {
+            ui.PausePanel, ui.SettingPanel, ui.WinPanel, ui.LosePanel, ui.TimeUp, ui.AdsBreakPanel, ui.DailyRewardPanel,
+            ui.LuckySpinePanel, ui.RateUsPanel, ui.AdsBreakRelaxPanel, ui.LoadinPanel,
+        };
+        foreach (var popup in popups)
+        {
+            UiBuilder.ZoomToFit(popup.SceneObject);
+        }
     }
 }

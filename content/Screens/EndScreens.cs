@@ -14,7 +14,7 @@ public static class EndScreens
     private const float ButtonHeight = 120f;
     private const float GaugeRadius = 270f;
 
-    private static readonly Color CardColor = new(0.11f, 0.15f, 0.30f, 0.97f);
+    private static readonly Color CardColor = new(0.11f, 0.15f, 0.30f, 1f);
     private static readonly Color Gold = new(1f, 0.82f, 0.2f);
     private static readonly Color Body = new(0.92f, 0.94f, 1f);
     private static readonly Color Play = new(0.2f, 0.7f, 0.3f);

@@ -9,17 +9,12 @@ using Engine.UI;
 
 namespace Content.Screens;
 
-/// <summary>The home screen, the gold counter and the settings, laid out on the 1920x1080 reference canvas.</summary>
+/// <summary>
+/// The home screen, the gold counter and the settings on the 1920x1080 reference canvas; the home
+/// screen's parts reflow for the window's shape (<see cref="HomePlan"/>).
+/// </summary>
 public static class HomeScreens
 {
-    /// <summary>The area the mode tiles share: right of the side buttons, centred on the screen, above the character strip.</summary>
-    public static readonly Vector2 GridOrigin = new(290f, 120f);
-    public static readonly Vector2 GridSize = new(1340f, 620f);
-
-    private const float TileGap = 16f;
-    private const float MaxTileWidth = 300f;
-    private const float TileHeight = 196f;
-
     /// <summary>The playable characters, in tile order.</summary>
     private static readonly CharactorType[] Charactors =
     {
@@ -37,39 +32,24 @@ public static class HomeScreens
         BuildSettings(ui.SettingPanel);
     }
 
-    /// <summary>
-    /// Top-left corner and size of tile <paramref name="index"/> of <paramref name="count"/> inside the
-    /// grid area: up to four a row, more columns once three rows are full, rows centred.
-    /// </summary>
-    public static (Vector2 Position, Vector2 Size) TileRect(int index, int count)
-    {
-        int cols = count <= 4 ? Math.Max(count, 1) : Math.Max(4, (count + 2) / 3);
-        int rows = (count + cols - 1) / cols;
-        float width = MathF.Min(MaxTileWidth, (GridSize.X - (cols - 1) * TileGap) / cols);
-        float height = MathF.Min(TileHeight, (GridSize.Y - (rows - 1) * TileGap) / Math.Max(rows, 1));
-        int row = index / cols;
-        int col = index % cols;
-        int inRow = Math.Min(cols, count - row * cols);
-        float rowWidth = inRow * width + (inRow - 1) * TileGap;
-        float x = (GridSize.X - rowWidth) / 2f + col * (width + TileGap);
-        float y = row * (height + TileGap);
-        return (new Vector2(x, y), new Vector2(width, height));
-    }
-
     private static void BuildHome(HomePanel home, IReadOnlyList<IModeEntry> entries)
     {
         var root = home.SceneObject;
         UiBuilder.Backdrop(root, new Color(0.62f, 0.8f, 0.96f, 1f));
-        UiBuilder.Text("Title", root, UiBuilder.Top, new Vector2(900f, 90f), new Vector2(0f, 28f), "Pick a game", 64f, Color.White);
 
-        // Side buttons down the left edge.
-        UiBuilder.Button("SpinButton", root, UiBuilder.TopLeft, new Vector2(230f, 100f), new Vector2(36f, 160f), "Spin", new Color(0.85f, 0.35f, 0.65f, 1f), home.Spin);
-        UiBuilder.Button("DailyButton", root, UiBuilder.TopLeft, new Vector2(230f, 100f), new Vector2(36f, 290f), "Daily", new Color(0.95f, 0.55f, 0.15f, 1f), home.Daily);
-        UiBuilder.Button("SettingButton", root, UiBuilder.TopLeft, new Vector2(230f, 100f), new Vector2(36f, 420f), "Settings", new Color(0.35f, 0.4f, 0.5f, 1f), home.Setting);
-        UiBuilder.Button("NoAdsButton", root, UiBuilder.TopLeft, new Vector2(230f, 100f), new Vector2(36f, 550f), "No ads", new Color(0.8f, 0.25f, 0.25f, 1f), home.NoAds);
-        UiBuilder.Button("FreeButton", root, UiBuilder.TopLeft, new Vector2(230f, 100f), new Vector2(36f, 680f), "Free", new Color(0.25f, 0.65f, 0.35f, 1f), home.Free);
+        // Every part sits in one holder that the layout zooms and fills with them for the window's shape.
+        var layout = root.AddComponent<HomeLayout>();
+        var content = UiBuilder.Node("Content", root, UiBuilder.Center, new Vector2(1920f, 1080f));
+        layout.Content = content.GetComponent<UiRect>();
+        layout.Title = Part(UiBuilder.Text("Title", content, UiBuilder.TopLeft, HomePlan.TitleSize, Vector2.Zero, "Pick a game", 64f, Color.White));
 
-        var grid = UiBuilder.Node("Modes", root, UiBuilder.TopLeft, GridSize, GridOrigin);
+        var side = HomePlan.SideButtonSize;
+        layout.Side.Add(Part(UiBuilder.Button("SpinButton", content, UiBuilder.TopLeft, side, Vector2.Zero, "Spin", new Color(0.85f, 0.35f, 0.65f, 1f), home.Spin)));
+        layout.Side.Add(Part(UiBuilder.Button("DailyButton", content, UiBuilder.TopLeft, side, Vector2.Zero, "Daily", new Color(0.95f, 0.55f, 0.15f, 1f), home.Daily)));
+        layout.Side.Add(Part(UiBuilder.Button("SettingButton", content, UiBuilder.TopLeft, side, Vector2.Zero, "Settings", new Color(0.35f, 0.4f, 0.5f, 1f), home.Setting)));
+        layout.Side.Add(Part(UiBuilder.Button("NoAdsButton", content, UiBuilder.TopLeft, side, Vector2.Zero, "No ads", new Color(0.8f, 0.25f, 0.25f, 1f), home.NoAds)));
+        layout.Side.Add(Part(UiBuilder.Button("FreeButton", content, UiBuilder.TopLeft, side, Vector2.Zero, "Free", new Color(0.25f, 0.65f, 0.35f, 1f), home.Free)));
+
         // One tile per mode that has one, in the entries' order.
         var shown = new List<ModeInfo>(entries.Count);
         for (int i = 0; i < entries.Count; i++)
@@ -83,22 +63,24 @@ public static class HomeScreens
 
         for (int i = 0; i < shown.Count; i++)
         {
-            var (position, size) = TileRect(i, shown.Count);
-            home._itemModes.Add(ModeTile(grid, shown[i], position, size));
+            var tile = ModeTile(content, shown[i], HomePlan.TileSize);
+            home._itemModes.Add(tile);
+            layout.Tiles.Add(Part(tile));
         }
 
-        // Character strip above the banner.
-        UiBuilder.Text("CharactorsTitle", root, UiBuilder.TopLeft, new Vector2(300f, 60f), new Vector2(290f, 835f), "Characters", 44f, Color.White, UiTextAlignment.Left);
+        layout.Label = Part(UiBuilder.Text("CharactorsTitle", content, UiBuilder.TopLeft, HomePlan.LabelSize, Vector2.Zero, "Characters", 44f, Color.White, UiTextAlignment.Left));
         for (int i = 0; i < Charactors.Length; i++)
         {
-            CharactorTile(root, Charactors[i], new Vector2(600f + i * 180f, 770f));
+            layout.Cards.Add(Part(CharactorTile(content, Charactors[i])));
         }
     }
 
-    private static ItemMode ModeTile(SceneObject grid, ModeInfo mode, Vector2 position, Vector2 size)
+    private static UiRect Part(Component part) => part.GetComponent<UiRect>()!;
+
+    private static ItemMode ModeTile(SceneObject parent, ModeInfo mode, Vector2 size)
     {
         var gameType = mode.Type;
-        var button = UiBuilder.Button("Mode_" + gameType, grid, UiBuilder.TopLeft, size, position, string.Empty, TileColor, null);
+        var button = UiBuilder.Button("Mode_" + gameType, parent, UiBuilder.TopLeft, size, Vector2.Zero, string.Empty, TileColor, null);
         var tile = button.SceneObject;
         var item = tile.AddComponent<ItemMode>();
         button.OnClick.Add(item.OnSelectModeNew);
@@ -116,9 +98,12 @@ public static class HomeScreens
         var shade = lockPanel.AddComponent<UiImage>();
         shade.Color = new Color(0.05f, 0.07f, 0.16f, 1f); // covers the icon, so its letters never run into the price
         shade.RaycastTarget = false;
-        var lockIcon = Picture("LockIcon", lockPanel, new Vector2(0f, 0.5f), new Vector2(96f, 52f), new Vector2(8f, 0f), new Color(0.8f, 0.8f, 0.85f, 1f), "lock");
-        var lockText = UiBuilder.Text("Label", lockIcon.SceneObject, UiBuilder.Center, new Vector2(96f, 52f), Vector2.Zero, "LOCK", 36f, TextDark);
+        // The padlock over its label in the left corner, the word clear of the shackle and the body.
+        var lockColor = new Color(0.8f, 0.8f, 0.85f, 1f);
+        Picture("LockIcon", lockPanel, UiBuilder.TopLeft, new Vector2(60f, 46f), new Vector2(26f, 8f), lockColor, "lock");
+        var lockText = UiBuilder.Text("Label", lockPanel, UiBuilder.TopLeft, new Vector2(104f, 44f), new Vector2(4f, 56f), "LOCK", 36f, lockColor);
         lockText.Outline = false;
+        lockText.RaycastTarget = false;
         Picture("Coin", lockPanel, new Vector2(1f, 0.5f), new Vector2(44f, 44f), new Vector2(-14f, 0f), Gold, "coin");
         item.txGold = UiBuilder.Text("Price", lockPanel, new Vector2(1f, 0.5f), new Vector2(size.X - 190f, 56f), new Vector2(-64f, 0f), "0", 48f, Color.Green, UiTextAlignment.Right);
         item.unlockPanel = lockPanel;
@@ -126,9 +111,9 @@ public static class HomeScreens
         return item;
     }
 
-    private static void CharactorTile(SceneObject root, CharactorType type, Vector2 position)
+    private static ItemCharactor CharactorTile(SceneObject parent, CharactorType type)
     {
-        var button = UiBuilder.Button("Charactor_" + type, root, UiBuilder.TopLeft, new Vector2(160f, 190f), position, string.Empty, new Color(1f, 1f, 1f, 0.85f), null);
+        var button = UiBuilder.Button("Charactor_" + type, parent, UiBuilder.TopLeft, HomePlan.CardSize, Vector2.Zero, string.Empty, new Color(1f, 1f, 1f, 0.85f), null);
         var tile = button.SceneObject;
         var item = tile.AddComponent<ItemCharactor>();
         button.OnClick.Add(item.OnSelect);
@@ -143,6 +128,7 @@ public static class HomeScreens
         var video = Picture("Video", tile, UiBuilder.TopRight, new Vector2(76f, 48f), new Vector2(-4f, 4f), new Color(0.9f, 0.15f, 0.2f, 1f), "video").SceneObject;
         UiBuilder.Text("Label", video, UiBuilder.Center, new Vector2(76f, 48f), Vector2.Zero, "AD", 36f, Color.White);
         item.iconVideo = video;
+        return item;
     }
 
     private static void BuildBar(BarPanel bar)

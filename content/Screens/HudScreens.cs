@@ -20,6 +20,13 @@ public static class HudScreens
     /// </summary>
     public static readonly float BannerClearance = Engine.Sdk.Ads.AdOverlay.BannerSize.Y + 30f;
     private const float CounterIcon = 90f;
+
+    // Tops of the goal line: just under the level countdown's place, or under the collect title.
+    private const float GoalTop = 150f;
+    private const float GoalUnderTitle = 245f;
+
+    // How far above the view's middle (the followed head) the colour run's start count stands.
+    private const float StartCountRise = 190f;
     private const int FinishLines = 5;
 
     private static readonly Color Plate = new(0f, 0f, 0f, 0.45f);
@@ -29,7 +36,7 @@ public static class HudScreens
     private static readonly Color RunColor = new(0.95f, 0.55f, 0.1f);
     private static readonly Color TeleportColor = new(0.55f, 0.35f, 0.9f);
     private static readonly Color PauseColor = new(0.25f, 0.45f, 0.85f);
-    private static readonly Color CardColor = new(0.11f, 0.15f, 0.30f, 0.97f);
+    private static readonly Color CardColor = new(0.11f, 0.15f, 0.30f, 1f);
     private static readonly Color SplashColor = new(0.10f, 0.13f, 0.26f, 1f);
     private static readonly Color HomeColor = new(0.45f, 0.48f, 0.58f);
 
@@ -59,6 +66,14 @@ public static class HudScreens
         var lava = Group("GroupLava", root);
         var colorRun = BuildColorRun(hud, root);
 
+        // The goal line: where nothing else is at the top, or under the collect group's title.
+        var goals = new Dictionary<HudGroup, UiText>
+        {
+            [HudGroup.BabyPrank] = GoalLine(prank, GoalTop),
+            [HudGroup.Lava] = GoalLine(lava, GoalTop),
+            [HudGroup.Collect] = GoalLine(collect, GoalUnderTitle),
+        };
+
         // One entry per mode value, the group its record names; the collect variants and the parkour
         // share one group, as do both find-baby modes. Modes with no entry (BabyHide, SimulatorMother) stay empty.
         var groups = new Dictionary<HudGroup, SceneObject>
@@ -71,10 +86,13 @@ public static class HudScreens
             [HudGroup.ColorRun] = colorRun,
         };
         hud.panelGames = new List<SceneObject?>(new SceneObject?[Enum.GetValues<GameType>().Length]);
+        hud.goalLines = new List<UiText?>(new UiText?[Enum.GetValues<GameType>().Length]);
         foreach (var entry in ModeEntries.All)
         {
             groups.TryGetValue(entry.Mode.HudGroup, out var shown);
             hud.panelGames[(int)entry.Mode.Type] = shown;
+            goals.TryGetValue(entry.Mode.HudGroup, out var goal);
+            hud.goalLines[(int)entry.Mode.Type] = goal;
         }
 
         BuildFinishList(hud, root);
@@ -82,7 +100,8 @@ public static class HudScreens
 
         var move = UiBuilder.Node("Move", root, UiBuilder.BottomLeft, new Vector2(380f, 380f), new Vector2(110f, -BannerClearance));
         hud.joystick = move.AddComponent<UiJoystick>();
-        var fly = UiBuilder.Node("Fly", root, UiBuilder.Bottom, new Vector2(380f, 380f), new Vector2(0f, -BannerClearance));
+        // In the jump button's corner, which the ride hides: the middle of the screen is the plane's.
+        var fly = UiBuilder.Node("Fly", root, UiBuilder.BottomRight, new Vector2(260f, 260f), new Vector2(-60f, -BannerClearance));
         var flyStick = fly.AddComponent<UiJoystick>();
         flyStick.BaseColor = new Color(0.55f, 0.8f, 1f, 0.35f);
         flyStick.KnobColor = new Color(0.55f, 0.8f, 1f, 0.85f);
@@ -141,11 +160,19 @@ public static class HudScreens
         banner.RaycastTarget = false;
         hud.bgColorRun = banner;
         hud.txNameColor = UiBuilder.Text("ColorName", banner.SceneObject, UiBuilder.Center, new Vector2(640f, 120f), Vector2.Zero, string.Empty, 64f, Color.White);
-        hud.txCountDownColorRun = UiBuilder.Text("CountDownColorRun", g, UiBuilder.Top, new Vector2(240f, 110f), new Vector2(0f, 170f), string.Empty, 80f, Body);
-        hud.txRound = UiBuilder.Text("Round", g, UiBuilder.TopLeft, new Vector2(300f, 90f), new Vector2(Margin, Margin), string.Empty, 56f, Body, UiTextAlignment.Left);
-        hud.txStart = UiBuilder.Text("StartCount", g, UiBuilder.Center, new Vector2(500f, 320f), Vector2.Zero, string.Empty, 220f, Accent);
+        // The round's seconds to the drop, said as such on a plate under the colour, off the track.
+        var drop = UiBuilder.Image("DropPlate", g, UiBuilder.Top, new Vector2(440f, 100f), new Vector2(0f, 165f), Plate, "button");
+        drop.RaycastTarget = false;
+        UiBuilder.Text("DropCaption", drop.SceneObject, UiBuilder.TopLeft, new Vector2(280f, 100f), new Vector2(24f, 0f), "Drop in", 52f, Body, UiTextAlignment.Left);
+        hud.txCountDownColorRun = UiBuilder.Text("CountDownColorRun", drop.SceneObject, UiBuilder.TopRight, new Vector2(140f, 100f), new Vector2(-24f, 0f), string.Empty, 76f, Accent);
+        UiBuilder.Text("RoundCaption", g, UiBuilder.TopLeft, new Vector2(200f, 90f), new Vector2(Margin, Margin), "Round", 56f, Body, UiTextAlignment.Left);
+        hud.txRound = UiBuilder.Text("Round", g, UiBuilder.TopLeft, new Vector2(200f, 90f), new Vector2(Margin + 200f, Margin), string.Empty, 56f, Body, UiTextAlignment.Left);
+
+        // The start count and its go sign stand over the track ahead, above the player at the view's middle.
+        var startAt = new Vector2(0f, -StartCountRise);
+        hud.txStart = UiBuilder.Text("StartCount", g, UiBuilder.Center, new Vector2(500f, 200f), startAt, string.Empty, 180f, Accent);
         hud.txStart.SceneObject.SetActive(false);
-        hud.go = UiBuilder.Text("Go", g, UiBuilder.Center, new Vector2(700f, 320f), Vector2.Zero, "GO!", 220f, JumpColor).SceneObject;
+        hud.go = UiBuilder.Text("Go", g, UiBuilder.Center, new Vector2(700f, 200f), startAt, "GO!", 180f, JumpColor).SceneObject;
         hud.go.SetActive(false);
         return g;
     }
@@ -197,6 +224,15 @@ public static class HudScreens
         var g = UiBuilder.Fill(name, root);
         g.SetActive(false);
         return g;
+    }
+
+    /// <summary>The goal line of a group, near the top and well above the player (the view's middle); hidden until a level shows it.</summary>
+    private static UiText GoalLine(SceneObject group, float top)
+    {
+        var line = UiBuilder.Text("Goal", group, UiBuilder.Top, new Vector2(1500f, 80f), new Vector2(0f, top), string.Empty, 50f, Body);
+        line.RaycastTarget = false;
+        line.SceneObject.SetActive(false);
+        return line;
     }
 
     /// <summary>The level countdown at the top centre on a dark plate.</summary>

@@ -28,7 +28,8 @@ public static class RewardScreens
     private const float WheelRadius = 380f;
     private const float SlotRadius = 270f;
 
-    private static readonly Color CardColor = new(0.11f, 0.15f, 0.30f, 0.97f);
+    private static readonly Color CardColor = new(0.11f, 0.15f, 0.30f, 1f);
+    private static readonly Color IdleBoxColor = new(0.04f, 0.05f, 0.10f, 1f);
     private static readonly Color TileColor = new(0.20f, 0.32f, 0.62f, 1f);
     private static readonly Color Gold = new(1f, 0.82f, 0.2f, 1f);
     private static readonly Color Body = new(0.92f, 0.94f, 1f, 1f);
@@ -186,10 +187,17 @@ public static class RewardScreens
         return item;
     }
 
-    /// <summary>The idle count's last numbers; every tap goes through to the menu below.</summary>
+    /// <summary>The idle count's last numbers, in a solid box darker than the cards it lies on; every tap goes through to the menu below.</summary>
     private static void BuildIdleBreak(ADSBreakRelaxPanel idle)
     {
-        var box = UiBuilder.Image("Box", idle.SceneObject, UiBuilder.Center, new Vector2(560f, 420f), Vector2.Zero, new Color(0f, 0f, 0f, 0.7f), "panel");
+        // It comes and goes at once: a fade would let the screen under it show through its numbers.
+        if (idle.SceneObject.GetComponent<UiPanel>() is { } panel)
+        {
+            panel.ShowDuration = 0f;
+            panel.HideDuration = 0f;
+        }
+
+        var box = UiBuilder.Image("Box", idle.SceneObject, UiBuilder.Center, new Vector2(560f, 420f), Vector2.Zero, IdleBoxColor, "badge");
         box.RaycastTarget = false;
         UiBuilder.Text("Title", box.SceneObject, UiBuilder.Top, new Vector2(520f, 90f), new Vector2(0f, 30f), "Ad break in", 56f, Body).RaycastTarget = false;
         idle.txCount = UiBuilder.Text("Count", box.SceneObject, UiBuilder.Center, new Vector2(400f, 220f), new Vector2(0f, 40f), "3", 180f, Gold);
@@ -214,6 +222,7 @@ public static class RewardScreens
         root.GetComponent<Canvas>()!.Modal = true;
         var panel = root.AddComponent<UiPanel>();
         panel.VisibleAtStart = false;
+        UiBuilder.ZoomToFit(root);
         UiBuilder.Backdrop(root, new Color(0.05f, 0.06f, 0.1f, 0.92f));
         UiBuilder.Image("Icon", root, UiBuilder.Center, new Vector2(200f, 200f), new Vector2(0f, -200f), CloseColor, "no_wifi");
         UiBuilder.Text("Title", root, UiBuilder.Center, new Vector2(1400f, 140f), new Vector2(0f, 0f), "No internet", 110f, Color.White);

@@ -6,7 +6,11 @@ using Engine.UI;
 
 namespace Content.Ui;
 
-/// <summary>Small helpers that lay screens out on the 1920x1080 reference canvas.</summary>
+/// <summary>
+/// Small helpers that lay screens out on the 1920x1080 reference canvas. Canvases show the whole
+/// reference on any window shape and grow along the window's longer side, so a part anchored to an
+/// edge follows that edge and a centred part stays whole.
+/// </summary>
 public static class UiBuilder
 {
     public static readonly Vector2 Center = new(0.5f, 0.5f);
@@ -25,6 +29,13 @@ public static class UiBuilder
         o.AddComponent<UiRect>().Stretch();
         return o;
     }
+
+    /// <summary>
+    /// Lets a screen's content grow where the window leaves it more room than the reference canvas
+    /// (a tall window), and shrink where it would not fit; its own backdrops still fill the window.
+    /// </summary>
+    public static UiContentZoom ZoomToFit(SceneObject screen)
+        => screen.GetComponent<UiContentZoom>() ?? screen.AddComponent<UiContentZoom>();
 
     /// <summary>An empty rectangle filling its parent.</summary>
     public static SceneObject Fill(string name, SceneObject parent)

@@ -16,6 +16,19 @@ public sealed class NavWorld
     /// <summary>Changes whenever a surface goes live or away or its graph is replaced; agents plan again then.</summary>
     public int Version { get; private set; }
 
+    private int _phasesGiven;
+
+    /// <summary>
+    /// A replanning phase in [0, 1) for the next agent that asks, spread evenly by the order of asking:
+    /// only agents count, so other objects made before them (a screen's widgets) change no one's timing.
+    /// </summary>
+    public float NextAgentPhase()
+    {
+        const double GoldenFraction = 0.6180339887498949;
+        double x = (_phasesGiven++ + 1) * GoldenFraction;
+        return (float)(x - System.Math.Floor(x));
+    }
+
     internal NavWorld()
     {
     }

@@ -14,10 +14,10 @@ public partial class PathAgent
     {
         if (_replanIn < 0f)
         {
-            // Spread the agents' plans: each its own phase and interval.
-            float phase = (uint)(SceneObject.InstanceId * 2654435761u) / (float)uint.MaxValue;
-            _replanInterval = ReplanSeconds + (MaxReplanSeconds - ReplanSeconds) * phase;
-            _replanIn = _replanInterval * phase;
+            // Spread the agents' plans: each its own phase and interval, kept for the agent's life.
+            if (_phase < 0f) _phase = Engine.Navigation.NextAgentPhase();
+            _replanInterval = ReplanSeconds + (MaxReplanSeconds - ReplanSeconds) * _phase;
+            _replanIn = _replanInterval * _phase;
         }
 
         _replanIn -= Time.DeltaTime;

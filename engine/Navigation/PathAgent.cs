@@ -65,6 +65,7 @@ public partial class PathAgent : Behaviour
     private Vector3 _pathStart;
     private float _replanIn = -1f;
     private float _replanInterval;
+    private float _phase = -1f;
     private int _graphVersion;
     private NavWorld? _world;
     private bool _hasDestination;

@@ -6,9 +6,12 @@ namespace Engine.UI;
 
 /// <summary>
 /// Root of a widget tree. Layout is written against <see cref="ReferenceResolution"/> and scaled
-/// to the window, blending between matching its width (0) and its height (1). Canvases draw in
+/// to the window: by default so that the whole reference rectangle fits any window shape (the
+/// canvas is then wider or taller than the reference), or blending between matching the window's
+/// width (0) and its height (1) (<see cref="CanvasScaleMode.MatchWidthOrHeight"/>). Canvases draw in
 /// <see cref="SortingOrder"/> order; a canvas inside another canvas starts a layer of its own with
-/// its own sorting order. A <see cref="Modal"/> canvas takes all input while it is shown (its object
+/// its own sorting order; ties go by tree order, and a layer drawn <see cref="Under"/> another goes
+/// right beneath it. A <see cref="Modal"/> canvas takes all input while it is shown (its object
 /// is active and the panel on it, if any, is visible).
 /// </summary>
 public sealed class Canvas : Behaviour
@@ -16,8 +19,10 @@ public sealed class Canvas : Behaviour
     private UiSystem? _system;
     private Vector2 _referenceResolution = new(1920f, 1080f);
     private float _matchWidthOrHeight = 0.5f;
+    private CanvasScaleMode _scaleMode = CanvasScaleMode.Expand;
     private int _sortingOrder;
     private bool _modal;
+    private Canvas? _under;
 
     public Vector2 ReferenceResolution
     {
@@ -29,7 +34,17 @@ public sealed class Canvas : Behaviour
         }
     }
 
-    /// <summary>0 scales with the width, 1 with the height, in between blends the two.</summary>
+    public CanvasScaleMode ScaleMode
+    {
+        get => _scaleMode;
+        set
+        {
+            _scaleMode = value;
+            _system?.Invalidate();
+        }
+    }
+
+    /// <summary>With <see cref="CanvasScaleMode.MatchWidthOrHeight"/>: 0 scales with the width, 1 with the height, in between blends the two.</summary>
     public float MatchWidthOrHeight
     {
         get => _matchWidthOrHeight;
@@ -50,6 +65,21 @@ public sealed class Canvas : Behaviour
         }
     }
 
+    /// <summary>
+    /// A layer this one draws directly beneath, whatever the two sorting orders say, while both are
+    /// laid out: a panel's backdrop, so the backdrop lies right under its own panel and above every
+    /// other layer below it, whichever pooled backdrop the panel took. Null for none.
+    /// </summary>
+    public Canvas? Under
+    {
+        get => _under;
+        set
+        {
+            _under = value;
+            _system?.Invalidate();
+        }
+    }
+
     public bool Modal
     {
         get => _modal;
@@ -65,6 +95,11 @@ public sealed class Canvas : Behaviour
     {
         float rw = MathF.Max(1f, ReferenceResolution.X);
         float rh = MathF.Max(1f, ReferenceResolution.Y);
+        if (ScaleMode == CanvasScaleMode.Expand)
+        {
+            return MathF.Min(MathF.Max(1, screenWidth) / rw, MathF.Max(1, screenHeight) / rh);
+        }
+
         float lw = MathF.Log2(MathF.Max(1, screenWidth) / rw);
         float lh = MathF.Log2(MathF.Max(1, screenHeight) / rh);
         float match = Math.Clamp(MatchWidthOrHeight, 0f, 1f);

@@ -5,7 +5,8 @@ namespace Engine.UI;
 
 /// <summary>
 /// A backdrop shown under an animated panel: its own <see cref="UiPanel"/> element, and a canvas
-/// layer whose sorting order (and image colour) the panel sets when it shows it.
+/// layer whose sorting order, owner (the layer it lies right beneath) and image colour the panel
+/// sets when it shows it.
 /// </summary>
 public sealed class UiBackgroundPanel : Behaviour
 {
@@ -19,6 +20,13 @@ public sealed class UiBackgroundPanel : Behaviour
     {
         var canvas = GetComponent<Canvas>() ?? SceneObject.AddComponent<Canvas>();
         canvas.SortingOrder = order;
+    }
+
+    /// <summary>Draws right beneath <paramref name="owner"/>'s layer (see <see cref="Canvas.Under"/>); null to stop.</summary>
+    public void SetOwner(Canvas? owner)
+    {
+        var canvas = GetComponent<Canvas>() ?? SceneObject.AddComponent<Canvas>();
+        canvas.Under = owner;
     }
 
     public void SetColor(Color color)

@@ -262,6 +262,7 @@ public sealed class UiPanel : Behaviour
 
         _background = bg;
         bg.SetSortingOrder(SortingOrder - 1);
+        bg.SetOwner(GetComponentInParent<Canvas>());
         if (BackgroundColor is { } color)
         {
             bg.SetColor(color);

@@ -15,6 +15,7 @@ public sealed partial class UiSystem
     private readonly List<Group> _groups = new(16);
     private readonly List<SceneObject> _chain = new(16);
     private int[] _order = new int[16];
+    private int[] _anchor = new int[16];
     private bool _layoutStale = true;
     private int _laidOutWidth;
     private int _laidOutHeight;
@@ -39,6 +40,8 @@ public sealed partial class UiSystem
     /// <summary>Centre and size in screen pixels (ignoring rotation); false when it is not under an active canvas.</summary>
     public bool TryGetScreenRect(UiRect rect, out Vector2 center, out Vector2 size)
     {
+        // The frame's layout first, so every layout controller above has arranged for this window.
+        EnsureLayout();
         if (TryResolve(rect, out var node))
         {
             center = node.ScreenCenter;
@@ -86,6 +89,10 @@ public sealed partial class UiSystem
         if (_chain[root].GetComponent<UiRect>() is { } rootRect)
         {
             ApplyRootEffect(rootRect, size, ref m);
+            if (root > 0)
+            {
+                ApplyZoom(_chain[root], ref m, ref min, ref size);
+            }
         }
 
         for (int i = root - 1; i >= 0; i--)
@@ -93,6 +100,10 @@ public sealed partial class UiSystem
             if (_chain[i].GetComponent<UiRect>() is { } r)
             {
                 ApplyRect(r, ref m, ref min, ref size);
+                if (i > 0)
+                {
+                    ApplyZoom(_chain[i], ref m, ref min, ref size);
+                }
             }
         }
 
@@ -201,6 +212,8 @@ public sealed partial class UiSystem
 
             alpha *= rect.Alpha * rect.EffectAlpha;
             _nodes.Add(new UiNode(rect, m, min, size, alpha, inputOk, group));
+            ApplyZoom(obj, ref m, ref min, ref size);
+            Arrange(obj, size);
         }
 
         var t = obj.Transform;
@@ -226,6 +239,41 @@ public sealed partial class UiSystem
         size = rsize;
     }
 
+    /// <summary>The children of an object with a content zoom are laid out in its rectangle shrunk by the zoom, then scaled up about the centre.</summary>
+    private static void ApplyZoom(SceneObject obj, ref Matrix3x2 m, ref Vector2 min, ref Vector2 size)
+    {
+        if (obj.GetComponent<UiContentZoom>() is not { IsActiveAndEnabled: true } zoom)
+        {
+            return;
+        }
+
+        float z = zoom.ZoomFor(size);
+        if (z == 1f)
+        {
+            return;
+        }
+
+        var center = min + size * 0.5f;
+        m = Matrix3x2.CreateScale(z, center) * m;
+        size /= z;
+        min = center - size * 0.5f;
+    }
+
+    /// <summary>Lets the object's layout controllers place its children for the room they get; what they change needs no second layout.</summary>
+    private void Arrange(SceneObject obj, Vector2 size)
+    {
+        var comps = obj.Components;
+        for (int c = 0; c < comps.Count; c++)
+        {
+            if (comps[c] is IUiLayoutController controller && comps[c] is Behaviour { IsActiveAndEnabled: true })
+            {
+                bool stale = _layoutStale;
+                controller.Arrange(size);
+                _layoutStale = stale;
+            }
+        }
+    }
+
     /// <summary>A root canvas fills the screen; only a panel's pop scale applies to it, about the centre.</summary>
     private static void ApplyRootEffect(UiRect rect, Vector2 size, ref Matrix3x2 m)
     {
@@ -235,19 +283,37 @@ public sealed partial class UiSystem
         }
     }
 
+    // Stable: by sorting order, ties in tree order; a layer drawn under another takes that one's
+    // place and goes right before it.
     private void SortGroups()
     {
         int n = _groups.Count;
         if (_order.Length < n)
         {
             _order = new int[Math.Max(n, _order.Length * 2)];
+            _anchor = new int[_order.Length];
         }
 
         for (int i = 0; i < n; i++)
         {
-            int key = _groups[i].Canvas.SortingOrder;
+            _anchor[i] = i;
+            if (_groups[i].Canvas.Under is { } owner)
+            {
+                for (int j = 0; j < n; j++)
+                {
+                    if (j != i && ReferenceEquals(_groups[j].Canvas, owner) && _groups[j].Canvas.Under is null)
+                    {
+                        _anchor[i] = j;
+                        break;
+                    }
+                }
+            }
+        }
+
+        for (int i = 0; i < n; i++)
+        {
             int j = i - 1;
-            while (j >= 0 && _groups[_order[j]].Canvas.SortingOrder > key)
+            while (j >= 0 && DrawsAfter(_order[j], i))
             {
                 _order[j + 1] = _order[j];
                 j--;
@@ -255,6 +321,23 @@ public sealed partial class UiSystem
 
             _order[j + 1] = i;
         }
+    }
+
+    // Whether group a draws after (above) group b.
+    private bool DrawsAfter(int a, int b)
+    {
+        int anchorA = _anchor[a];
+        int anchorB = _anchor[b];
+        int orderA = _groups[anchorA].Canvas.SortingOrder;
+        int orderB = _groups[anchorB].Canvas.SortingOrder;
+        if (orderA != orderB) return orderA > orderB;
+        if (anchorA != anchorB) return anchorA > anchorB;
+
+        // The same place: the owner over what lies under it, then tree order.
+        bool ownerA = anchorA == a;
+        bool ownerB = anchorB == b;
+        if (ownerA != ownerB) return ownerA;
+        return a > b;
     }
 
     /// <summary>One layer: a canvas, where it sits on screen, and its run of nodes in <see cref="_nodes"/>.</summary>

@@ -1,6 +1,5 @@
 using System;
 using System.Collections;
-using System.Numerics;
 using Engine.Core;
 using Engine.Coroutines;
 using Engine.Objects;
@@ -29,7 +28,6 @@ public abstract class ControllerBase : Behaviour, IController
     private readonly EndLevelRoutine _endLevel = new();
     private Action? _startAdsBreakCount;
     private bool _levelEnded;
-    private readonly WorldSafetyNet _net = new();
 
     protected ControllerBase()
     {
@@ -61,14 +59,6 @@ public abstract class ControllerBase : Behaviour, IController
             // One end per level: a second end (the prank and race rules can reach it twice) is ignored.
             Log.Warning($"{GetType().Name}.EndGame ignored: the level has already ended");
             return;
-        }
-
-        var player = GameController.Instance.Alive() ? GameController.Instance.player : null;
-        if (iswin && player.Alive() && KeepInWorld(player))
-        {
-            // Out of the map is out of reach of every rule: no win for that.
-            Log.HostWarning($"{GetType().Name}.EndGame: the player was out of the map; the level is lost, not won");
-            iswin = false;
         }
 
         _levelEnded = true;
@@ -115,43 +105,20 @@ public abstract class ControllerBase : Behaviour, IController
         UnloadScene(callback);
     }
 
-    /// <summary>
-    /// The safety net under the running level's map: a character that has fallen more than a few metres
-    /// below the map's lowest floor (past the mode's own fail volumes, which end the level before) is put
-    /// back on a player spawn point of the map with one warning. Returns whether it had to be.
-    /// </summary>
-    public bool KeepInWorld(PlayerController character)
+    /// <summary>The running level's map scene once it has loaded, else null.</summary>
+    public Scene? MapScene()
     {
-        if (_levelEnded || _map is null || !_map.IsDone || !character.SceneObject.ActiveInHierarchy)
+        if (_map is null || !_map.IsDone)
         {
-            return false;
+            return null;
         }
 
         var scene = Engine.Scenes.GetSceneByName(_nameScene);
-        var position = character.Transform.Position;
-        if (scene is null || !scene.IsLoaded || !_net.IsOut(scene, position))
-        {
-            return false;
-        }
-
-        var spawn = RescuePoint();
-        if (!spawn.Alive())
-        {
-            return false;
-        }
-
-        Log.HostWarning($"{GetType().Name}: {character.SceneObject.Name} fell out of the map '{_nameScene}' at {position}; put back on a player spawn point");
-        character.Transform.Position = spawn.Position;
-        if (!character.Rig.IsKinematic)
-        {
-            character.Rig.Velocity = Vector3.Zero;
-        }
-
-        return true;
+        return scene is not null && scene.IsLoaded ? scene : null;
     }
 
-    /// <summary>Where <see cref="KeepInWorld"/> puts a character back: a random player spawn point of the map.</summary>
-    protected virtual Transform? RescuePoint()
+    /// <summary>Where the net under the map (<see cref="MapSafetyNet"/>) puts a lost character back: a random player spawn point of the map.</summary>
+    public virtual Transform? RescuePoint()
     {
         var points = MapController.Instance;
         return points.Alive() && points.pointSpawnPlayer.Count > 0 ? points.RandomPointPlayer() : null;
@@ -160,7 +127,6 @@ public abstract class ControllerBase : Behaviour, IController
     /// <summary>Loads the map scene additively and calls <paramref name="complete"/> once it has loaded.</summary>
     protected void LoadScene(GameType gameType, string sceneName, Action complete)
     {
-        _net.Forget();
         _nameScene = sceneName;
         _gameType = gameType;
         var op = Scenes.LoadSceneAdditiveAsync(sceneName);

@@ -8,7 +8,7 @@ using Engine.Scenes;
 /// The last catch under a map: a character more than <see cref="DropLimit"/> below the lowest floor
 /// of its map has left the world. The modes' own fail volumes (the lava, the parkour water, the
 /// colour-run pit) lie above that depth, so they end their level first. The lowest floor is the
-/// lowest top of the map's solid colliders, measured once per loaded map.
+/// lowest top of the map's solid colliders, measured once per loaded map (a map loaded again is a new scene).
 /// </summary>
 public sealed class WorldSafetyNet
 {
@@ -35,13 +35,6 @@ public sealed class WorldSafetyNet
 
     /// <summary>Whether a character standing at <paramref name="position"/> has left <paramref name="map"/>.</summary>
     public bool IsOut(Scene map, Vector3 position) => TryGetLimit(map, out float limit) && position.Y < limit;
-
-    /// <summary>Forgets the measured map, so a map loaded again is measured again.</summary>
-    public void Forget()
-    {
-        _map = null;
-        _hasLimit = false;
-    }
 
     private void Measure(Scene map)
     {

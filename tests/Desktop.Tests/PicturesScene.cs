@@ -17,8 +17,11 @@ public static class PicturesScene
     public static readonly string[] Sprites =
     [
         "coin", "video", "lock", "portrait_baby", "portrait_daddy", "icon_teddy_bear", "icon_beach_ball",
-        "check", "pointer", "clock", "icon_alphabet", "mode_lava", "wheel", "coin",
+        "check", "pointer", "clock", "icon_alphabet", "mode_lava", "wheel", "star", "coin",
     ];
+
+    /// <summary>The star's cell, which a star fills well under half of, as no square would.</summary>
+    public const int Star = 13;
 
     public const int PerRow = 7;
     public const float Cell = 150f;

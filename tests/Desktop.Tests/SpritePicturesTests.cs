@@ -26,6 +26,7 @@ public class SpritePicturesTests
     [InlineData("check", SpritePictureKind.Check)]
     [InlineData("pointer", SpritePictureKind.Pointer)]
     [InlineData("clock", SpritePictureKind.Clock)]
+    [InlineData("star", SpritePictureKind.Star)]
     [InlineData("icon_beach_ball", SpritePictureKind.Ball)]
     [InlineData("icon_teddy_bear", SpritePictureKind.Bear)]
     [InlineData("icon_alphabet", SpritePictureKind.Glyph)]

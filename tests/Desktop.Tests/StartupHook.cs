@@ -20,6 +20,11 @@ internal static class StartupHook
             Environment.Exit(WorldBoundsRunTests.RunWatched(args));
         }
 
+        if (Environment.GetEnvironmentVariable(FairStartRunTests.SwitchVariable) is { Length: > 0 })
+        {
+            Environment.Exit(FairStartRunTests.RunChild(args));
+        }
+
         if (Environment.GetEnvironmentVariable(PlayedLevels.SwitchVariable) == "1")
         {
             Environment.Exit(PlayedLevels.RunChild(args));
@@ -45,8 +50,8 @@ internal static class StartupHook
             case ScreensRun.SwitchValue:
                 code = ScreensRun.Run(args);
                 break;
-            case InputRun.SwitchValue:
-                code = InputRun.Run(args);
+            case WindowProbe.SwitchValue:
+                code = WindowProbe.Run(args);
                 break;
             default:
                 return;

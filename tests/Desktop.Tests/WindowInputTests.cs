@@ -26,7 +26,7 @@ public class WindowInputTests
     public void QuickClicksKeyTapsAndEscapeActAtSixtyAndEightFramesASecond()
     {
         // Two players per frame rate, all at once: the waits are the game's own real-time ones.
-        var plays = new (string Name, int Fps, Action<XPlayer> Play)[]
+        var plays = new (string Name, int Fps, Action<ProbedGame> Play)[]
         {
             ("menus, keys and pause", 60, MenusAndPause), ("menus, keys and pause", 8, MenusAndPause),
             ("level end", 60, LevelEnd), ("level end", 8, LevelEnd),
@@ -43,7 +43,8 @@ public class WindowInputTests
                 string data = Path.Combine(root, i.ToString(CultureInfo.InvariantCulture));
                 Directory.CreateDirectory(data);
                 File.WriteAllText(Path.Combine(data, "store.json"), "{\"version\":1,\"entries\":{\"lm_6\":{\"type\":\"int\",\"value\":1}}}");
-                using var player = XPlayer.Start(plays[i].Fps, data);
+                // Neither --mode nor --bot: the ads stay up until their Close is clicked, as a player meets them.
+                using var player = ProbedGame.Start(data, ["--seed", "1", "--seconds", "240"], plays[i].Fps);
                 try
                 {
                     StartUp(player);
@@ -80,14 +81,14 @@ public class WindowInputTests
     }
 
     // The app-open ad of the start, closed by a click whose press and release come together.
-    private static void StartUp(XPlayer p)
+    private static void StartUp(ProbedGame p)
     {
         p.Click("AdClose");
         p.WaitGone("AdClose", 5);
         p.WaitState("screen", "home", 15);
     }
 
-    private static void MenusAndPause(XPlayer p)
+    private static void MenusAndPause(ProbedGame p)
     {
         // A side button of the home screen, and its panel's Close.
         p.Click("DailyButton");
@@ -126,7 +127,7 @@ public class WindowInputTests
         p.WaitState("screen", "home", 15);
     }
 
-    private static void LevelEnd(XPlayer p)
+    private static void LevelEnd(ProbedGame p)
     {
         // A collect level, where a player who stands still is soon caught.
         p.Click("Mode_BabyCollectObject", holdMs: 20);

@@ -40,6 +40,9 @@ public class WindowPicturesTests
         {
             Assert.True(lit[i] >= 1000, $"{PicturesScene.Sprites[i]} (#{i}) lit only {lit[i]} pixels");
         }
+
+        // A five-pointed star leaves its cell's corners and gaps between its points dark.
+        Assert.True(lit[PicturesScene.Star] < 4500, $"the star lit {lit[PicturesScene.Star]} of about 9600 inner pixels: a square, not a star");
     }
 
     // The picture whose drawn part, widened by the slack, holds the pixel, or -1; inner when clear of the slack.

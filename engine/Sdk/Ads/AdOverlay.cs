@@ -71,7 +71,7 @@ public sealed class AdOverlay : Behaviour
         _screen.AddComponent<UiRect>().Stretch();
 
         var backdrop = Child(_screen, "AdBackdrop").Stretch();
-        backdrop.SceneObject.AddComponent<UiImage>().Color = new Color(0.08f, 0.08f, 0.12f, 0.96f);
+        backdrop.SceneObject.AddComponent<UiImage>().Color = new Color(0.08f, 0.08f, 0.12f);
 
         Label(_screen, "AdTitle", "TEST AD", 120f, new Vector2(0.5f, 0.35f), new Vector2(1200f, 160f));
         _info = Label(_screen, "AdInfo", string.Empty, 48f, new Vector2(0.5f, 0.5f), new Vector2(1600f, 80f));

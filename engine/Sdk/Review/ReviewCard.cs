@@ -43,12 +43,21 @@ public sealed class ReviewCard : Behaviour
         _card.AddComponent<UiRect>().Stretch();
 
         var panel = new SceneObject("ReviewPanel", _card.Transform).AddComponent<UiRect>()
-            .Place(new Vector2(0.5f, 0.5f), new Vector2(720f, 360f));
+            .Place(new Vector2(0.5f, 0.5f), new Vector2(720f, 380f));
         panel.SceneObject.AddComponent<UiImage>().Color = new Color(0.95f, 0.95f, 0.97f);
-        Text(panel.SceneObject, "ReviewTitle", "Rate this game", 56f, new Vector2(0.5f, 0.2f), Color.Black);
-        Text(panel.SceneObject, "ReviewStars", "* * * * *", 56f, new Vector2(0.5f, 0.45f), new Color(0.9f, 0.65f, 0.1f));
-        Button(panel.SceneObject, RateButtonName, "Rate", new Vector2(0.3f, 0.8f));
-        Button(panel.SceneObject, LaterButtonName, "Not now", new Vector2(0.7f, 0.8f));
+        Text(panel.SceneObject, "ReviewTitle", "Rate this game", 56f, new Vector2(0.5f, 0.18f), Color.Black);
+        for (int i = 0; i < 5; i++)
+        {
+            var star = new SceneObject("ReviewStar" + (char)('1' + i), panel.Transform).AddComponent<UiRect>()
+                .Place(new Vector2(0.5f, 0.43f), new Vector2(64f, 64f), new Vector2((i - 2) * 78f, 0f));
+            var image = star.SceneObject.AddComponent<UiImage>();
+            image.Sprite = "star";
+            image.Color = new Color(0.95f, 0.7f, 0.1f);
+        }
+
+        // Two buttons that read as two: a gap between them, and the choice to rate in its own colour.
+        Button(panel.SceneObject, RateButtonName, "Rate", -170f, new Color(0.2f, 0.6f, 0.3f), Color.White);
+        Button(panel.SceneObject, LaterButtonName, "Not now", 170f, new Color(0.8f, 0.81f, 0.85f), new Color(0.15f, 0.15f, 0.2f));
         _card.SetActive(false);
     }
 
@@ -61,12 +70,16 @@ public sealed class ReviewCard : Behaviour
         label.Color = color;
     }
 
-    private void Button(SceneObject parent, string name, string text, Vector2 anchor)
+    // Centred on the panel's middle, x to one side, so the two cannot overlap whatever their widths.
+    private void Button(SceneObject parent, string name, string text, float x, Color color, Color textColor)
     {
-        var rect = new SceneObject(name, parent.Transform).AddComponent<UiRect>().Place(anchor, new Vector2(260f, 90f));
-        rect.SceneObject.AddComponent<UiImage>().Color = new Color(0.25f, 0.45f, 0.85f);
+        var rect = new SceneObject(name, parent.Transform).AddComponent<UiRect>()
+            .Place(new Vector2(0.5f, 0.8f), new Vector2(250f, 90f), new Vector2(x, 0f));
+        var image = rect.SceneObject.AddComponent<UiImage>();
+        image.Color = color;
+        image.Sprite = "button";
         rect.SceneObject.AddComponent<UiButton>().OnClick.Add(Finish);
-        Text(rect.SceneObject, name + "Label", text, 40f, new Vector2(0.5f, 0.5f), Color.White);
+        Text(rect.SceneObject, name + "Label", text, 40f, new Vector2(0.5f, 0.5f), textColor);
     }
 
     private void Finish() => _sdk?.FinishLaunch();

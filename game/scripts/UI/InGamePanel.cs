@@ -12,9 +12,10 @@ using TolvaGame.UI;
 /// </summary>
 /// <remarks>
 /// One class over several files: this one holds what every mode shares (set-up, show and hide, the
-/// ad-break count, the text helpers); InGamePanel.Buttons.cs the function and pause buttons; one file
-/// per mode group its widgets and setters (BabyAvoid, Collect, FindBaby, ColorRun). The prank and
-/// lava groups have no widgets of their own; the race finish list is shared.
+/// ad-break count, the text helpers); InGamePanel.Buttons.cs the function and pause buttons;
+/// InGamePanel.Goal.cs the goal line of the first seconds; one file per mode group its widgets and
+/// setters (BabyAvoid, Collect, FindBaby, ColorRun). The prank and lava groups have no widgets of
+/// their own but the goal line; the race finish list is shared.
 /// </remarks>
 public sealed partial class InGamePanel : BaseUI
 {
@@ -75,6 +76,7 @@ public sealed partial class InGamePanel : BaseUI
         }
 
         groupFuntion?.SetActive(!GameController.Instance.ModeOf((GameType)id).Hides(HudButtons.FunctionGroup));
+        ShowGoal(id);
         mameTextLaval?.SetInfor();
         UIManager.Instance.RotateCamPanel.Show();
         joystick?.Enable();
@@ -96,6 +98,7 @@ public sealed partial class InGamePanel : BaseUI
         // run's start count stop with it.
         ClearAdsBreak();
         StopRunColor();
+        HideGoal();
         UIManager.Instance.RotateCamPanel.Hide();
         joystick?.Disable();
         Hide();

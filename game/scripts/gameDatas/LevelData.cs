@@ -13,6 +13,13 @@ public sealed class LevelData
     public int timeBreak;
     public bool showADSBreak;
 
+    /// <summary>
+    /// Metres of walk kept between a level's start places and where its AI threats spawn (the
+    /// hunters, or the find-baby babies from their catchers): the level's grace at the start.
+    /// 0: spawn anywhere.
+    /// </summary>
+    public float spawnDistance;
+
     /// <summary>An empty record, for the data loader and for fixtures.</summary>
     public LevelData()
     {
@@ -29,5 +36,6 @@ public sealed class LevelData
         addTime = levelData.addTime;
         timeBreak = levelData.timeBreak;
         showADSBreak = levelData.showADSBreak;
+        spawnDistance = levelData.spawnDistance;
     }
 }

@@ -115,6 +115,13 @@ public sealed class OverlayTests
         _host.RunFrames(2);
         Assert.False(launch.IsDone);
 
+        // Two buttons side by side with a clear gap between them, not one bar.
+        Assert.True(_host.Engine.Ui.TryGetScreenRect(FindRect(ReviewCard.RateButtonName), out Vector2 rate, out Vector2 rateSize));
+        Assert.True(_host.Engine.Ui.TryGetScreenRect(FindRect(ReviewCard.LaterButtonName), out Vector2 later, out Vector2 laterSize));
+        float gap = (later.X - laterSize.X / 2f) - (rate.X + rateSize.X / 2f);
+        Assert.True(gap >= 0.02f * _host.Engine.Screen.Width, $"the buttons are {gap} pixels apart");
+        Assert.Equal(rate.Y, later.Y, 1);
+
         Assert.True(_host.Engine.Ui.TryClick(ReviewCard.RateButtonName));
         _host.RunFrames(2);
 

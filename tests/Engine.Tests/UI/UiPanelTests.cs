@@ -151,6 +151,53 @@ public class UiPanelTests
         Assert.False(registry.Pooled.Element.IsVisible);
     }
 
+    // A layer at the backdrop's own order, and the pool's backdrops before and after it in the tree: whichever
+    // one the popup takes, the backdrop draws over that layer and right under the popup.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ABackdropLiesRightUnderItsPanelWhicheverPooledOneItTook(bool firstInTree)
+    {
+        var f = new UiFixture();
+        var registry = new SceneObject("Registry", f.Canvas.Transform).AddComponent<BackgroundPool>();
+        registry.SceneObject.AddComponent<UiRect>().Stretch();
+        var early = Backdrop("EarlyBackdrop", registry.Transform);
+        var beside = UiFixture.Box("Beside", registry.Transform, 0, 0, 600, 600);
+        beside.SceneObject.AddComponent<Canvas>().SortingOrder = 9;
+        var besideImage = beside.SceneObject.AddComponent<UiImage>();
+        var popupRect = UiFixture.Box("Popup", registry.Transform, 500, 300, 400, 300);
+        popupRect.SceneObject.AddComponent<Canvas>().SortingOrder = 10;
+        var popupImage = popupRect.SceneObject.AddComponent<UiImage>();
+        var panel = popupRect.SceneObject.AddComponent<UiPanel>();
+        panel.VisibleAtStart = false;
+        panel.UseBackground = true;
+        var late = Backdrop("LateBackdrop", registry.Transform);
+        registry.Pooled = firstInTree ? early : late;
+
+        panel.Show(animated: false);
+        var items = f.Draw();
+        int backdrop = items.FindIndex(i => i.Widget == registry.Pooled.GetComponent<UiImage>());
+        Assert.True(items.FindIndex(i => i.Widget == besideImage) < backdrop, "the layer at the backdrop's order is drawn over it");
+        Assert.Equal(backdrop + 1, items.FindIndex(i => i.Widget == popupImage));
+
+        // Handed back, it keeps its own order again.
+        panel.Hide(animated: false);
+        registry.Pooled.Element.Show(animated: false);
+        registry.Pooled.SetOwner(null);
+        items = f.Draw();
+        Assert.Equal(firstInTree, items.FindIndex(i => i.Widget == registry.Pooled.GetComponent<UiImage>()) < items.FindIndex(i => i.Widget == besideImage));
+    }
+
+    private static UiBackgroundPanel Backdrop(string name, Transform parent)
+    {
+        var rect = UiFixture.Box(name, parent, 0, 0, 1920, 1080);
+        rect.SceneObject.AddComponent<UiImage>();
+        var bg = rect.SceneObject.AddComponent<UiBackgroundPanel>();
+        bg.SetSortingOrder(0);
+        bg.Element.Hide(animated: false);
+        return bg;
+    }
+
     private sealed class BackgroundPool : Behaviour, IUiBackgroundProvider
     {
         public UiBackgroundPanel? Pooled { get; set; }

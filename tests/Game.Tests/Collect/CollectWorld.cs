@@ -54,6 +54,9 @@ public sealed class CollectWorld
         level.countDown = countDown;
         level.addTime = addTime;
         level.showADSBreak = false;
+
+        // The hunters spawn anywhere, as the fixtures' layouts expect.
+        level.spawnDistance = 0f;
         Gc.CreateModeGame(CharactorType.baby, mode);
         UIManager.Instance.HomePanel.Hide();
         Assert.True(W.RunUntil(() => !Gc.IsSwitching && Time.TimeScale == 1f, 600), "the level never started");

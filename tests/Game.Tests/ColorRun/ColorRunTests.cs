@@ -88,6 +88,28 @@ public sealed class ColorRunTests
         });
     }
 
+    [Fact]
+    public void TheRunnersLineUpSideBySideEachOnAStartPointOfItsOwnOnEveryLoad()
+    {
+        var mode = Start(l => l.countAI = 5, toFirstRound: false);
+        for (int load = 0; load < 3; load++)
+        {
+            var starts = mode.allys.Select(a => a.Transform.Position).ToList();
+            Assert.Equal(5, starts.Count);
+            for (int i = 0; i < starts.Count; i++)
+            {
+                for (int j = i + 1; j < starts.Count; j++)
+                {
+                    var gap = starts[i] - starts[j];
+                    Assert.True(new Vector2(gap.X, gap.Z).Length() > 1f, $"runners {i} and {j} start at {starts[i]} and {starts[j]}");
+                }
+            }
+
+            Gc.Retry();
+            Assert.True(_w.RunUntil(() => !Gc.IsSwitching && mode.allys.Count == 5, 600), "the level never loaded again");
+        }
+    }
+
     [Theory]
     [InlineData(ColorType.Red, 1f, 0f, 0f)]
     [InlineData(ColorType.Yellow, 1f, 235f / 255f, 4f / 255f)]

@@ -49,14 +49,37 @@ public class ContentDataTests
         List<LevelData> levels = Data.GameLevelOrigin.LeveDatas[GameType.BabyAvoid];
         for (int i = 1; i < levels.Count; i++)
         {
-            Assert.True(levels[i].countEnemy >= levels[i - 1].countEnemy, "hunters shrink at level " + i);
             Assert.True(levels[i].countAlly >= levels[i - 1].countAlly, "allies shrink at level " + i);
             Assert.True(levels[i].countDown >= levels[i - 1].countDown, "countdown shrinks at level " + i);
         }
 
         LevelData first = levels[0];
         LevelData last = levels[^1];
-        Assert.True(last.countEnemy > first.countEnemy && last.countAlly > first.countAlly && last.countDown > first.countDown);
+        Assert.True(last.countAlly > first.countAlly && last.countDown > first.countDown);
+    }
+
+    // Threats grow level by level: more hunters (or babies to find) starting nearer.
+    [Theory]
+    [InlineData(GameType.BabyAvoid)]
+    [InlineData(GameType.BabyCollectObject)]
+    [InlineData(GameType.GrimaceMonster)]
+    [InlineData(GameType.BabyRainbow)]
+    [InlineData(GameType.BabySumrf)]
+    [InlineData(GameType.Fish)]
+    [InlineData(GameType.FindBaby)]
+    [InlineData(GameType.GrimaceFindBaby)]
+    public void ThreatsStartFarOnTheFirstLevelAndGrowWithTheLevel(GameType mode)
+    {
+        List<LevelData> levels = Data.GameLevelOrigin.LeveDatas[mode];
+        Assert.True(levels[0].spawnDistance > 0f, mode + " level 1 lets a threat spawn anywhere");
+        for (int i = 1; i < levels.Count; i++)
+        {
+            Assert.True(levels[i].countEnemy >= levels[i - 1].countEnemy, $"{mode}: fewer threats at level {i + 1}");
+            Assert.True(levels[i].spawnDistance <= levels[i - 1].spawnDistance, $"{mode}: threats start farther at level {i + 1}");
+            Assert.True(levels[i].spawnDistance > 0f, $"{mode}: level {i + 1} lets a threat spawn on a catcher");
+        }
+
+        Assert.True(levels[^1].countEnemy > levels[0].countEnemy);
     }
 
     // The modes whose level runs a countdown, which arms the in-level ad break.
@@ -118,6 +141,16 @@ public class ContentDataTests
         Assert.All(names.nameGameMode, NotBlank);
         Assert.All(names.objectName, NotBlank);
         Assert.All(names.nameAI, NotBlank);
+
+        // One goal line per mode value; the modes whose widgets do not say what to do have one, short enough for one line.
+        Assert.Equal(Enum.GetValues<GameType>().Length, names.goalGameMode.Count);
+        foreach (var mode in new[] { GameType.BabyPrank, GameType.Lava, GameType.BabyPakour })
+        {
+            NotBlank(names.GetGoalMode(mode));
+            Assert.True(names.GetGoalMode(mode).Length <= 56, $"{mode}: {names.GetGoalMode(mode)}");
+        }
+
+        Assert.Equal(string.Empty, names.GetGoalMode((GameType)99));
     }
 
     [Fact]

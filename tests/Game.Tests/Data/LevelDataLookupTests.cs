@@ -18,6 +18,7 @@ public class LevelDataLookupTests
         addTime = 5,
         timeBreak = 6,
         showADSBreak = true,
+        spawnDistance = 7.5f,
     };
 
     private static GameLevelOrigin OriginWithThreeLavaLevels(int savedLevel)
@@ -59,8 +60,8 @@ public class LevelDataLookupTests
         foreach (LevelData copy in new[] { second, stored })
         {
             Assert.Equal(
-                (1, 2, 3, 4, 20, 5, 6, true),
-                (copy.countAlly, copy.countEnemy, copy.countGrima, copy.countObject, copy.countDown, copy.addTime, copy.timeBreak, copy.showADSBreak));
+                (1, 2, 3, 4, 20, 5, 6, true, 7.5f),
+                (copy.countAlly, copy.countEnemy, copy.countGrima, copy.countObject, copy.countDown, copy.addTime, copy.timeBreak, copy.showADSBreak, copy.spawnDistance));
         }
     }
 }

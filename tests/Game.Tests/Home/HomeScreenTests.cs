@@ -117,23 +117,34 @@ public sealed class HomeScreenTests
         }
     }
 
-    [Fact]
-    public void UpToTwelveTilesFitTheGridWithoutOverlapping()
+    [Theory]
+    [InlineData(1920f, 1080f)]
+    [InlineData(1920f, 1440f)]
+    [InlineData(1920f, 3413f)]
+    [InlineData(3456f, 1080f)]
+    public void AnyNumberOfTilesUpToSixteenFitsAboveTheBannerWithoutOverlapping(float width, float height)
     {
-        for (int count = 1; count <= 12; count++)
+        for (int count = 1; count <= 16; count++)
         {
-            var rects = Enumerable.Range(0, count).Select(i => HomeScreens.TileRect(i, count)).ToList();
-            foreach (var (p, s) in rects)
+            var plan = new HomePlan(count, 6);
+            plan.Compute(new Vector2(width, height));
+            var free = new Vector2(plan.Space.X, plan.Space.Y - HudScreens.BannerClearance / plan.Zoom);
+            var parts = plan.Tiles.Select(p => (p, HomePlan.TileSize))
+                .Concat(plan.Cards.Select(p => (p, HomePlan.CardSize)))
+                .Concat(plan.Side.Select(p => (p, HomePlan.SideButtonSize)))
+                .Append((plan.Title, HomePlan.TitleSize)).Append((plan.Label, HomePlan.LabelSize)).ToList();
+            Assert.True(plan.Zoom >= 0.5f, $"{count} tiles zoomed to {plan.Zoom} on {width}x{height}");
+            foreach (var (p, s) in parts)
             {
-                Assert.True(p.X >= 0 && p.Y >= 0 && p.X + s.X <= HomeScreens.GridSize.X && p.Y + s.Y <= HomeScreens.GridSize.Y, $"tile outside the grid with {count} tiles");
-                Assert.True(s.X >= 250f && s.Y >= 190f, $"tile too small with {count} tiles");
+                Assert.True(p.X >= -0.01f && p.Y >= -0.01f && p.X + s.X <= free.X + 0.01f && p.Y + s.Y <= free.Y + 0.01f,
+                    $"a part at {p} of {count} tiles leaves the screen or reaches the banner on {width}x{height}");
             }
 
-            for (int a = 0; a < count; a++)
+            for (int a = 0; a < parts.Count; a++)
             {
-                for (int b = a + 1; b < count; b++)
+                for (int b = a + 1; b < parts.Count; b++)
                 {
-                    Assert.False(Overlap(rects[a], rects[b]), $"tiles {a} and {b} of {count} overlap");
+                    Assert.False(Overlap(parts[a], parts[b]), $"parts {a} and {b} of {count} tiles overlap on {width}x{height}");
                 }
             }
         }

@@ -108,6 +108,15 @@ public sealed class HouseMapTests
     }
 
     [Fact]
+    public void TheWalkToTheBedroomAboveTheOriginGoesByTheStair()
+    {
+        var above = new Vector3(4f, HouseMap.UpperFloor, -1f);
+        Assert.True(Vector3.Distance(Vector3.Zero, above) < 6f);
+        Assert.InRange(_map.WalkDistance(Vector3.Zero, above), 20f, 30f);
+        Assert.InRange(_map.WalkDistance(Vector3.Zero, new Vector3(4f, 0f, -1f)), 4f, 4.5f);
+    }
+
+    [Fact]
     public void TheOriginIsFloorTheWallsBlockTheCameraRayAndTheStairIsOnItsLayer()
     {
         Assert.True(PhysicsQueries.Raycast(new Vector3(0f, 1f, 0f), -Vector3.UnitY, out var floor, 2f, 1));

@@ -106,4 +106,22 @@ public sealed class MapControllerTests
         map.SetInfo(mode);
         Assert.Equal(shown, map.destination.SceneObject.ActiveSelf);
     }
+
+    [Fact]
+    public void APointKeptAwayIsFarEnoughFromEveryPlaceOrElseTheFarthest()
+    {
+        // Points on a line at 0, 1, 2 and 10, 11, 12; no navigation graph, so walks are straight.
+        var map = Map(1, 3, 3);
+        var seen = new HashSet<float>();
+        for (int i = 0; i < 40; i++)
+        {
+            float x = map.RandomPointAiAway(PointType.San, new[] { Vector3.Zero, new Vector3(2f, 0f, 0f) }, 8f).Position.X;
+            Assert.True(x >= 10f, $"{x} is nearer than 8 to a place");
+            seen.Add(x);
+        }
+
+        Assert.Equal(3, seen.Count);
+        Assert.Equal(12f, map.RandomPointAiAway(PointType.San, new[] { Vector3.Zero }, 100f).Position.X);
+        Assert.Contains(map.RandomPointAiAway(PointType.Tang1, new[] { Vector3.Zero }, 0f).Position.X, new[] { 0f, 1f, 2f, 10f, 11f, 12f });
+    }
 }

@@ -10,8 +10,8 @@ namespace Game.Tests.Movement;
 
 /// <summary>
 /// The net under every map: a character fallen a few metres below the map's lowest floor is put
-/// back on a player spawn point with one warning, and never wins from there; the modes' own fail
-/// volumes still end their levels first, without the net.
+/// back on a player spawn point with one warning; it never changes how a level ends, and the modes'
+/// own fail volumes still end their levels first, without the net.
 /// </summary>
 [Collection(EngineCollection.Name)]
 public sealed class SafetyNetTests
@@ -65,22 +65,27 @@ public sealed class SafetyNetTests
         Assert.True(player.Transform.Position.Y > -0.5f);
     }
 
-    [Fact]
-    public void ACountdownWonWhileThePlayerIsOutOfTheMapIsLost()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void EndingTheLevelKeepsTheModesVerdictWhereverThePlayerIs(bool win)
     {
+        // The end comes in the frame the player is found far below, before the net has moved it.
         var mode = Start(GameType.BabyAvoid, countDown: 120);
         var player = Gc.player!;
         player.Transform.Position = new Vector3(3f, -40f, 0f);
-        Gc.EndGame(true);
+        Gc.EndGame(win);
 
         Assert.True(mode.IsLevelEnded);
-        Assert.Equal(1, Warnings());
-        Assert.True(player.Transform.Position.Y > -0.5f);
         _w.RunSeconds(4.5);
-        Assert.True(UIManager.Instance.LosePanel.IsVisible());
-        Assert.False(UIManager.Instance.WinPanel.IsVisible());
-        Assert.Contains("lose_level", _w.AnalyticsEventNames());
-        Assert.DoesNotContain("end_level", _w.AnalyticsEventNames());
+        Assert.Equal(win, UIManager.Instance.WinPanel.IsVisible());
+        Assert.Equal(!win, UIManager.Instance.LosePanel.IsVisible());
+        Assert.Equal(win, _w.AnalyticsEventNames().Contains("end_level"));
+        Assert.Equal(!win, _w.AnalyticsEventNames().Contains("lose_level"));
+
+        // An ended level is no longer the net's: it moved nobody and said nothing.
+        Assert.Equal(0, Warnings());
+        Assert.True(player.Transform.Position.Y < -30f, $"moved to {player.Transform.Position}");
     }
 
     [Theory]

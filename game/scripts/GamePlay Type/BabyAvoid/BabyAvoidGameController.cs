@@ -13,6 +13,8 @@ public sealed class BabyAvoidGameController : ControllerBase
     public List<PlayerController>? enemys;
     public List<PlayerController>? allys;
 
+    private readonly List<System.Numerics.Vector3> _start = new();
+
     protected override void OnWake()
     {
         Bus.Instance.AddListener<BabyAvoidAllyDieEvent>(AllyDie);
@@ -26,12 +28,16 @@ public sealed class BabyAvoidGameController : ControllerBase
         allys ??= new List<PlayerController>();
         var gm = GameManager.Instance;
         _levelData = gm.GameLevelOrigin.GetLevelData(_gameType);
+
+        // A hunter starts a level's walk away from the player, who would otherwise be caught before finding the keys.
+        _start.Clear();
+        _start.Add(GameController.Instance.player!.Transform.Position);
         for (int i = 0; i < _levelData.countEnemy; i++)
         {
             var type = charactorTypes[Rng.Range(0, charactorTypes.Length)];
             var kind = (PointType)Rng.Range(0, 2);
             var hunter = gm.ObjectPool.InstantiateCharactor(type);
-            hunter.Transform.Position = MapController.Instance.RandomPointAi(kind).Position;
+            hunter.Transform.Position = MapController.Instance.RandomPointAiAway(kind, _start, _levelData.spawnDistance).Position;
             hunter.SetInfor(type, ControlType.AI, "Enemy", 7);
             hunter.SceneObject.AddComponent<EnemyFindBaby>();
             enemys.Add(hunter);

@@ -28,6 +28,7 @@ public class BabyCollectGameController : ControllerBase
     public int countBlockCur;
 
     private Action? _lostOnExtraTime;
+    private readonly List<Vector3> _start = new();
 
     /// <summary>The allied babies of the level (empty when none).</summary>
     public IReadOnlyList<PlayerController> Allys => allys ?? (IReadOnlyList<PlayerController>)Array.Empty<PlayerController>();
@@ -78,12 +79,15 @@ public class BabyCollectGameController : ControllerBase
             baby.SceneObject.AddComponent<AllyAI_CollectObject>().SetInfo(baby);
         }
 
+        // A hunter starts a level's walk away from the player and the allies around it.
+        _start.Clear();
+        _start.Add(start);
         for (int i = 0; i < _levelData.countEnemy; i++)
         {
             var type = charactorTypes[Rng.Range(0, charactorTypes.Length)];
             var kind = (PointType)Rng.Range(0, 2);
             var hunter = gm.ObjectPool.InstantiateCharactor(type);
-            hunter.Transform.Position = map.RandomPointAi(kind).Position;
+            hunter.Transform.Position = map.RandomPointAiAway(kind, _start, _levelData.spawnDistance).Position;
             hunter.SetInfor(type, ControlType.AI, "Enemy", 7);
             hunter.SceneObject.AddComponent<EnemyCollectObject>();
             enemys.Add(hunter);

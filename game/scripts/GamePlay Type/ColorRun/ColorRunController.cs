@@ -113,7 +113,7 @@ public sealed class ColorRunController : ControllerBase
     }
 
     /// <summary>A runner lost under the map goes back to the track's start point.</summary>
-    protected override Transform? RescuePoint()
+    public override Transform? RescuePoint()
     {
         var map = MapColorRun.Instance;
         return map.Alive() ? map.player_point : null;

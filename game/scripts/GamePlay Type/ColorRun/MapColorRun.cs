@@ -14,6 +14,9 @@ public sealed class MapColorRun : Singleton<MapColorRun>
     public List<Transform> posAIStart = new();
     public List<Transform> posAIEnd = new();
 
+    // The start points not yet handed to a runner of the track built last.
+    private readonly List<int> _freeStarts = new();
+
     protected override void Init()
     {
     }
@@ -23,6 +26,7 @@ public sealed class MapColorRun : Singleton<MapColorRun>
     {
         var level = GameManager.Instance.ColorRunData.Getlevel();
         DestroyAll();
+        _freeStarts.Clear();
         var pool = GameManager.Instance.ObjectPool;
         float length = 0f;
         for (int i = 0; i < level.colorUnits.Count; i++)
@@ -42,7 +46,25 @@ public sealed class MapColorRun : Singleton<MapColorRun>
         end_game.Position = new Vector3(0f, -0.5f, length + 2.5f);
     }
 
-    public Vector3 AIStart() => posAIStart[Rng.Range(0, posAIStart.Count)].Position;
+    /// <summary>
+    /// A start point for a runner, drawn among those no runner of this track has taken yet (all of them
+    /// again once every one is taken), so the runners line up side by side and never stand in one another.
+    /// </summary>
+    public Vector3 AIStart()
+    {
+        if (_freeStarts.Count == 0)
+        {
+            for (int i = 0; i < posAIStart.Count; i++)
+            {
+                _freeStarts.Add(i);
+            }
+        }
+
+        int k = Rng.Range(0, _freeStarts.Count);
+        int start = _freeStarts[k];
+        _freeStarts.RemoveAt(k);
+        return posAIStart[start].Position;
+    }
 
     public Vector3 AIEnd() => posAIEnd[Rng.Range(0, posAIEnd.Count)].Position;
 

@@ -18,6 +18,7 @@ public class FindBabyGameController : ControllerBase
     public int countEnemyMax;
 
     private Bus.EventDelegate<FindBabyEvent>? _onFind;
+    private readonly List<System.Numerics.Vector3> _catchers = new();
 
     public override void CreateScene(GameType gameType, Action callback) => LoadScene(gameType, "map1", callback);
 
@@ -46,11 +47,19 @@ public class FindBabyGameController : ControllerBase
             member.SceneObject.AddComponent<FamilyTrigger>()!.playerController = member;
         }
 
+        // A baby starts a walk away from every catcher: none is caught before the countdown runs.
+        _catchers.Clear();
+        _catchers.Add(player.Transform.Position);
+        for (int i = 0; i < familys.Count; i++)
+        {
+            _catchers.Add(familys[i].Transform.Position);
+        }
+
         for (int i = 0; i < _levelData.countEnemy; i++)
         {
             var kind = (PointType)Rng.Range(0, 2);
             var baby = gm.ObjectPool.InstantiateCharactor(CharactorType.baby);
-            baby.Transform.Position = MapController.Instance.RandomPointAi(kind).Position;
+            baby.Transform.Position = MapController.Instance.RandomPointAiAway(kind, _catchers, _levelData.spawnDistance).Position;
             baby.SetInfor(CharactorType.baby, ControlType.AI, "Enemy", 7);
             babys.Add(baby);
         }

@@ -67,7 +67,7 @@ public sealed class LavaController : ControllerBase
     }
 
     /// <summary>A runner lost under the map goes back to the race's start point.</summary>
-    protected override Transform? RescuePoint()
+    public override Transform? RescuePoint()
     {
         var map = LavaMapController.Instance;
         return map.Alive() ? map.pointPlayer : null;

@@ -158,16 +158,6 @@ public class PlayerController : TickableBehaviour
         return c < pointCollect.Count ? pointCollect[c] : pointCollect[pointCollect.Count - 1];
     }
 
-    protected override void OnLateUpdate()
-    {
-        // After the physics steps, before anything of the next frame can count a character lost in the void.
-        var game = GameController.Instance;
-        if (game.Alive() && game.controllerCur is ControllerBase level)
-        {
-            level.KeepInWorld(this);
-        }
-    }
-
     public void Teleport()
     {
         Transform.Position = MapController.Instance.RandomPointPlayer().Position;
