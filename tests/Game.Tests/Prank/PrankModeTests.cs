@@ -197,6 +197,9 @@ public sealed class PrankModeTests
         var level = new PrankLevel(_w);
         var guard = level.Guards[0];
         guard._pathFinder.CanMove = false;
+
+        // In the open middle of the room, so that the spot behind the guard is floor, not wall.
+        guard.Transform.Position = new Vector3(-1.5f, 0f, 0f);
         guard.pointCur = level.Delivery.Transform;
         level.Action.PickUp(PickType.Ball);
 
