@@ -82,7 +82,7 @@ public static class PrankMaps
         var route = new List<Transform>
         {
             b.Point(patrol, new Vector3(-1.5f, 0f, -3.2f)),
-            b.Point(patrol, new Vector3(-1.5f, 0f, 0f)),
+            b.Point(patrol, new Vector3(-1.5f, 0f, -1.2f)),
         };
         // The first room's guard is a small boy who sees less far, and he keeps to the south of
         // the room, so a baby that watches him finds its moment to run behind his back.
