@@ -52,6 +52,11 @@ public sealed class ChaseForecast
     // Cost of setting off straight back the way the player runs.
     private static readonly float TurnWorth = Tune.Get("TurnWorth", 6f);
 
+    // Cost of ending a run in a pocket (a blind corridor) with a hunter on the chase, and the
+    // share of it with none chasing.
+    private static readonly float PocketWorth = Tune.Get("PocketWorth", 30f);
+    private static readonly float PocketIdle = Tune.Get("PocketIdle", 0.3f);
+
     // Seconds the player must be ahead at a place for it to count as the player's in full.
     private static readonly float Lead = Tune.Get("Lead", 1f);
 
@@ -328,7 +333,8 @@ public sealed class ChaseForecast
 
         if (!float.IsPositiveInfinity(toGoal)) gained -= ApproachWorth * MathF.Min(toGoal, ApproachCap);
         Gained = gained;
-        return gained - ChaseWorth * chasing + GapWorth * MathF.Min(closest, GapCap) - NearWorth * MathF.Max(0f, Near - closest) + RoomWorth * Rooms(grid, me) + EndGapWorth * MathF.Min(endGap, EndGapCap);
+        float pocket = grid.Pocket(me) * (chasing > 0 ? PocketWorth : PocketWorth * PocketIdle);
+        return gained - pocket - ChaseWorth * chasing + GapWorth * MathF.Min(closest, GapCap) - NearWorth * MathF.Max(0f, Near - closest) + RoomWorth * Rooms(grid, me) + EndGapWorth * MathF.Min(endGap, EndGapCap);
     }
 
     // Places the player would reach ahead of every hunter from where the forecast left them all,

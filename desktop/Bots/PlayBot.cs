@@ -39,6 +39,8 @@ public sealed class PlayBot
     // Every how many of the forecast's places the fine route is made to pass.
     private const int WayStride = 3;
 
+    private static readonly bool RunOnScore = Tune.On("RunOn");
+
     // Worth added to the place run to before: a new one must be clearly better.
     private static readonly float KeepRun = Tune.Get("KeepRun", 4f);
 
@@ -173,6 +175,12 @@ public sealed class PlayBot
         if (ReferenceEquals(graph, _router.Graph)) return;
         _router.Use(graph);
         _grid = graph is null ? null : WalkGrid.Build(graph);
+        if (_grid is not null && System.Environment.GetEnvironmentVariable("BOT_POCKETS") is { Length: > 0 } pockets)
+        {
+            var sb = new System.Text.StringBuilder();
+            for (int i = 0; i < _grid.Count; i++) sb.AppendLine(System.FormattableString.Invariant($"{_grid.At(i).X:F2} {_grid.At(i).Y:F2} {_grid.At(i).Z:F2} {_grid.Pocket(i):F2}"));
+            System.IO.File.WriteAllText(pockets, sb.ToString());
+        }
         if (graph is not null && System.Environment.GetEnvironmentVariable("BOT_NODES") is { Length: > 0 } file)
         {
             var sb = new System.Text.StringBuilder();
@@ -328,7 +336,7 @@ public sealed class PlayBot
             if (System.Environment.GetEnvironmentVariable("BOT_DEBUG") is { Length: > 0 })
             {
                 _forecast.Debug = true;
-                _forecast.Score(run, cautious);
+                _forecast.Score(run, cautious, RunOnScore);
                 _forecast.Debug = false;
                 System.Console.Out.WriteLine(System.FormattableString.Invariant($"TRACE dec t={Now:F2} at={at.X:F1},{at.Z:F1} run={_grid!.At(run).X:F1},{_grid.At(run).Y:F1},{_grid.At(run).Z:F1} w={runWorth:F1} caught={_forecast.Caught} closest={_forecast.Closest:F1} gained={_forecast.Gained:F1} hs={_watch.Speed:F2}"));
             }
@@ -386,7 +394,7 @@ public sealed class PlayBot
             if (!(_forecast.DistanceTo(p) <= reach)) continue;
             for (int c = 0; c < Tune.Get("Variants", 1f); c++)
             {
-                float w = _forecast.Score(p, c == 1);
+                float w = _forecast.Score(p, c == 1, RunOnScore);
                 if (p == _runTo && (c == 1) == _runCautious) w += KeepRun;
                 if (w > worth)
                 {
