@@ -57,6 +57,9 @@ public sealed class ChaseForecast
     private static readonly float PocketWorth = Tune.Get("PocketWorth", 30f);
     private static readonly float PocketIdle = Tune.Get("PocketIdle", 0.3f);
 
+    // A hunter this near on foot may shut a pocket's mouth before the player is out, chasing or not.
+    private static readonly float TrapGap = Tune.Get("TrapGap", 14f);
+
     // Seconds the player must be ahead at a place for it to count as the player's in full.
     private static readonly float Lead = Tune.Get("Lead", 1f);
 
@@ -96,6 +99,9 @@ public sealed class ChaseForecast
 
     /// <summary>Worth of the goals the last forecast passed, less the way left to the nearest other.</summary>
     public float Gained { get; private set; }
+
+    /// <summary>Whether the last forecast ended in a pocket a hunter may shut.</summary>
+    public bool Pocketed { get; private set; }
 
     /// <summary>Whether the last forecast ended in a catch.</summary>
     public bool Caught { get; private set; }
@@ -248,6 +254,7 @@ public sealed class ChaseForecast
         float gained = 0f;
         for (int g = 0; g < _taken.Count; g++) _taken[g] = false;
         Caught = false;
+        Pocketed = false;
         int steps = (int)(Horizon / Step);
         for (int s = 1; s <= steps; s++)
         {
@@ -333,7 +340,9 @@ public sealed class ChaseForecast
 
         if (!float.IsPositiveInfinity(toGoal)) gained -= ApproachWorth * MathF.Min(toGoal, ApproachCap);
         Gained = gained;
-        float pocket = grid.Pocket(me) * (chasing > 0 ? PocketWorth : PocketWorth * PocketIdle);
+        bool shut = chasing > 0 || endGap < TrapGap;
+        Pocketed = shut && grid.Pocket(me) > 0.5f;
+        float pocket = grid.Pocket(me) * (shut ? PocketWorth : PocketWorth * PocketIdle);
         return gained - pocket - ChaseWorth * chasing + GapWorth * MathF.Min(closest, GapCap) - NearWorth * MathF.Max(0f, Near - closest) + RoomWorth * Rooms(grid, me) + EndGapWorth * MathF.Min(endGap, EndGapCap);
     }
 

@@ -300,7 +300,7 @@ public sealed class PlayBot
                 {
                     _forecast.ClearGoals();
                     _forecast.Score(place, runOn: true);
-                    _direct = !_forecast.Caught && _forecast.Closest >= DirectGap;
+                    _direct = !_forecast.Caught && !_forecast.Pocketed && _forecast.Closest >= DirectGap;
                 }
             }
 
