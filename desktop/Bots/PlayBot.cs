@@ -39,6 +39,12 @@ public sealed class PlayBot
     // Every how many of the forecast's places the fine route is made to pass.
     private const int WayStride = 3;
 
+    // BOT_DEBUG set: each decision and its forecast are written out (read once, not per frame).
+    private static readonly bool TraceDecisions = System.Environment.GetEnvironmentVariable("BOT_DEBUG") is { Length: > 0 };
+
+    // Runs weighed by the cautious way round the hunters too (2), or by the shortest only (1), and
+    // whether a run is played on past its end rather than waited out there.
+    private static readonly int Variants = (int)Tune.Get("Variants", 1f);
     private static readonly bool RunOnScore = Tune.On("RunOn");
 
     // Worth added to the place run to before: a new one must be clearly better.
@@ -175,12 +181,6 @@ public sealed class PlayBot
         if (ReferenceEquals(graph, _router.Graph)) return;
         _router.Use(graph);
         _grid = graph is null ? null : WalkGrid.Build(graph);
-        if (_grid is not null && System.Environment.GetEnvironmentVariable("BOT_POCKETS") is { Length: > 0 } pockets)
-        {
-            var sb = new System.Text.StringBuilder();
-            for (int i = 0; i < _grid.Count; i++) sb.AppendLine(System.FormattableString.Invariant($"{_grid.At(i).X:F2} {_grid.At(i).Y:F2} {_grid.At(i).Z:F2} {_grid.Pocket(i):F2}"));
-            System.IO.File.WriteAllText(pockets, sb.ToString());
-        }
         if (graph is not null && System.Environment.GetEnvironmentVariable("BOT_NODES") is { Length: > 0 } file)
         {
             var sb = new System.Text.StringBuilder();
@@ -333,7 +333,7 @@ public sealed class PlayBot
             _forecast.ClearGoals();
             for (int i = 0; i < _goals.Count; i++) _forecast.AddGoal(_grid!.Of(_goals[i].At), _goals[i].Worth);
             int run = BestRun(out float runWorth, out bool cautious);
-            if (System.Environment.GetEnvironmentVariable("BOT_DEBUG") is { Length: > 0 })
+            if (TraceDecisions)
             {
                 _forecast.Debug = true;
                 _forecast.Score(run, cautious, RunOnScore);
@@ -392,7 +392,7 @@ public sealed class PlayBot
         for (int p = 0; p < grid.Count; p++)
         {
             if (!(_forecast.DistanceTo(p) <= reach)) continue;
-            for (int c = 0; c < Tune.Get("Variants", 1f); c++)
+            for (int c = 0; c < Variants; c++)
             {
                 float w = _forecast.Score(p, c == 1, RunOnScore);
                 if (p == _runTo && (c == 1) == _runCautious) w += KeepRun;
