@@ -52,6 +52,20 @@ public sealed class ChaseForecast
     // Cost of setting off straight back the way the player runs.
     private static readonly float TurnWorth = Tune.Get("TurnWorth", 6f);
 
+    // Cost of ending a run in a pocket (a blind corridor) with a hunter on the chase, and the
+    // share of it with none chasing.
+    private static readonly float PocketWorth = Tune.Get("PocketWorth", 30f);
+    private static readonly float PocketIdle = Tune.Get("PocketIdle", 0.3f);
+
+    // A hunter this near on foot may shut a pocket's mouth before the player is out, chasing or not.
+    private static readonly float TrapGap = Tune.Get("TrapGap", 14f);
+
+    // Worth of each second the player could keep uncaught from where the run ends, up to the cap;
+    // a place counts for that when the player is there this many seconds before any hunter.
+    private static readonly float EscapeWorth = Tune.Get("EscapeWorth", 3f);
+    private static readonly float EscapeCap = Tune.Get("EscapeCap", 8f);
+    private static readonly float EscapeLead = Tune.Get("EscapeLead", 0.5f);
+
     // Seconds the player must be ahead at a place for it to count as the player's in full.
     private static readonly float Lead = Tune.Get("Lead", 1f);
 
@@ -91,6 +105,9 @@ public sealed class ChaseForecast
 
     /// <summary>Worth of the goals the last forecast passed, less the way left to the nearest other.</summary>
     public float Gained { get; private set; }
+
+    /// <summary>Whether the last forecast ended in a pocket a hunter may shut.</summary>
+    public bool Pocketed { get; private set; }
 
     /// <summary>Whether the last forecast ended in a catch.</summary>
     public bool Caught { get; private set; }
@@ -243,6 +260,7 @@ public sealed class ChaseForecast
         float gained = 0f;
         for (int g = 0; g < _taken.Count; g++) _taken[g] = false;
         Caught = false;
+        Pocketed = false;
         int steps = (int)(Horizon / Step);
         for (int s = 1; s <= steps; s++)
         {
@@ -328,14 +346,20 @@ public sealed class ChaseForecast
 
         if (!float.IsPositiveInfinity(toGoal)) gained -= ApproachWorth * MathF.Min(toGoal, ApproachCap);
         Gained = gained;
-        return gained - ChaseWorth * chasing + GapWorth * MathF.Min(closest, GapCap) - NearWorth * MathF.Max(0f, Near - closest) + RoomWorth * Rooms(grid, me) + EndGapWorth * MathF.Min(endGap, EndGapCap);
+        bool shut = chasing > 0 || endGap < TrapGap;
+        Pocketed = shut && grid.Pocket(me) > 0.5f;
+        float pocket = grid.Pocket(me) * (shut ? PocketWorth : PocketWorth * PocketIdle);
+        return gained - pocket - ChaseWorth * chasing + GapWorth * MathF.Min(closest, GapCap) - NearWorth * MathF.Max(0f, Near - closest) + RoomWorth * Rooms(grid, me, out float escape) + EscapeWorth * MathF.Min(escape, EscapeCap) + EndGapWorth * MathF.Min(endGap, EndGapCap);
     }
 
     // Places the player would reach ahead of every hunter from where the forecast left them all,
     // each counted by how far ahead, up to a full count at `Lead` seconds and more.
-    private float Rooms(WalkGrid grid, int me)
+    // `escape`: the longest the player could then keep uncaught by running to one place first and
+    // waiting there (the hunters' time to the latest of the places it reaches ahead of them).
+    private float Rooms(WalkGrid grid, int me, out float escape)
     {
         float count = 0f;
+        escape = 0f;
         for (int p = 0; p < grid.Count; p++)
         {
             float mine = grid.Distance(me, p) / _mySpeed;
@@ -343,6 +367,7 @@ public sealed class ChaseForecast
             float theirs = float.PositiveInfinity;
             for (int h = 0; h < _place.Count; h++) theirs = MathF.Min(theirs, grid.Distance(_place[h], p) / _theirSpeed);
             count += Math.Clamp((theirs - mine) / Lead, 0f, 1f);
+            if (theirs - mine > EscapeLead) escape = MathF.Max(escape, theirs);
         }
 
         return count;

@@ -39,6 +39,14 @@ public sealed class PlayBot
     // Every how many of the forecast's places the fine route is made to pass.
     private const int WayStride = 3;
 
+    // BOT_DEBUG set: each decision and its forecast are written out (read once, not per frame).
+    private static readonly bool TraceDecisions = System.Environment.GetEnvironmentVariable("BOT_DEBUG") is { Length: > 0 };
+
+    // Runs weighed by the cautious way round the hunters too (2), or by the shortest only (1), and
+    // whether a run is played on past its end rather than waited out there.
+    private static readonly int Variants = (int)Tune.Get("Variants", 1f);
+    private static readonly bool RunOnScore = Tune.On("RunOn");
+
     // Worth added to the place run to before: a new one must be clearly better.
     private static readonly float KeepRun = Tune.Get("KeepRun", 4f);
 
@@ -292,7 +300,7 @@ public sealed class PlayBot
                 {
                     _forecast.ClearGoals();
                     _forecast.Score(place, runOn: true);
-                    _direct = !_forecast.Caught && _forecast.Closest >= DirectGap;
+                    _direct = !_forecast.Caught && !_forecast.Pocketed && _forecast.Closest >= DirectGap;
                 }
             }
 
@@ -325,10 +333,10 @@ public sealed class PlayBot
             _forecast.ClearGoals();
             for (int i = 0; i < _goals.Count; i++) _forecast.AddGoal(_grid!.Of(_goals[i].At), _goals[i].Worth);
             int run = BestRun(out float runWorth, out bool cautious);
-            if (System.Environment.GetEnvironmentVariable("BOT_DEBUG") is { Length: > 0 })
+            if (TraceDecisions)
             {
                 _forecast.Debug = true;
-                _forecast.Score(run, cautious);
+                _forecast.Score(run, cautious, RunOnScore);
                 _forecast.Debug = false;
                 System.Console.Out.WriteLine(System.FormattableString.Invariant($"TRACE dec t={Now:F2} at={at.X:F1},{at.Z:F1} run={_grid!.At(run).X:F1},{_grid.At(run).Y:F1},{_grid.At(run).Z:F1} w={runWorth:F1} caught={_forecast.Caught} closest={_forecast.Closest:F1} gained={_forecast.Gained:F1} hs={_watch.Speed:F2}"));
             }
@@ -384,9 +392,9 @@ public sealed class PlayBot
         for (int p = 0; p < grid.Count; p++)
         {
             if (!(_forecast.DistanceTo(p) <= reach)) continue;
-            for (int c = 0; c < Tune.Get("Variants", 1f); c++)
+            for (int c = 0; c < Variants; c++)
             {
-                float w = _forecast.Score(p, c == 1);
+                float w = _forecast.Score(p, c == 1, RunOnScore);
                 if (p == _runTo && (c == 1) == _runCautious) w += KeepRun;
                 if (w > worth)
                 {

@@ -23,6 +23,10 @@ public sealed class WalkGrid
     // Squared metres a node on an edge of the floor counts as farther from a place's middle.
     private const float EdgeCost = 4f;
 
+    // A pocket is told by the places this far on foot (metres): within a patch this wide, all ways out share a mouth.
+    private static readonly float PocketRing = Tune.Get("PocketRing", 5f);
+    private static readonly float PocketMouth = Tune.Get("PocketMouth", 2.5f);
+
     private readonly NavGraph _graph;
     private readonly int[] _placeOfNode;
     private readonly Vector3[] _at;
@@ -30,6 +34,7 @@ public sealed class WalkGrid
     private readonly int[] _edges;
     private readonly float[] _distance;
     private readonly short[] _next;
+    private readonly float[] _pocket;
 
     private WalkGrid(NavGraph graph, int[] placeOfNode, Vector3[] at, List<int>[] neighbours)
     {
@@ -45,7 +50,15 @@ public sealed class WalkGrid
         _distance = new float[n * n];
         _next = new short[n * n];
         AllWays();
+        _pocket = new float[n];
+        Pockets();
     }
+
+    /// <summary>
+    /// How much <paramref name="place"/> lies in a pocket, 0 (ways out on several sides) to 1 (the
+    /// end of a blind corridor): a hunter at the pocket's mouth shuts every way out.
+    /// </summary>
+    public float Pocket(int place) => _pocket[place];
 
     public NavGraph Graph => _graph;
 
@@ -150,6 +163,30 @@ public sealed class WalkGrid
         }
 
         return new WalkGrid(graph, placeOfNode, at, neighbours);
+    }
+
+    // Pocket: every place some metres' walk away lies in one narrow patch (all ways out go through one mouth).
+    private void Pockets()
+    {
+        int n = _at.Length;
+        var ring = new List<int>();
+        for (int p = 0; p < n; p++)
+        {
+            ring.Clear();
+            for (int q = 0; q < n; q++)
+            {
+                float d = Distance(p, q);
+                if (d >= PocketRing && d <= PocketRing + 1.5f) ring.Add(q);
+            }
+
+            float spread = 0f;
+            for (int i = 0; i < ring.Count; i++)
+            {
+                for (int j = i + 1; j < ring.Count; j++) spread = MathF.Max(spread, Vector3.Distance(_at[ring[i]], _at[ring[j]]));
+            }
+
+            _pocket[p] = ring.Count == 0 ? 1f : Math.Clamp(1f - (spread - PocketMouth) / PocketMouth, 0f, 1f);
+        }
     }
 
     private static int Find(int[] root, int i)

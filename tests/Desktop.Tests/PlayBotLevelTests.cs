@@ -18,23 +18,18 @@ public sealed class PlayBotLevelTests
     private const int WinsNeeded = 4;
     private const double HuntShare = 0.7;
 
-    // Levels the play bot does not win on four of five seeds yet (mode and level from 1): in the
-    // hunter modes it is still caught when three or more hunters close in from two sides, and in
-    // three prank rooms it finds no run from the item to the vase that stays out of the guards'
-    // views. Since the house walls block, a bot pressed against one no longer jumps over it out of
-    // reach (BabyAvoid 2); in collect levels 1 and 3 it goes up the one stair or along the upper
-    // galleries for objects while the hunters, which start upstairs there, come the other way, and
-    // BabyRainbow 1 sits at the edge. They are reported, not failed; any other level that is not
-    // won fails.
+    // Levels the play bot does not win on four of five seeds yet (mode and level from 1), all in the
+    // hunter modes with two hunters or more: there it is still caught when they close in on it from
+    // two sides of the house's loops, or, where three start within a few metres of it, before it is
+    // clear of them. They are reported, not failed; any other level that is not won fails.
     private static readonly HashSet<string> NotYetWon = new(StringComparer.Ordinal)
     {
-        "BabyAvoid 2", "BabyAvoid 3", "BabyAvoid 4", "BabyAvoid 5", "BabyAvoid 6", "BabyAvoid 7", "BabyAvoid 8",
-        "BabyCollectObject 1", "BabyCollectObject 2", "BabyCollectObject 3", "BabyCollectObject 4", "BabyCollectObject 5", "BabyCollectObject 6",
-        "BabyPrank 1", "BabyPrank 2", "BabyPrank 4",
-        "GrimaceMonster 1", "GrimaceMonster 2", "GrimaceMonster 3", "GrimaceMonster 4", "GrimaceMonster 5", "GrimaceMonster 6",
-        "BabyRainbow 1", "BabyRainbow 2", "BabyRainbow 3", "BabyRainbow 4", "BabyRainbow 5", "BabyRainbow 6",
-        "BabySumrf 2", "BabySumrf 3", "BabySumrf 4", "BabySumrf 5", "BabySumrf 6",
-        "Fish 1", "Fish 2", "Fish 3", "Fish 4", "Fish 5", "Fish 6",
+        "BabyAvoid 5", "BabyAvoid 6", "BabyAvoid 7", "BabyAvoid 8",
+        "BabyCollectObject 5", "BabyCollectObject 6",
+        "GrimaceMonster 3", "GrimaceMonster 5",
+        "BabyRainbow 3", "BabyRainbow 5", "BabyRainbow 6",
+        "BabySumrf 5", "BabySumrf 6",
+        "Fish 3", "Fish 4", "Fish 5", "Fish 6",
     };
 
     private readonly ITestOutputHelper _output;
