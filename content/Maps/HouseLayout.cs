@@ -88,10 +88,14 @@ internal static class HouseLayout
     // Where the stair's underside is as high as the chest under it: south of here nobody fits below it.
     private const float ChestSouth = -2.6f;
 
-    // Doorway middles.
+    // Doorway middles. Every room has three or more ways out, so a baby chased from two sides is
+    // never shut in one: the front and back rooms meet at both ends of their wall, and the hall
+    // opens into the front room by the stair's foot as well.
+    private const float SouthDoorZ = -4.9f;
     private const float FrontDoorZ = -1.5f;
     private const float BackDoorZ = 3.5f;
     private const float RoomDoorX = 3f;
+    private const float EastDoorX = 6.8f;
 
     /// <summary>Both storeys with their floors, walls and gates, the stair, the furniture and the garden.</summary>
     public static void Rooms(MapBuilder b, HouseFloors floors)
@@ -179,12 +183,14 @@ internal static class HouseLayout
         b.WallZ($"{level} east wall", East + t * 0.5f, South, North, floor, WallHeight, t, solid);
 
         float half = DoorWidth * 0.5f;
-        b.WallZ($"{level} hall wall", HallWall, South, North, floor, WallHeight, t, solid, (FrontDoorZ - half, FrontDoorZ + half), (BackDoorZ - half, BackDoorZ + half));
-        b.WallX($"{level} room wall", RoomWall, HallWall + t * 0.5f, East, floor, WallHeight, t, solid, (RoomDoorX - half, RoomDoorX + half));
+        b.WallZ($"{level} hall wall", HallWall, South, North, floor, WallHeight, t, solid, (SouthDoorZ - half, SouthDoorZ + half), (FrontDoorZ - half, FrontDoorZ + half), (BackDoorZ - half, BackDoorZ + half));
+        b.WallX($"{level} room wall", RoomWall, HallWall + t * 0.5f, East, floor, WallHeight, t, solid, (RoomDoorX - half, RoomDoorX + half), (EastDoorX - half, EastDoorX + half));
 
         b.Door($"{level} front door", new Vector3(HallWall, floor, FrontDoorZ), DoorWidth, alongX: false, WallHeight);
         b.Door($"{level} back door", new Vector3(HallWall, floor, BackDoorZ), DoorWidth, alongX: false, WallHeight);
         b.Door($"{level} room door", new Vector3(RoomDoorX, floor, RoomWall), DoorWidth, alongX: true, WallHeight);
+        b.Door($"{level} east door", new Vector3(EastDoorX, floor, RoomWall), DoorWidth, alongX: true, WallHeight);
+        b.Door($"{level} south door", new Vector3(HallWall, floor, SouthDoorZ), DoorWidth, alongX: false, WallHeight);
     }
 
     // The upper hall: the landing north of the stairwell and the strips around it, with a half wall

@@ -18,20 +18,6 @@ public sealed class PlayBotLevelTests
     private const int WinsNeeded = 4;
     private const double HuntShare = 0.7;
 
-    // Levels the play bot does not win on four of five seeds yet (mode and level from 1), all in the
-    // hunter modes with two hunters or more: there it is still caught when they close in on it from
-    // two sides of the house's loops, or, where three start within a few metres of it, before it is
-    // clear of them. They are reported, not failed; any other level that is not won fails.
-    private static readonly HashSet<string> NotYetWon = new(StringComparer.Ordinal)
-    {
-        "BabyAvoid 5", "BabyAvoid 6", "BabyAvoid 7", "BabyAvoid 8",
-        "BabyCollectObject 5", "BabyCollectObject 6",
-        "GrimaceMonster 3", "GrimaceMonster 5",
-        "BabyRainbow 3", "BabyRainbow 5", "BabyRainbow 6",
-        "BabySumrf 5", "BabySumrf 6",
-        "Fish 3", "Fish 4", "Fish 5", "Fish 6",
-    };
-
     private readonly ITestOutputHelper _output;
 
     public PlayBotLevelTests(ITestOutputHelper output) => _output = output;
@@ -41,7 +27,6 @@ public sealed class PlayBotLevelTests
     {
         var levels = await PlayedLevels.Played("play");
         var failures = new List<string>();
-        var notYet = new List<string>();
         var table = new StringBuilder("mode | level | wins/5 | median win s\n");
         foreach (var level in levels)
         {
@@ -55,14 +40,10 @@ public sealed class PlayBotLevelTests
             table.Append(CultureInfo.InvariantCulture, $"{level.Mode} | {level.Index + 1} | {level.Wins} | {level.Median(winsOnly: true):F1} |");
             foreach (var (outcome, seconds) in runs) table.Append(CultureInfo.InvariantCulture, $" {outcome} {seconds:F1}");
             table.Append('\n');
-            string key = $"{level.Mode} {level.Index + 1}";
-            if (level.Wins >= WinsNeeded) continue;
-            if (NotYetWon.Contains(key)) notYet.Add($"{level.Name}: {level.Wins} wins of 5");
-            else failures.Add($"{level.Name}: {level.Wins} wins of 5");
+            if (level.Wins < WinsNeeded) failures.Add($"{level.Name}: {level.Wins} wins of 5");
         }
 
         _output.WriteLine(table.ToString());
-        _output.WriteLine("not won yet (known):\n" + string.Join("\n", notYet));
         Assert.True(failures.Count == 0, string.Join("\n", failures));
     }
 

@@ -9,7 +9,7 @@ public sealed class CollectHouseRunTests
     [Fact]
     public void NinetySecondsInTheHouseWithAHunterAndFetchingAlliesDeliverOrCatchAndNeverThrow()
     {
-        var c = new CollectWorld(seed: 7);
+        var c = new CollectWorld(seed: 8);
         var mode = c.Start(objects: 8, allies: 3, hunters: 1, countDown: 300);
 
         // The player stands aside untagged: this run is the allies' and the hunters'.

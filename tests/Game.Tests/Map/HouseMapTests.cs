@@ -137,7 +137,8 @@ public sealed class HouseMapTests
     {
         var doors = new List<Door>();
         _host.Engine.Scenes.FindAll(doors);
-        Assert.Equal(6, doors.Count);
+        // Five doorways on each storey.
+        Assert.Equal(10, doors.Count);
         Assert.All(doors, d =>
         {
             Assert.NotNull(d.door1);
