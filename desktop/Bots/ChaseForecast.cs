@@ -15,7 +15,7 @@ namespace Desktop.Bots;
 public sealed class ChaseForecast
 {
     /// <summary>Seconds played ahead.</summary>
-    public static readonly float Horizon = Tune.Get("Horizon", 4.5f);
+    public static readonly float Horizon = 4.5f;
 
     private const float Step = 0.1f;
 
@@ -24,50 +24,50 @@ public sealed class ChaseForecast
     private const float CaughtPerSecond = 60f;
 
     // Worth of each metre of the closest a hunter comes, up to the cap.
-    private static readonly float GapWorth = Tune.Get("GapWorth", 4f);
-    private static readonly float GapCap = Tune.Get("GapCap", 6f);
+    private static readonly float GapWorth = 4f;
+    private static readonly float GapCap = 6f;
 
     // A hunter forecast to pass closer than this may well catch: each metre closer costs much.
-    private static readonly float Near = Tune.Get("Near", 2.5f);
-    private static readonly float NearWorth = Tune.Get("NearWorth", 40f);
+    private static readonly float Near = 2.5f;
+    private static readonly float NearWorth = 40f;
 
     // Cost of each hunter still on the chase at the end: out of sight is safest.
-    private static readonly float ChaseWorth = Tune.Get("ChaseWorth", 8f);
+    private static readonly float ChaseWorth = 8f;
 
     // Worth of each place the player reaches first at the end, and of each metre to the nearest hunter then.
-    private static readonly float RoomWorth = Tune.Get("RoomWorth", 0.15f);
-    private static readonly float EndGapWorth = Tune.Get("EndGapWorth", 0.5f);
-    private static readonly float EndGapCap = Tune.Get("EndGapCap", 10f);
+    private static readonly float RoomWorth = 0.15f;
+    private static readonly float EndGapWorth = 0.5f;
+    private static readonly float EndGapCap = 10f;
 
     // The cautious ways: metres within which a hunter makes a way dearer, and how much at most.
-    private static readonly float CautiousReach = Tune.Get("CautiousReach", 4f);
-    private static readonly float CautiousCost = Tune.Get("CautiousCost", 0f);
+    private static readonly float CautiousReach = 4f;
+    private static readonly float CautiousCost = 0f;
 
     // A goal counts as passed from this walking distance of its place, and each metre left to the
     // nearest goal at the end costs this much, up to the cap.
     private const float GoalTouch = 0.8f;
-    private static readonly float ApproachWorth = Tune.Get("ApproachWorth", 0.6f);
+    private static readonly float ApproachWorth = 0.6f;
     private const float ApproachCap = 30f;
 
     // Cost of setting off straight back the way the player runs.
-    private static readonly float TurnWorth = Tune.Get("TurnWorth", 6f);
+    private static readonly float TurnWorth = 6f;
 
     // Cost of ending a run in a pocket (a blind corridor) with a hunter on the chase, and the
     // share of it with none chasing.
-    private static readonly float PocketWorth = Tune.Get("PocketWorth", 30f);
-    private static readonly float PocketIdle = Tune.Get("PocketIdle", 0.3f);
+    private static readonly float PocketWorth = 30f;
+    private static readonly float PocketIdle = 0.3f;
 
     // A hunter this near on foot may shut a pocket's mouth before the player is out, chasing or not.
-    private static readonly float TrapGap = Tune.Get("TrapGap", 14f);
+    private static readonly float TrapGap = 14f;
 
     // Worth of each second the player could keep uncaught from where the run ends, up to the cap;
     // a place counts for that when the player is there this many seconds before any hunter.
-    private static readonly float EscapeWorth = Tune.Get("EscapeWorth", 3f);
-    private static readonly float EscapeCap = Tune.Get("EscapeCap", 8f);
-    private static readonly float EscapeLead = Tune.Get("EscapeLead", 0.5f);
+    private static readonly float EscapeWorth = 3f;
+    private static readonly float EscapeCap = 8f;
+    private static readonly float EscapeLead = 0.5f;
 
     // Seconds the player must be ahead at a place for it to count as the player's in full.
-    private static readonly float Lead = Tune.Get("Lead", 1f);
+    private static readonly float Lead = 1f;
 
     private readonly List<int> _hunterPlace = new();
     private readonly List<Vector3> _hunterAt = new();

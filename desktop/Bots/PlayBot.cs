@@ -20,19 +20,19 @@ namespace Desktop.Bots;
 public sealed class PlayBot
 {
     // Seconds between route plans while walking to one goal.
-    private static readonly float ReplanSeconds = Tune.Get("ReplanSeconds", 0.15f);
+    private static readonly float ReplanSeconds = 0.15f;
 
     // A hunter this near is taken to come at the player, chasing or not: baby-avoid has nothing
     // to fetch, so its player keeps clear of more of them.
-    private static readonly float AvoidWary = Tune.Get("AvoidWary", 12f);
-    private static readonly float CollectWary = Tune.Get("CollectWary", 7f);
+    private static readonly float AvoidWary = 12f;
+    private static readonly float CollectWary = 7f;
 
     // Straight for the goal while no hunter is foreseen nearer the way than this (metres).
-    private static readonly float DirectGap = Tune.Get("DirectGap", 3f);
+    private static readonly float DirectGap = 3f;
 
     // Worth of a run that passes a free object (less for one an ally has set out for), and of one
     // that reaches the drop zone with enough to win.
-    private static readonly float ObjectWorth = Tune.Get("ObjectWorth", 12f);
+    private static readonly float ObjectWorth = 12f;
     private const float TakenObjectWorth = 4f;
     private const float DeliverWorth = 40f;
 
@@ -44,11 +44,11 @@ public sealed class PlayBot
 
     // Runs weighed by the cautious way round the hunters too (2), or by the shortest only (1), and
     // whether a run is played on past its end rather than waited out there.
-    private static readonly int Variants = (int)Tune.Get("Variants", 1f);
-    private static readonly bool RunOnScore = Tune.On("RunOn");
+    private static readonly int Variants = 1;
+    private static readonly bool RunOnScore = false;
 
     // Worth added to the place run to before: a new one must be clearly better.
-    private static readonly float KeepRun = Tune.Get("KeepRun", 4f);
+    private static readonly float KeepRun = 4f;
 
     // Not moving this far in StuckSeconds while pushing the stick counts as stuck.
     private const float StuckMove = 0.3f;

@@ -24,8 +24,8 @@ public sealed class WalkGrid
     private const float EdgeCost = 4f;
 
     // A pocket is told by the places this far on foot (metres): within a patch this wide, all ways out share a mouth.
-    private static readonly float PocketRing = Tune.Get("PocketRing", 5f);
-    private static readonly float PocketMouth = Tune.Get("PocketMouth", 2.5f);
+    private static readonly float PocketRing = 5f;
+    private static readonly float PocketMouth = 2.5f;
 
     private readonly NavGraph _graph;
     private readonly int[] _placeOfNode;
