@@ -290,15 +290,18 @@ public sealed class NavRouter
 
     // A straight walk clear for the whole body: the line and its two sides a body's half width out,
     // so that a shortcut through a doorway does not graze its frame.
-    private bool Wide(Vector3 a, Vector3 b)
+    private bool Wide(Vector3 a, Vector3 b) => Wide(_graph!, a, b, BodyHalfWidth);
+
+    /// <summary>Whether a body <paramref name="half"/> wide on either side walks straight from <paramref name="a"/> to <paramref name="b"/> on the graph's floor.</summary>
+    internal static bool Wide(NavGraph graph, Vector3 a, Vector3 b, float half)
     {
-        if (!_graph!.IsClearLine(a, b)) return false;
+        if (!graph.IsClearLine(a, b)) return false;
         var along = b - a;
         along.Y = 0f;
         float length = along.Length();
         if (length < 1e-3f) return true;
-        var side = new Vector3(-along.Z, 0f, along.X) / length * BodyHalfWidth;
-        return _graph.IsClearLine(a + side, b + side) && _graph.IsClearLine(a - side, b - side);
+        var side = new Vector3(-along.Z, 0f, along.X) / length * half;
+        return graph.IsClearLine(a + side, b + side) && graph.IsClearLine(a - side, b - side);
     }
 
     private static bool Floor(Vector3 p)

@@ -292,23 +292,12 @@ public sealed class PrankPlan
         var route = _run.Route;
         for (int i = 0; i < route.Count; i++)
         {
-            if (i + 1 < route.Count && Wide(graph, last, route[i + 1], _girth + BodyClearance)) continue;
+            if (i + 1 < route.Count && NavRouter.Wide(graph, last, route[i + 1], _girth + BodyClearance)) continue;
             into.Add(route[i]);
             last = route[i];
         }
 
         return true;
-    }
-
-    private static bool Wide(Engine.Navigation.NavGraph graph, Vector3 a, Vector3 b, float half)
-    {
-        if (!graph.IsClearLine(a, b)) return false;
-        var along = b - a;
-        along.Y = 0f;
-        float length = along.Length();
-        if (length < 1e-3f) return true;
-        var side = new Vector3(-along.Z, 0f, along.X) / length * half;
-        return graph.IsClearLine(a + side, b + side) && graph.IsClearLine(a - side, b - side);
     }
 
     private static float Length(List<Vector3> way)
