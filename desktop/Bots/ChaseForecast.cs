@@ -98,8 +98,6 @@ public sealed class ChaseForecast
     /// <summary>The place the player stands on at the start of the forecast.</summary>
     public int Start => _myPlace;
 
-    public bool Debug { get; set; }
-
     /// <summary>Closest a hunter came in the last forecast (walking distance, metres).</summary>
     public float Closest { get; private set; }
 
@@ -270,12 +268,6 @@ public sealed class ChaseForecast
                 if (_taken[g] || grid.Distance(me, _goalPlace[g]) > GoalTouch) continue;
                 _taken[g] = true;
                 gained += _goalWorth[g];
-            }
-            if (Debug && s % 5 == 0)
-            {
-                var sb = new System.Text.StringBuilder(System.FormattableString.Invariant($"TRACE   s={s} me={mePos.X:F1},{mePos.Z:F1}"));
-                for (int h = 0; h < _place.Count; h++) sb.Append(System.FormattableString.Invariant($" h={_at[h].X:F1},{_at[h].Z:F1}{(_chase[h] ? "F" : "w")} d={grid.Distance(_place[h], me):F1}"));
-                System.Console.Out.WriteLine(sb.ToString());
             }
             for (int h = 0; h < _place.Count; h++)
             {

@@ -54,7 +54,6 @@ public sealed class ColorRunPlan
 
         if (_tile is null) return null;
         var target = _tile.Transform.Position;
-        if (System.Environment.GetEnvironmentVariable("BOT_DEBUG") is { Length: > 0 }) System.Console.Out.WriteLine(System.FormattableString.Invariant($"TRACE cr left={left:F2} reach={reach:F1} at={at.X:F1},{at.Z:F1} tile={target.X:F1},{target.Y:F1},{target.Z:F1} col={_tile._colorType} called={run._colorTypeOn}"));
         float d = NavRouter.Ground(at, target);
         if (d < MathF.Max(OnTile, stepLength * 0.5f)) return null;
         return target - at;

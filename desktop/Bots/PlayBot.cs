@@ -39,9 +39,6 @@ public sealed class PlayBot
     // Every how many of the forecast's places the fine route is made to pass.
     private const int WayStride = 3;
 
-    // BOT_DEBUG set: each decision and its forecast are written out (read once, not per frame).
-    private static readonly bool TraceDecisions = System.Environment.GetEnvironmentVariable("BOT_DEBUG") is { Length: > 0 };
-
     // Runs weighed by the cautious way round the hunters too (2), or by the shortest only (1), and
     // whether a run is played on past its end rather than waited out there.
     private static readonly int Variants = 1;
@@ -181,12 +178,6 @@ public sealed class PlayBot
         if (ReferenceEquals(graph, _router.Graph)) return;
         _router.Use(graph);
         _grid = graph is null ? null : WalkGrid.Build(graph);
-        if (graph is not null && System.Environment.GetEnvironmentVariable("BOT_NODES") is { Length: > 0 } file)
-        {
-            var sb = new System.Text.StringBuilder();
-            for (int i = 0; i < graph.NodeCount; i++) sb.AppendLine(System.FormattableString.Invariant($"{graph.GetNode(i).X:F2} {graph.GetNode(i).Y:F2} {graph.GetNode(i).Z:F2}"));
-            System.IO.File.WriteAllText(file, sb.ToString());
-        }
     }
 
     private void Push(Vector3 direction, Vector3 at)
@@ -333,14 +324,6 @@ public sealed class PlayBot
             _forecast.ClearGoals();
             for (int i = 0; i < _goals.Count; i++) _forecast.AddGoal(_grid!.Of(_goals[i].At), _goals[i].Worth);
             int run = BestRun(out float runWorth, out bool cautious);
-            if (TraceDecisions)
-            {
-                _forecast.Debug = true;
-                _forecast.Score(run, cautious, RunOnScore);
-                _forecast.Debug = false;
-                System.Console.Out.WriteLine(System.FormattableString.Invariant($"TRACE dec t={Now:F2} at={at.X:F1},{at.Z:F1} run={_grid!.At(run).X:F1},{_grid.At(run).Y:F1},{_grid.At(run).Z:F1} w={runWorth:F1} caught={_forecast.Caught} closest={_forecast.Closest:F1} gained={_forecast.Gained:F1} hs={_watch.Speed:F2}"));
-            }
-
             if (run != _runTo || cautious != _runCautious || !_router.HasRoute)
             {
                 // The way the forecast weighed, not another as short (two ways round a room may

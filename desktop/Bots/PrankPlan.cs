@@ -46,12 +46,11 @@ public sealed class PrankPlan
 
     private readonly PlayBot _bot;
 
-    public static string Why = "";
-
-    public static bool DebugGuard;
     private readonly NavRouter _run = new();
     private readonly List<List<Vector3>> _ways = new();
     private readonly List<VisionEnemy> _guards = new();
+    private readonly List<Vector2> _viewSizes = new();
+    private FollowPlayer? _parent;
     private readonly HashSet<long> _spots = new();
     private readonly List<BoxCollider> _boxes = new();
     private readonly Threats _zone = new();
@@ -81,8 +80,12 @@ public sealed class PrankPlan
         var end = Scenes.FindFirst<ChainEnd>();
         var player = _bot.Player!;
         if (start is null || end is null) return null;
+        // Looked up once a frame: every way weighed below reads them.
         _guards.Clear();
         Scenes.FindAll(_guards);
+        _viewSizes.Clear();
+        for (int i = 0; i < _guards.Count; i++) _viewSizes.Add(View(_guards[i]));
+        _parent = Scenes.FindFirst<FollowPlayer>();
         float girth = Girth(player);
         _girth = girth;
 
@@ -139,31 +142,6 @@ public sealed class PrankPlan
                 }
             }
 
-            if (System.Environment.GetEnvironmentVariable("BOT_DEBUG") is { Length: > 0 })
-            {
-                int clear = 0;
-                var why = new System.Text.StringBuilder("TRACE why");
-                for (int w = 0; w < _ways.Count; w++)
-                {
-                    if (Safe(_ways[w], lead, player.PlayerInput.speed, girth)) clear++;
-                    else why.Append(' ').Append(Why.Split(' ')[0]);
-                }
-
-                System.Console.Out.WriteLine(why.ToString());
-
-                System.Console.Out.WriteLine(System.FormattableString.Invariant($"TRACE prank t={_bot.Now:F2} ways={_ways.Count} clear={clear} lead={lead:F2} girth={girth:F2}"));
-            }
-
-            if (_chosen >= 0 && System.Environment.GetEnvironmentVariable("BOT_DEBUG") is { Length: > 0 })
-            {
-                var sb = new System.Text.StringBuilder(System.FormattableString.Invariant($"TRACE go t={_bot.Now:F2} at={at.X:F2},{at.Z:F2} lead={lead:F2} way"));
-                foreach (var w in _ways[_chosen]) sb.Append(System.FormattableString.Invariant($" {w.X:F1},{w.Z:F1}"));
-                System.Console.Out.WriteLine(sb.ToString());
-                DebugGuard = true;
-                Clear(_ways[_chosen], lead, player.PlayerInput.speed * RunPace, girth);
-                DebugGuard = false;
-            }
-
             _go = _chosen >= 0 || _bot.Now - _waitSince > MaxWait;
             if (!_go) return null;
         }
@@ -179,7 +157,7 @@ public sealed class PrankPlan
         toMe.Y = 0f;
         toMe = toMe.LengthSquared() > 1e-4f ? Vector3.Normalize(toMe) : Vector3.Zero;
         var graph = _bot.Router.Graph;
-        var parent = Scenes.FindFirst<FollowPlayer>();
+        var parent = _parent;
         var best = Vector3.UnitX;
         float bestScore = float.NegativeInfinity;
         for (int k = 0; k < 8; k++)
@@ -318,12 +296,12 @@ public sealed class PrankPlan
             var g = _guards[i];
             if (!g.Alive() || g.isEnd) continue;
             var f = Flat(g.Transform.Forward);
-            float depth = View(g).Y;
+            float depth = _viewSizes[i].Y;
             _views.Add(g.Transform.Position + f * (depth * 0.5f));
             _views.Add(g.Transform.Position + f * (depth * 0.9f));
         }
 
-        var parent = Scenes.FindFirst<FollowPlayer>();
+        var parent = _parent;
         if (parent is not null && parent.target is not null) _views.Add(parent.Transform.Position);
     }
 
@@ -346,7 +324,7 @@ public sealed class PrankPlan
         float runTime = arrive + RunSlack;
 
         // The parent gets up at the pick-up and runs at the baby the whole way.
-        var parent = Scenes.FindFirst<FollowPlayer>();
+        var parent = _parent;
         if (parent is not null)
         {
             var p = parent.Transform.Position;
@@ -362,7 +340,6 @@ public sealed class PrankPlan
                 float d = to.Length();
                 if (d <= parent.radius + ParentMargin)
                 {
-                    Why = System.FormattableString.Invariant($"parent t={t:F2} me={me.X:F1},{me.Z:F1} p={p.X:F1},{p.Z:F1} p0={parent.Transform.Position.X:F1},{parent.Transform.Position.Z:F1} ps={ps:F2} d={d:F2} way={way[0].X:F1},{way[0].Z:F1}>{way[1].X:F1},{way[1].Z:F1}>{way[2].X:F1},{way[2].Z:F1}");
                     return false;
                 }
                 p += to / d * MathF.Min(d, ps * SimStep);
@@ -382,7 +359,7 @@ public sealed class PrankPlan
             // The guard walks at once the new way but turns to face it at its agent's pace, its
             // view sweeping round with it.
             var facing = g.Transform.Rotation;
-            var view = View(g);
+            var view = _viewSizes[i];
             float turn = g._pathFinder.AngularSpeed;
             for (float t = 0f; t <= lead + runTime; t += SimStep)
             {
@@ -417,12 +394,10 @@ public sealed class PrankPlan
                 {
                     heading = walk;
                 }
-                if (DebugGuard) System.Console.Out.WriteLine(System.FormattableString.Invariant($"TRACE sim{i} t={t:F2} g={pos.X:F2},{pos.Z:F2} h={heading.X:F2},{heading.Z:F2} id={id} me={Along(way, MathF.Max(0f, t - lead) * speed).X:F2},{Along(way, MathF.Max(0f, t - lead) * speed).Z:F2}"));
                 if (t < lead) continue;
                 var me = Along(way, (t - lead) * speed);
                 if (InView(me, pos, heading, view, girth + ViewMargin))
                 {
-                    Why = System.FormattableString.Invariant($"guard{i} t={t:F2} me={me.X:F1},{me.Z:F1} g={pos.X:F1},{pos.Z:F1} h={heading.X:F1},{heading.Z:F1}");
                     return false;
                 }
             }
